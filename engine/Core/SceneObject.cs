@@ -1,0 +1,170 @@
+namespace CoopMarket.Engine;
+
+/// <summary>
+/// A named thing in the world: a transform, a tag, a layer, an active flag and components.
+/// Create one with <see cref="World.CreateObject"/>, <see cref="CreateChild"/> or a template.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> components = [];
+    private bool activeSelf = true;
+
+    internal SceneObject(World world, string name, bool isPrototype)
+    {
+        World = world;
+        Name = name;
+        IsPrototype = isPrototype;
+        Transform = new Transform(this);
+    }
+
+    public World World { get; }
+    public Transform Transform { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public int Layer { get; set; }
+
+    /// <summary>Part of a template's prototype: readable, never active, never found.</summary>
+    public bool IsPrototype { get; }
+    internal bool IsDestroyed { get; set; }
+    internal bool IsDestroyPending { get; set; }
+
+    /// <summary>Survives scene loads (set on the root through <see cref="World.KeepAcrossScenes"/>).</summary>
+    public bool KeepsAcrossScenes { get; internal set; }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.Owner.activeSelf || t.Owner.IsDestroyed)
+                {
+                    return false;
+                }
+            }
+            return !IsPrototype;
+        }
+    }
+
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active || IsDestroyed)
+        {
+            return;
+        }
+        var wasActive = ActiveInHierarchy;
+        activeSelf = active;
+        World.OnActiveChanged(this, wasActive);
+    }
+
+    /// <summary>Creates a child object, placed at the parent's origin.</summary>
+    public SceneObject CreateChild(string name)
+    {
+        var child = World.CreateObject(name, this);
+        return child;
+    }
+
+    public T Add<T>() where T : Component, new() => (T)Add(new T());
+
+    public Component Add(Component component)
+    {
+        ObjectDisposedException.ThrowIf(IsDestroyed, this);
+        component.Attach(this);
+        components.Add(component);
+        World.OnComponentAdded(this, component);
+        return component;
+    }
+
+    public T? Get<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public bool TryGet<T>(out T component) where T : class
+    {
+        component = Get<T>()!;
+        return component is not null;
+    }
+
+    public IEnumerable<T> GetAll<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                yield return t;
+            }
+        }
+    }
+
+    /// <summary>The first component of type T on this object or its descendants, depth first.</summary>
+    public T? GetInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsPrototype)
+        {
+            return null;
+        }
+        if (Get<T>() is { } own)
+        {
+            return own;
+        }
+        foreach (var child in Transform.Children)
+        {
+            if (child.Owner.GetInChildren<T>(includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public List<T> GetAllInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        CollectInChildren(found, includeInactive);
+        return found;
+    }
+
+    /// <summary>The first component of type T on this object or its nearest ancestor.</summary>
+    public T? GetInParents<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.Owner.Get<T>() is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    private void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsPrototype)
+        {
+            return;
+        }
+        found.AddRange(GetAll<T>());
+        foreach (var child in Transform.Children)
+        {
+            child.Owner.CollectInChildren(found, includeInactive);
+        }
+    }
+
+    public override string ToString() => Name;
+}

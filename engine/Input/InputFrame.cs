@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace CoopMarket.Engine;
+
+/// <summary>What an input source reports for one frame. Screen positions are pixels from the top-left corner, y down.</summary>
+public sealed class InputFrame
+{
+    internal HashSet<Key> Pressed { get; } = [];
+    internal HashSet<Key> Held { get; } = [];
+
+    public bool PointerHeld { get; set; }
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>The key went down this frame (it also counts as held).</summary>
+    public void Press(Key key)
+    {
+        Pressed.Add(key);
+        Held.Add(key);
+    }
+
+    public void Hold(Key key) => Held.Add(key);
+
+    internal void Clear()
+    {
+        Pressed.Clear();
+        Held.Clear();
+    }
+}

@@ -1,0 +1,15 @@
+namespace CoopMarket.Engine;
+
+public enum RuntimePlatform
+{
+    Desktop,
+    Android,
+}
+
+public enum SystemLanguage
+{
+    English,
+    ChineseSimplified,
+    ChineseTraditional,
+    Other,
+}

@@ -1,0 +1,143 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace CoopMarket.Engine;
+
+/// <summary>
+/// Templates registered by path, and data assets read from JSON files under the resource root.
+/// A data asset file is one JSON object whose "$type" names a registered asset type; its other
+/// members fill that type's public fields and properties. Each asset is loaded once per world.
+/// Paths use '/' and carry no extension ("Ad/Init/OPPO/video" is Ad/Init/OPPO/video.json).
+/// </summary>
+public sealed class ResourceLibrary(World world, string root)
+{
+    public const string TypeProperty = "$type";
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = false,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        NumberHandling = JsonNumberHandling.AllowReadingFromString,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Type> assetTypes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DataAsset> loaded = new(StringComparer.Ordinal);
+    private int nextInstanceId = 1;
+
+    /// <summary>assets/Resources beside the running program.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
+
+    public string Root { get; } = Path.GetFullPath(root);
+
+    public void RegisterTemplate(string path, Template template) => templates[Normalize(path)] = template;
+
+    /// <summary>The template registered under <paramref name="path"/>, or null.</summary>
+    public Template? LoadTemplate(string path) => templates.GetValueOrDefault(Normalize(path));
+
+    /// <summary>Lets files name <typeparamref name="T"/> in "$type" as <paramref name="typeName"/> (its class name by default).</summary>
+    public void RegisterAssetType<T>(string? typeName = null) where T : DataAsset, new() =>
+        assetTypes[typeName ?? typeof(T).Name] = typeof(T);
+
+    /// <summary>The asset at <paramref name="path"/> if it is a <typeparamref name="T"/>; null when no such file exists.</summary>
+    public T? Load<T>(string path) where T : DataAsset
+    {
+        var normalized = Normalize(path);
+        var file = FileOf(normalized);
+        if (!loaded.ContainsKey(normalized) && !File.Exists(file))
+        {
+            return null;
+        }
+        return LoadFile(normalized, file) as T;
+    }
+
+    /// <summary>Every asset of type <typeparamref name="T"/> in the folder and its subfolders, ordered by path.</summary>
+    public List<T> LoadAll<T>(string folder) where T : DataAsset
+    {
+        var normalized = Normalize(folder);
+        var directory = Path.Combine(Root, normalized.Replace('/', Path.DirectorySeparatorChar));
+        var found = new List<T>();
+        if (!IsInsideRoot(directory) || !Directory.Exists(directory))
+        {
+            return found;
+        }
+        var files = Directory.GetFiles(directory, "*.json", SearchOption.AllDirectories);
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            var relative = Path.GetRelativePath(Root, file).Replace(Path.DirectorySeparatorChar, '/');
+            if (LoadFile(relative[..^".json".Length], file) is T asset)
+            {
+                found.Add(asset);
+            }
+        }
+        return found;
+    }
+
+    private DataAsset LoadFile(string path, string file)
+    {
+        if (loaded.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+        var asset = Parse(file);
+        asset.ResourcePath = path;
+        asset.InstanceId = nextInstanceId++;
+        loaded[path] = asset;
+        world.Guard(null, $"creation hook of asset '{path}'", asset.OnCreated);
+        return asset;
+    }
+
+    private DataAsset Parse(string file)
+    {
+        try
+        {
+            var text = File.ReadAllText(file);
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new ResourceException($"{file}: a data asset is a JSON object, not {document.RootElement.ValueKind}.");
+            }
+            if (!document.RootElement.TryGetProperty(TypeProperty, out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
+            {
+                throw new ResourceException($"{file}: the object has no \"{TypeProperty}\" naming its asset type.");
+            }
+            var typeName = typeElement.GetString()!;
+            if (!assetTypes.TryGetValue(typeName, out var type))
+            {
+                throw new ResourceException($"{file}: unknown asset type \"{typeName}\" (known: {string.Join(", ", assetTypes.Keys.Order(StringComparer.Ordinal))}).");
+            }
+            return (DataAsset)(document.RootElement.Deserialize(type, Json)
+                ?? throw new ResourceException($"{file}: the asset is empty."));
+        }
+        catch (JsonException exception)
+        {
+            throw new ResourceException($"{file}: malformed JSON at line {exception.LineNumber + 1}: {exception.Message}", exception);
+        }
+        catch (IOException exception)
+        {
+            throw new ResourceException($"{file}: cannot be read: {exception.Message}", exception);
+        }
+    }
+
+    private string FileOf(string path)
+    {
+        var file = Path.GetFullPath(Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + ".json"));
+        return IsInsideRoot(file) ? file : throw new ResourceException($"Resource path '{path}' leads outside the resource folder.");
+    }
+
+    private bool IsInsideRoot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        return full == Root || full.StartsWith(Root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    }
+
+    private static string Normalize(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return path.Replace('\\', '/').Trim('/');
+    }
+}
