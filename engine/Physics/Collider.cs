@@ -13,4 +13,10 @@ public abstract class Collider : Component
 
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center { get; set; }
+
+    /// <summary>The smallest axis-aligned world box that holds the volume as it is now.</summary>
+    public abstract Bounds WorldBounds { get; }
+
+    /// <summary>The volume's centre in world space.</summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(Center);
 }
