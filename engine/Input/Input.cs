@@ -18,7 +18,7 @@ public sealed class Input
     /// <summary>The pointer was let go this frame.</summary>
     public bool PointerReleased => !frame.PointerHeld && pointerWasHeld;
 
-    /// <summary>Pixels from the top-left corner of the screen, y down.</summary>
+    /// <summary>Pixels from the bottom-left corner of the screen, y up: the coordinates of screen-overlay UI.</summary>
     public Vector2 PointerPosition => frame.PointerPosition;
 
     internal void BeginFrame(IInputSource? source)

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace CoopMarket.Engine;
 
-/// <summary>What an input source reports for one frame. Screen positions are pixels from the top-left corner, y down.</summary>
+/// <summary>What an input source reports for one frame. Screen positions are pixels from the bottom-left corner, y up (the window host flips its own).</summary>
 public sealed class InputFrame
 {
     internal HashSet<Key> Pressed { get; } = [];
