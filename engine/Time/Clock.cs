@@ -3,16 +3,22 @@ namespace CoopMarket.Engine;
 /// <summary>
 /// The world's only source of time. Scaled time follows <see cref="TimeScale"/> and drives game
 /// logic, physics, tweens, delayed invocations and routines; unscaled time keeps running while
-/// the scale is 0 (the ad layer's countdowns use it).
+/// the scale is 0 (the ad layer's countdowns use it). Time is counted in whole microseconds, so
+/// fifty frames of 0.02 s make exactly one second and waits end on the frame they should.
 /// </summary>
 public sealed class Clock
 {
     /// <summary>Length of one physics step, in seconds of scaled time.</summary>
     public const float FixedStep = 0.02f;
 
+    private const long MicrosPerSecond = 1_000_000;
+    private const long FixedStepMicros = 20_000;
+
     private float timeScale = 1f;
     private float maxDelta = 1f / 3f;
-    private double fixedAccumulator;
+    private long elapsedMicros;
+    private long unscaledElapsedMicros;
+    private long fixedAccumulatorMicros;
 
     /// <summary>Seconds of scaled time this frame (one physics step while a physics step runs).</summary>
     public float Delta => InFixedStep ? FixedStep : FrameDelta;
@@ -24,10 +30,10 @@ public sealed class Clock
     public float UnscaledDelta { get; private set; }
 
     /// <summary>Scaled seconds since the world began.</summary>
-    public double Elapsed { get; private set; }
+    public double Elapsed => elapsedMicros / (double)MicrosPerSecond;
 
     /// <summary>Real seconds since the world began, counted from capped frame times.</summary>
-    public double UnscaledElapsed { get; private set; }
+    public double UnscaledElapsed => unscaledElapsedMicros / (double)MicrosPerSecond;
 
     /// <summary>Frames ticked so far; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
@@ -69,19 +75,20 @@ public sealed class Clock
             throw new ArgumentOutOfRangeException(nameof(realSeconds), realSeconds, "A frame lasts a finite number of seconds, 0 or more.");
         }
         FrameCount++;
-        UnscaledDelta = Math.Min(realSeconds, maxDelta);
-        FrameDelta = UnscaledDelta * timeScale;
-        UnscaledElapsed += UnscaledDelta;
-        Elapsed += FrameDelta;
-        fixedAccumulator += FrameDelta;
+        var unscaledMicros = (long)Math.Round(Math.Min(realSeconds, maxDelta) * (double)MicrosPerSecond);
+        var scaledMicros = (long)Math.Round(unscaledMicros * (double)timeScale);
+        UnscaledDelta = unscaledMicros / (float)MicrosPerSecond;
+        FrameDelta = scaledMicros / (float)MicrosPerSecond;
+        unscaledElapsedMicros += unscaledMicros;
+        elapsedMicros += scaledMicros;
+        fixedAccumulatorMicros += scaledMicros;
     }
 
     /// <summary>How many physics steps this frame owes; the remainder carries over.</summary>
     internal int TakeFixedSteps()
     {
-        // A hair of tolerance so that 0.02 s frames give exactly one step despite rounding.
-        var steps = (int)Math.Floor((fixedAccumulator + 1e-9) / FixedStep);
-        fixedAccumulator = Math.Max(0, fixedAccumulator - steps * (double)FixedStep);
+        var steps = (int)(fixedAccumulatorMicros / FixedStepMicros);
+        fixedAccumulatorMicros -= steps * FixedStepMicros;
         return steps;
     }
 }
