@@ -122,11 +122,13 @@ public sealed partial class World
         {
             throw new InvalidOperationException("Call Begin before the first Tick.");
         }
+        Clock.CheckFrameTime(realSeconds);
         using var scope = Enter();
+        Time.BeginFrame();
+        Log.SetFrame(Time.FrameCount);
         Input.BeginFrame(inputSource);
         Messages.Deliver();
         Time.Advance(realSeconds);
-        Log.SetFrame(Time.FrameCount);
         RunFixedSteps();
         RunStartHooks();
         RunHooks(frameHooks, HookSet.Frame);

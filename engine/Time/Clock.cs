@@ -68,13 +68,18 @@ public sealed class Clock
         }
     }
 
-    internal void Advance(float realSeconds)
+    internal static void CheckFrameTime(float realSeconds)
     {
         if (!(realSeconds >= 0f) || float.IsInfinity(realSeconds))
         {
             throw new ArgumentOutOfRangeException(nameof(realSeconds), realSeconds, "A frame lasts a finite number of seconds, 0 or more.");
         }
-        FrameCount++;
+    }
+
+    internal void BeginFrame() => FrameCount++;
+
+    internal void Advance(float realSeconds)
+    {
         var unscaledMicros = (long)Math.Round(Math.Min(realSeconds, maxDelta) * (double)MicrosPerSecond);
         var scaledMicros = (long)Math.Round(unscaledMicros * (double)timeScale);
         UnscaledDelta = unscaledMicros / (float)MicrosPerSecond;
