@@ -159,4 +159,14 @@ public sealed class CharacterControllerTests
         walker.Move(new Vector3(0.1f, 0f, 0f));
         Assert.Equal(0f, walker.Velocity.X, 3);
     }
+
+    [Fact]
+    public void A_move_that_is_not_a_number_is_refused_and_leaves_the_walker_where_it_was()
+    {
+        using var _ = scene.World.Enter();
+        var before = Position;
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => walker.Move(new Vector3(float.NaN, 0f, 0f)));
+        Assert.Equal(before, Position);
+    }
 }
