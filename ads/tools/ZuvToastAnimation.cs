@@ -25,6 +25,7 @@ public sealed class ZuvToastAnimation : Component
 
     private float age;
     private Vector2 start;
+    private Vector3 fullScale;
     private UiRect? rect;
     private (UiText Text, Color Color)[] texts = [];
     private (UiImage Image, Color Color)[] images = [];
@@ -36,6 +37,7 @@ public sealed class ZuvToastAnimation : Component
     {
         rect = Get<UiRect>();
         start = rect?.AnchoredPosition ?? Vector2.Zero;
+        fullScale = Transform.LocalScale;
         texts = [.. Owner.GetAllInChildren<UiText>().Select(t => (t, t.Color))];
         images = [.. Owner.GetAllInChildren<UiImage>().Select(i => (i, i.Color))];
         Show(0f);
@@ -56,7 +58,7 @@ public sealed class ZuvToastAnimation : Component
         var pop = popSeconds > 0f ? Math.Clamp(at / popSeconds, 0f, 1f) : 1f;
         var fade = fadeSeconds > 0f ? Math.Clamp((at - popSeconds - holdSeconds) / fadeSeconds, 0f, 1f) : 0f;
         var scale = popScale + ((1f - popScale) * pop);
-        Transform.LocalScale = new Vector3(scale, scale, 1f);
+        Transform.LocalScale = fullScale * new Vector3(scale, scale, 1f);
         if (rect is not null)
         {
             rect.AnchoredPosition = start + new Vector2(0f, riseUnits * fade);

@@ -30,7 +30,11 @@ public sealed class ZuvTools : Component
         World.KeepAcrossScenes(Owner);
     }
 
-    /// <summary>Shows one more toast with <paramref name="msg"/> (empty when absent); it goes when its own animation ends.</summary>
+    /// <summary>
+    /// Shows one more toast with <paramref name="msg"/> (empty when absent); it goes when its own
+    /// animation ends. The toast is built inside the canvas, laid out by its anchors and scaled
+    /// with the canvas: a toast shown before the canvas's first layout looks like any later one.
+    /// </summary>
     public void ShowToast(string? msg, int fontSize)
     {
         if (Toast is null)
