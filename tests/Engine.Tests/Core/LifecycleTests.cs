@@ -4,17 +4,10 @@ namespace CoopMarket.Engine.Tests.Core;
 
 public sealed class LifecycleTests
 {
-    private static World BegunWorld()
-    {
-        var world = new World();
-        world.Begin();
-        return world;
-    }
-
     [Fact]
     public void Hooks_run_in_the_documented_order_across_frames()
     {
-        var world = BegunWorld();
+        var world = TestWorld.Begun();
         var journal = new List<string>();
         using (world.Enter())
         {
@@ -31,7 +24,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Builder_wires_a_whole_tree_before_any_creation_hook_runs()
     {
-        var world = BegunWorld();
+        var world = TestWorld.Begun();
         var seen = new List<string>();
         var template = new Template("pair", root =>
         {
@@ -51,7 +44,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Inactive_object_is_created_on_first_activation_and_started_on_the_next_frame()
     {
-        var world = BegunWorld();
+        var world = TestWorld.Begun();
         var journal = new List<string>();
         SceneObject sleeper;
         using (world.Enter())
@@ -83,7 +76,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Child_of_inactive_parent_waits_for_the_parent()
     {
-        var world = BegunWorld();
+        var world = TestWorld.Begun();
         var journal = new List<string>();
         using (world.Enter())
         {
@@ -101,7 +94,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame()
     {
-        var world = BegunWorld();
+        var world = TestWorld.Begun();
         var journal = new List<string>();
         SceneObject doomed = null!;
         SceneObject child = null!;
@@ -135,7 +128,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Delayed_destroy_waits_for_game_time()
     {
-        var world = BegunWorld();
+        var world = TestWorld.Begun();
         SceneObject target;
         using (world.Enter())
         {
@@ -151,7 +144,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Removing_one_component_leaves_the_object_and_its_other_components()
     {
-        var world = BegunWorld();
+        var world = TestWorld.Begun();
         var journal = new List<string>();
         SceneObject host;
         Recorder removed, kept;
@@ -173,7 +166,7 @@ public sealed class LifecycleTests
     [Fact]
     public void A_throwing_hook_is_logged_and_the_frame_goes_on()
     {
-        var world = BegunWorld();
+        var world = TestWorld.Begun();
         var after = new FrameAction();
         var ran = 0;
         using (world.Enter())
@@ -193,7 +186,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Find_by_type_tag_and_name_walks_scene_order_and_skips_inactive()
     {
-        var world = BegunWorld();
+        var world = TestWorld.Begun();
         using (world.Enter())
         {
             var first = world.CreateObject("first");

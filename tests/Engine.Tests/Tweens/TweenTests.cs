@@ -5,17 +5,10 @@ namespace CoopMarket.Engine.Tests.Tweens;
 
 public sealed class TweenTests
 {
-    private static World BegunWorld()
-    {
-        var world = new World();
-        world.Begin();
-        return world;
-    }
-
     [Fact]
     public void Jump_arcs_above_the_line_and_lands_exactly_on_the_target_taken_at_the_call()
     {
-        var world = BegunWorld();
+        var world = TestWorld.Begun();
         SceneObject item, shelf;
         var completions = 0;
         using (world.Enter())
@@ -39,7 +32,7 @@ public sealed class TweenTests
     [Fact]
     public void Tween_on_a_destroyed_target_ends_without_its_callback_and_kill_skips_it_too()
     {
-        var world = BegunWorld();
+        var world = TestWorld.Begun();
         var called = new List<string>();
         using (world.Enter())
         {
@@ -58,7 +51,7 @@ public sealed class TweenTests
     [Fact]
     public void Tweens_stand_still_at_time_scale_zero()
     {
-        var world = BegunWorld();
+        var world = TestWorld.Begun();
         SceneObject door;
         using (world.Enter())
         {
@@ -76,7 +69,7 @@ public sealed class TweenTests
     [Fact]
     public void Punch_scale_springs_back_to_the_starting_scale()
     {
-        var world = BegunWorld();
+        var world = TestWorld.Begun();
         SceneObject button;
         var peak = 0f;
         using (world.Enter())
@@ -96,7 +89,7 @@ public sealed class TweenTests
     [Fact]
     public void Handles_go_stale_when_their_tween_is_recycled()
     {
-        var world = BegunWorld();
+        var world = TestWorld.Begun();
         var late = 0;
         using (world.Enter())
         {
