@@ -1,0 +1,209 @@
+using CoopMarket.Engine;
+
+namespace CoopMarket.DeviceSim;
+
+/// <summary>
+/// The ad network behind the simulated activity. Each unit is initialised, then loads for a
+/// while, then either fills (reported "onAdReady") or does not ("onAdFailed"), drawing from a
+/// seeded generator at the configured fill rate. A ready unit shows on its surface until the
+/// player or the app closes it ("onAdClose"); then it loads again. A rewarded video pays
+/// ("onAdComplete") when its countdown runs out; closed earlier, it reports only its close.
+/// Time moves only when the host advances the device.
+/// </summary>
+internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen screen, DeviceLog log, CallbackSender callbacks)
+{
+    private readonly PseudoRandom random = new(options.Seed);
+    private readonly List<SimulatedAdUnit> units = [];
+
+    public IReadOnlyList<SimulatedAdUnit> Units => units;
+
+    public void Initialise(AdKind kind, string? adId, string? openId, int param, int limit)
+    {
+        // Initialising a number again starts that unit afresh.
+        if (units.Find(u => u.Param == param) is { } earlier)
+        {
+            TakeOffScreen(earlier);
+            units.Remove(earlier);
+        }
+        units.Add(new SimulatedAdUnit(kind, adId, openId, param, limit) { SecondsToNextStep = options.InitSeconds });
+    }
+
+    /// <summary>The app asks to show a unit of <paramref name="kind"/>.</summary>
+    public void Show(AdKind kind, int param)
+    {
+        var unit = Find(kind, param);
+        switch (unit?.State)
+        {
+            case null:
+                Fail(kind, param, "no such ad unit");
+                break;
+            case AdUnitState.Ready:
+                Present(unit);
+                break;
+            case AdUnitState.Showing when kind.Surface == AdSurface.Banner:
+                log.Add(DeviceLogKind.Note, "banner refreshed", [unit.AsShown().Label]);
+                break;
+            case AdUnitState.Showing:
+                Fail(kind, param, "already showing");
+                break;
+            case AdUnitState.NoFill:
+                Fail(kind, param, "no fill");
+                StartLoading(unit);
+                break;
+            default:
+                Fail(kind, param, "not ready");
+                break;
+        }
+    }
+
+    /// <summary>The app asks to close a unit of <paramref name="kind"/>; a unit not on screen is left alone.</summary>
+    public void Close(AdKind kind, int param)
+    {
+        if (Find(kind, param) is { State: AdUnitState.Showing } unit)
+        {
+            Dismiss(unit);
+        }
+        else
+        {
+            log.Add(DeviceLogKind.Note, "nothing to close", [$"{kind.Name} #{param}"]);
+        }
+    }
+
+    /// <summary>The player closes what is on <paramref name="surface"/>; false when nothing is.</summary>
+    public bool CloseSurface(AdSurface surface)
+    {
+        if (ShowingOn(surface) is not { } unit)
+        {
+            return false;
+        }
+        Dismiss(unit);
+        return true;
+    }
+
+    /// <summary>The ad id (selector 0) or open id (selector 1) of the latest unit reporting code <paramref name="type"/>.</summary>
+    public string? WaterfallSetting(int selector, int type)
+    {
+        var code = type.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var unit = units.FindLast(u => u.Kind.Code == code);
+        return selector switch
+        {
+            0 => unit?.AdId,
+            1 => unit?.OpenId,
+            _ => null,
+        };
+    }
+
+    public void Advance(float seconds)
+    {
+        foreach (var unit in units)
+        {
+            AdvanceLoading(unit, seconds);
+        }
+        AdvanceReward(seconds);
+    }
+
+    private void AdvanceLoading(SimulatedAdUnit unit, float seconds)
+    {
+        if (unit.State is not (AdUnitState.Initialising or AdUnitState.Loading))
+        {
+            return;
+        }
+        unit.SecondsToNextStep -= seconds;
+        while (unit.SecondsToNextStep <= 0f && unit.State is AdUnitState.Initialising or AdUnitState.Loading)
+        {
+            if (unit.State == AdUnitState.Initialising)
+            {
+                unit.State = AdUnitState.Loading;
+                unit.SecondsToNextStep += options.LoadSeconds;
+            }
+            else
+            {
+                FinishLoading(unit);
+            }
+        }
+    }
+
+    private void FinishLoading(SimulatedAdUnit unit)
+    {
+        if (random.NextDouble() < options.FillRate)
+        {
+            unit.State = AdUnitState.Ready;
+            callbacks.Send("onAdReady", unit.Kind, unit.Param, "loaded");
+        }
+        else
+        {
+            unit.State = AdUnitState.NoFill;
+            callbacks.Send("onAdFailed", unit.Kind, unit.Param, "no fill");
+        }
+    }
+
+    private void AdvanceReward(float seconds)
+    {
+        if (ShowingOn(AdSurface.RewardedVideo) is not { } video || screen.RewardEarned)
+        {
+            return;
+        }
+        screen.RewardSecondsLeft = Math.Max(0f, screen.RewardSecondsLeft - seconds);
+        if (screen.RewardSecondsLeft == 0f)
+        {
+            screen.RewardEarned = true;
+            callbacks.Send("onAdComplete", video.Kind, video.Param, "rewarded");
+        }
+    }
+
+    private void Present(SimulatedAdUnit unit)
+    {
+        var surface = unit.Kind.Surface;
+        if (ShowingOn(surface) is { } current)
+        {
+            if (surface != AdSurface.Banner)
+            {
+                Fail(unit.Kind, unit.Param, "another ad is showing");
+                return;
+            }
+            // One banner strip: a new banner replaces the one shown, which reports its close.
+            Dismiss(current);
+        }
+        unit.State = AdUnitState.Showing;
+        screen.Show(surface, unit.AsShown());
+        if (surface == AdSurface.RewardedVideo)
+        {
+            screen.RewardSecondsLeft = options.RewardSeconds;
+            screen.RewardEarned = false;
+        }
+    }
+
+    private void Dismiss(SimulatedAdUnit unit)
+    {
+        TakeOffScreen(unit);
+        callbacks.Send("onAdClose", unit.Kind, unit.Param, "closed");
+        StartLoading(unit);
+    }
+
+    private void TakeOffScreen(SimulatedAdUnit unit)
+    {
+        if (unit.State != AdUnitState.Showing)
+        {
+            return;
+        }
+        screen.Clear(unit.Kind.Surface);
+        if (unit.Kind.Surface == AdSurface.RewardedVideo)
+        {
+            screen.RewardSecondsLeft = 0f;
+            screen.RewardEarned = false;
+        }
+    }
+
+    private void StartLoading(SimulatedAdUnit unit)
+    {
+        unit.State = AdUnitState.Loading;
+        unit.SecondsToNextStep = options.LoadSeconds;
+    }
+
+    private void Fail(AdKind kind, int param, string reason) => callbacks.Send("onAdFailed", kind, param, reason);
+
+    private SimulatedAdUnit? Find(AdKind kind, int param) => units.Find(u => u.Param == param && u.Kind == kind);
+
+    private SimulatedAdUnit? ShowingOn(AdSurface surface) =>
+        units.Find(u => u.State == AdUnitState.Showing && u.Kind.Surface == surface);
+}
