@@ -237,7 +237,7 @@ public sealed partial class ZuvanAdManager : Component
     private Template RequiredTemplate(string path) =>
         World.Resources.LoadTemplate(path) ?? throw new InvalidOperationException($"The template \"{path}\" is not registered.");
 
-    /// <summary>Waterfall units are initialised one by one; others share the unit initialised before them under the same id, kind and open id.</summary>
+    /// <summary>Waterfall banners, interstitials and reward videos are always initialised; any other unit shares the one initialised before it under the same id, kind and open id.</summary>
     private void InitOrShare(AdData ad)
     {
         if (!IsWaterfall(ad.adType)
