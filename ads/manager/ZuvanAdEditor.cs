@@ -1,0 +1,27 @@
+using CoopMarket.Ads.ZuvType;
+using CoopMarket.Engine;
+
+namespace CoopMarket.Ads;
+
+/// <summary>The ad manager's settings: the channel the build runs on, banner refresh and logging.</summary>
+public sealed class ZuvanAdEditor : DataAsset
+{
+    /// <summary>Picks the asset folder; NONE means the build has no ads.</summary>
+    public Channel channel;
+    public bool isTest;
+    /// <summary>Banner-refresh mode: the banner switch, its periodic re-request and per-scene banners.</summary>
+    public bool isRefresh;
+    /// <summary>Seconds of real time between two banner re-requests.</summary>
+    public float setBannerIntervalTime;
+    public bool testAds;
+    /// <summary>Writes the "zuv:::" diagnostic lines.</summary>
+    public bool isLog;
+
+    /// <summary>A copy of these settings that runs on another channel.</summary>
+    internal ZuvanAdEditor WithChannel(Channel other)
+    {
+        var copy = (ZuvanAdEditor)MemberwiseClone();
+        copy.channel = other;
+        return copy;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Globalization;
+using CoopMarket.Engine;
+
+namespace CoopMarket.Ads.ZuvAdManager;
+
+/// <summary>
+/// The bridge's answers, each carrying the ad unit number as decimal text: rewards pay out,
+/// closes run the completion callback and resume the game, readiness is remembered. Also the
+/// manager's two outputs for people, toasts and the diagnostic log.
+/// </summary>
+public sealed partial class ZuvanAdManager
+{
+    public const int ToastFontSize = 70;
+    public const string LogPrefix = "zuv:::";
+
+    /// <summary>Shows the unit's reward video, then files the callback that its reward runs.</summary>
+    public void ShowRewardVideo(int param, Action? callBack, bool isFalls)
+    {
+        if (isFalls)
+        {
+            zuvBridge!.ShowFallsRewardVideo(param);
+        }
+        else
+        {
+            zuvBridge!.ShowRewardVideo(param);
+        }
+        rewardCompleteDict[param] = callBack;
+    }
+
+    /// <summary>The reward was earned: runs the filed callback once.</summary>
+    public void RewardVideo(string? param)
+    {
+        if (!TryReadParam(param, out var p))
+        {
+            return;
+        }
+        if (rewardCompleteDict.Remove(p, out var callBack))
+        {
+            callBack?.Invoke();
+        }
+    }
+
+    public void RewardFailVideo(string? param)
+    {
+        if (!TryReadParam(param, out var p) || !rewardFailDict.TryGetValue(p, out var failCallBack) || failCallBack is null)
+        {
+            return;
+        }
+        failCallBack();
+        rewardFailDict.Remove(p);
+        rewardReadyDict[p] = false;
+    }
+
+    public void RewardIsReady(string? param)
+    {
+        if (TryReadParam(param, out var p))
+        {
+            rewardReadyDict[p] = true;
+        }
+    }
+
+    /// <summary>Whether the SDK has reported the reward video behind <paramref name="key"/> ready.</summary>
+    public bool IsRewardAdAvaliable(string key) =>
+        SearchAdParam(key) is { } placement && rewardReadyDict.GetValueOrDefault(placement.param);
+
+    /// <summary>A native, template or waterfall interstitial closed; also the test ads' message.</summary>
+    public void NativeInterstitialClose(string? param) =>
+        RunCloseActions(param, nativeInterstitialCloseDict, nativeInterstitialClosePauseDict);
+
+    public void InterstitialClose(string? param) =>
+        RunCloseActions(param, interstitialCloseDict, interstitialClosePauseDict);
+
+    /// <summary>Nothing waits for a native banner to close.</summary>
+    public void NativeBannerClose(string? param)
+    {
+    }
+
+    /// <summary>Nothing waits for a native patch to close.</summary>
+    public void NativePatchClose(string? param)
+    {
+    }
+
+    /// <summary>Shows a toast; one asked for before the tools object exists waits for it.</summary>
+    public void ShowToast(string msg)
+    {
+        if (!zuvToolsObj.IsAlive())
+        {
+            msgArr.Add(msg);
+            return;
+        }
+        zuvToolsObj!.Get<ZuvTools>()?.ShowToast(msg, ToastFontSize);
+    }
+
+    public void ShowMoreGame() => zuvBridge?.MoreGame();
+
+    public void ShowLog(string msg)
+    {
+        if (isLog)
+        {
+            World.Log.Info(LogPrefix + msg);
+        }
+    }
+
+    public void ShowLog(int msg) => ShowLog(msg.ToString(CultureInfo.InvariantCulture));
+
+    public void ShowLog(float msg) => ShowLog(msg.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Runs the completion callback, then the game-resume action, filed for the unit; entries holding none stay.</summary>
+    private static void RunCloseActions(string? param, Dictionary<int, Action?> callBacks, Dictionary<int, Action?> resumes)
+    {
+        if (!TryReadParam(param, out var p))
+        {
+            return;
+        }
+        try
+        {
+            if (callBacks.TryGetValue(p, out var callBack) && callBack is not null)
+            {
+                callBacks.Remove(p);
+                callBack();
+            }
+        }
+        finally
+        {
+            // A failing game callback must not leave the game paused.
+            if (resumes.TryGetValue(p, out var resume) && resume is not null)
+            {
+                resumes.Remove(p);
+                resume();
+            }
+        }
+    }
+
+    private static bool TryReadParam(string? param, out int p) =>
+        int.TryParse(param, NumberStyles.Integer, CultureInfo.InvariantCulture, out p);
+}

@@ -1,0 +1,104 @@
+using CoopMarket.Engine;
+
+namespace CoopMarket.Ads.Tests.Manager;
+
+public class FacadeTests
+{
+    [Fact]
+    public void CallAds_chains_on_its_resolver_and_StartAds_makes_a_new_one()
+    {
+        using var folder = AdWorld.Folder();
+        var ads = AdWorld.Start(folder);
+        using var _ = ads.World.Enter();
+
+        var resolver = ZuvGlobal.StartAds();
+
+        Assert.Same(resolver, resolver.CallAds("video").CallRefreshBanner("ban", true).CallAds("ins"));
+        Assert.NotSame(resolver, ZuvGlobal.StartAds());
+    }
+
+    [Fact]
+    public void On_channel_NONE_both_reward_buttons_pay_at_once_and_other_keys_do_nothing()
+    {
+        using var folder = AdWorld.Folder(channel: "NONE");
+        var ads = AdWorld.Start(folder);
+        var money = 0;
+
+        ads.Request("video", () => money += 50);
+        ads.Request("video", () => money += 100);
+        foreach (var key in new[] { "ins", "pat", "cpat", "flo" })
+        {
+            ads.Request(key);
+        }
+        ads.Advance(1f);
+
+        Assert.Equal(150, money);
+        Assert.Empty(ads.Java.Calls);
+    }
+
+    [Fact]
+    public void Without_an_ad_manager_the_facade_does_nothing()
+    {
+        var world = new World();
+        using var _ = world.Enter();
+        var called = false;
+
+        ZuvGlobal.StartAds().CallAds("video", () => called = true).CallRefreshBanner("ban", true);
+        ZuvGlobal.ShowToast("hello");
+        ZuvGlobal.MoreGame();
+
+        Assert.False(called);
+        Assert.Equal(ZuvType.Channel.NONE, ZuvGlobal.GetChannel());
+        Assert.False(ZuvGlobal.IsRewardAdAvaliable("video"));
+    }
+
+    [Fact]
+    public void MoreGame_opens_the_further_games_page()
+    {
+        using var folder = AdWorld.Folder();
+        var ads = AdWorld.Start(folder);
+        using (ads.World.Enter())
+        {
+            ZuvGlobal.MoreGame();
+        }
+        ads.Manager.ShowMoreGame();
+
+        Assert.Equal(["jump(3)", "jump(3)"], ads.Java.Calls.Select(c => c.ToString()));
+    }
+
+    [Fact]
+    public void A_second_MyAdManager_removes_its_own_object_and_the_first_stays_registered()
+    {
+        var world = new World();
+        world.Scenes.Register("Shop", w =>
+        {
+            w.CreateObject("first").Add<MyAdManager>();
+            w.CreateObject("second").Add<MyAdManager>();
+        });
+        world.Begin();
+        world.Tick(0.02f);
+
+        using var _ = world.Enter();
+        Assert.Equal("first", MyAdManager.Instance!.Name);
+        Assert.Null(world.FindByName("second"));
+        MyAdManager.Instance.ShowRewardVideo();
+        Assert.Equal("RewardAds", world.Log.Lines[^1]);
+    }
+
+    [Fact]
+    public void A_reloaded_scene_registers_its_new_MyAdManager()
+    {
+        var world = new World();
+        world.Scenes.Register("Shop", w => w.CreateObject("ads").Add<MyAdManager>());
+        world.Begin();
+        using var _ = world.Enter();
+        var first = MyAdManager.Instance;
+
+        world.Scenes.ReloadActive();
+        world.Tick(0.02f);
+
+        Assert.NotNull(MyAdManager.Instance);
+        Assert.NotSame(first, MyAdManager.Instance);
+        Assert.True(MyAdManager.Instance.IsAlive());
+    }
+}
