@@ -45,6 +45,8 @@ public sealed partial class World
         Tweens = new TweenRunner(this);
         Resources = new ResourceLibrary(this, options.ResourceRoot ?? ResourceLibrary.DefaultRoot);
         Scenes = new SceneManager(this);
+        Navigation = new NavGrid(this);
+        Scenes.Loaded += _ => Navigation.Bake();
         Invocations = new Invocations(this);
         Routines = new Routines(this);
     }
@@ -66,6 +68,10 @@ public sealed partial class World
     public MessageQueue Messages { get; }
     public TweenRunner Tweens { get; }
     public ResourceLibrary Resources { get; }
+
+    /// <summary>The walkable grid of navigation agents, baked after each scene load.</summary>
+    public NavGrid Navigation { get; }
+
     public bool HasBegun { get; private set; }
 
     /// <summary>Top-level objects, in creation order; prototypes are not among them.</summary>
