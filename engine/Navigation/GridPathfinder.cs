@@ -204,24 +204,22 @@ internal sealed class GridPathfinder
     }
 
     /// <summary>
-    /// Keeps a point only where the straight line from the last kept point to the point after it
-    /// would leave the walkable cells. Neighbouring points always see each other.
+    /// From each kept point, jumps to the farthest later point it can see in a straight line, so
+    /// no corner could be left out. Neighbouring points always count as seeing each other.
     /// </summary>
     private void PullString(List<Vector3> corners)
     {
         corners.Add(points[0]);
         var anchor = 0;
-        for (var i = 2; i < points.Count; i++)
+        while (anchor < points.Count - 1)
         {
-            if (!cells.HasLineOfSight(points[anchor], points[i]))
+            var next = points.Count - 1;
+            while (next > anchor + 1 && !cells.HasLineOfSight(points[anchor], points[next]))
             {
-                anchor = i - 1;
-                corners.Add(points[anchor]);
+                next--;
             }
-        }
-        if (points.Count > 1)
-        {
-            corners.Add(points[^1]);
+            corners.Add(points[next]);
+            anchor = next;
         }
     }
 }
