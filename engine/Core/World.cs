@@ -43,6 +43,7 @@ public sealed partial class World
         Platform = new PlatformInfo(options.Platform, options.Language, options.Java);
         Messages = new MessageQueue(this);
         Tweens = new TweenRunner(this);
+        Audio = new AudioOutput(options.Audio ?? new SilentAudioBackend(), Log);
         Resources = new ResourceLibrary(this, options.ResourceRoot ?? ResourceLibrary.DefaultRoot);
         Scenes = new SceneManager(this);
         Invocations = new Invocations(this);
@@ -67,6 +68,7 @@ public sealed partial class World
     public PlatformInfo Platform { get; }
     public MessageQueue Messages { get; }
     public TweenRunner Tweens { get; }
+    public AudioOutput Audio { get; }
     public ResourceLibrary Resources { get; }
 
     /// <summary>Trigger detection and ray casts; the first of the fixed-step systems.</summary>
