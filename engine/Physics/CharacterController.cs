@@ -23,6 +23,9 @@ public sealed class CharacterController : Component
     private const float GroundNormalY = 0.5f;
     private const int ResolvePasses = 4;
 
+    // Bounds the work of one move; a displacement this long is a teleport, better done through the transform.
+    private const int MaxSubSteps = 256;
+
     private readonly List<Collider> solids = [];
     private float radius = 0.5f;
 
@@ -63,9 +66,13 @@ public sealed class CharacterController : Component
     /// <summary>Moves by <paramref name="displacement"/>, sliding along solid colliders on the way.</summary>
     public void Move(Vector3 displacement)
     {
+        if (!float.IsFinite(displacement.X) || !float.IsFinite(displacement.Y) || !float.IsFinite(displacement.Z))
+        {
+            throw new ArgumentOutOfRangeException(nameof(displacement), displacement, "A move is a finite displacement.");
+        }
         var start = Transform.Position;
         var position = start;
-        var steps = Math.Max(1, (int)MathF.Ceiling(displacement.Length() / radius));
+        var steps = (int)Math.Clamp(MathF.Ceiling(displacement.Length() / radius), 1f, MaxSubSteps);
         var step = displacement / steps;
         CollectSolids();
         var grounded = false;

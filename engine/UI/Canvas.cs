@@ -33,25 +33,33 @@ public sealed class Canvas : Component
     /// <summary>Whether the canvas is drawn now.</summary>
     public bool IsDrawn => IsActiveAndEnabled && IsRoot;
 
-    protected internal override void OnEnabled() => World.Ui.Register(this);
+    protected internal override void OnEnabled()
+    {
+        World.Ui.Register(this);
+        Place();
+    }
 
     protected internal override void OnDisabled() => World.Ui.Unregister(this);
 
     /// <summary>Puts the canvas object at the screen's centre with its scale, if it is not there already.</summary>
     internal void Place()
     {
+        if (!IsRoot)
+        {
+            return;
+        }
         var scale = ScaleFactor;
         var position = new Vector3(ScreenSize * 0.5f, 0f);
         var localScale = new Vector3(scale, scale, 1f);
-        if (Transform.Parent is null && Transform.LocalPosition != position)
+        if (Transform.LocalPosition != position)
         {
             Transform.LocalPosition = position;
         }
-        if (Transform.Parent is null && Transform.LocalScale != localScale)
+        if (Transform.LocalScale != localScale)
         {
             Transform.LocalScale = localScale;
         }
-        if (Transform.Parent is null && Transform.LocalRotation != Quaternion.Identity)
+        if (Transform.LocalRotation != Quaternion.Identity)
         {
             Transform.LocalRotation = Quaternion.Identity;
         }

@@ -13,16 +13,53 @@ namespace CoopMarket.Engine;
 /// </remarks>
 public sealed class CanvasScaler : Component
 {
-    public CanvasScaleMode Mode { get; set; } = CanvasScaleMode.ConstantPixelSize;
+    private CanvasScaleMode mode = CanvasScaleMode.ConstantPixelSize;
+    private float scaleFactor = 1f;
+    private Vector2 referenceResolution = new(1920f, 1080f);
+    private float matchWidthOrHeight;
+
+    public CanvasScaleMode Mode
+    {
+        get => mode;
+        set
+        {
+            mode = value;
+            Replace();
+        }
+    }
 
     /// <summary>Pixels per UI unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    public float ScaleFactor
+    {
+        get => scaleFactor;
+        set
+        {
+            scaleFactor = value;
+            Replace();
+        }
+    }
 
     /// <summary>The screen size, in pixels, at which one UI unit is one pixel when scaling with the screen.</summary>
-    public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set
+        {
+            referenceResolution = value;
+            Replace();
+        }
+    }
 
     /// <summary>0 follows the screen's width, 1 its height; stored as given.</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set
+        {
+            matchWidthOrHeight = value;
+            Replace();
+        }
+    }
 
     /// <summary>Pixels per UI unit on a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public float ScaleFor(int width, int height)
@@ -39,5 +76,16 @@ public sealed class CanvasScaler : Component
         var logHeight = MathF.Log2(height / ReferenceResolution.Y);
         var match = float.IsNaN(MatchWidthOrHeight) ? 0f : Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
+    }
+
+    protected internal override void OnEnabled() => Replace();
+
+    /// <summary>Moves the canvas object to its new scale at once, so transform reads of its UI agree before the next frame.</summary>
+    private void Replace()
+    {
+        if (IsActiveAndEnabled)
+        {
+            Get<Canvas>()?.Place();
+        }
     }
 }

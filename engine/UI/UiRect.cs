@@ -192,6 +192,7 @@ public sealed class UiRect : Component
 
     private void Adopt()
     {
+        RootCanvas()?.Place();
         if (MovedFromOutside(out var local))
         {
             anchoredPosition = new Vector2(local.X, local.Y) - AnchorReference();
@@ -205,6 +206,8 @@ public sealed class UiRect : Component
         {
             return;
         }
+        // Transform reads of UI objects assume the canvas already stands where the screen puts it.
+        RootCanvas()?.Place();
         var xy = AnchorReference() + anchoredPosition;
         var local = new Vector3(xy, Transform.LocalPosition.Z);
         if (Transform.LocalPosition != local)
@@ -212,6 +215,16 @@ public sealed class UiRect : Component
             Transform.LocalPosition = local;
         }
         written = local;
+    }
+
+    private Canvas? RootCanvas()
+    {
+        Canvas? root = null;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            root = t.Owner.Get<Canvas>() ?? root;
+        }
+        return root;
     }
 
     /// <summary>The point of the parent's rectangle that the anchored position counts from, in the parent's space.</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CoopMarket.Engine.Tests.Physics;
 
 /// <summary>A begun world and short-hands for placing colliders in it.</summary>
-internal sealed class PhysicsFixture
+public sealed class PhysicsFixture
 {
     public PhysicsFixture()
     {
