@@ -57,4 +57,29 @@ public sealed class ShopSceneTests
         Assert.True(audio.musicAudioSource.IsPlaying);
         Assert.DoesNotContain(world.Log.Entries, e => e.Level != LogLevel.Info);
     }
+
+    [Fact]
+    public void Reloading_the_shop_builds_it_afresh_with_a_new_sound_player_registered()
+    {
+        var shop = new ShopWorld();
+        var oldPlayer = shop.Player;
+        AudioManager? oldAudio;
+        using (shop.World.Enter())
+        {
+            oldAudio = AudioManager.Instance;
+        }
+        shop.Input.Press(Key.R);
+        shop.World.Run(3);
+
+        Assert.False(oldPlayer.IsAlive());
+        Assert.NotSame(oldPlayer, shop.Player);
+        Assert.Single(shop.World.FindAll<AudioManager>());
+        using (shop.World.Enter())
+        {
+            Assert.NotNull(AudioManager.Instance);
+            Assert.NotSame(oldAudio, AudioManager.Instance);
+        }
+        Assert.Equal(2, shop.World.FindAllWithTag("Chicken").Count);
+        Assert.DoesNotContain(shop.World.Log.Entries, e => e.Level != LogLevel.Info);
+    }
 }
