@@ -58,6 +58,7 @@ public sealed class Food : Component
     /// <summary>Flies to the shelf's top anchor as it is now and lowers the carrier's anchor by one step.</summary>
     public void PlaceFood(Transform targetPos)
     {
+        AbandonLanding();
         if (Transform.Parent is not null)
         {
             Transform.SetParent(null, keepWorld: true);
@@ -71,8 +72,15 @@ public sealed class Food : Component
     }
 
     /// <summary>Flies into the bin and is gone when it lands.</summary>
-    public void GotoTrashBin(Transform target) =>
+    public void GotoTrashBin(Transform target)
+    {
+        AbandonLanding();
         GoodsMotion.JumpTo(Transform, target).OnComplete(() => Destroy(Owner));
+    }
+
+    // An item sent on before its pick-up jump has landed must not land on the stack it left:
+    // that would put it back and raise the carrier's anchor a step too high.
+    private void AbandonLanding() => World.Tweens.Kill(Transform);
 
     private void LeaveSpawnPoint()
     {

@@ -52,4 +52,29 @@ public sealed class TrashBinTests
         Assert.All(items, i => Assert.False(i.IsAlive()));
         Assert.Empty(world.FindAll<Food>());
     }
+
+    [Fact]
+    public void An_item_binned_before_its_pick_up_jump_lands_leaves_the_anchor_at_its_start()
+    {
+        var world = GoodsFixture.BegunWorld();
+        SceneObject carrier;
+        FoodSpawner point;
+        using (world.Enter())
+        {
+            Bin(world, new Vector3(1.5f, 0.75f, 0));
+            point = GoodsFixture.SpawnPoint(world, Milk, Vector3.Zero);
+            point.Spawn();
+            carrier = GoodsFixture.Carrier(world, new Vector3(0, 0, -20), capacity: 5);
+        }
+        world.Tick(0.02f);
+        var item = point.foodObj!.Get<Food>()!;
+
+        carrier.Transform.Position = Vector3.Zero;
+        world.Run(2);
+        carrier.Transform.Position = new Vector3(1.5f, 0, 0);
+        world.Run(40);
+
+        Assert.False(item.IsAlive());
+        Assert.Equal(GoodsFixture.AnchorStart, carrier.Transform.GetChild(1).LocalPosition);
+    }
 }
