@@ -47,6 +47,8 @@ public sealed partial class World
         Scenes = new SceneManager(this);
         Invocations = new Invocations(this);
         Routines = new Routines(this);
+        Physics = new PhysicsWorld(this);
+        AddFixedStepSystem(Physics);
     }
 
     /// <summary>The world whose tick or set-up is running on this thread.</summary>
@@ -66,6 +68,9 @@ public sealed partial class World
     public MessageQueue Messages { get; }
     public TweenRunner Tweens { get; }
     public ResourceLibrary Resources { get; }
+
+    /// <summary>Trigger detection and ray casts; the first of the fixed-step systems.</summary>
+    public PhysicsWorld Physics { get; }
     public bool HasBegun { get; private set; }
 
     /// <summary>Top-level objects, in creation order; prototypes are not among them.</summary>

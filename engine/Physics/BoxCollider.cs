@@ -22,4 +22,26 @@ public sealed class BoxCollider : Collider
             return new Bounds(center - extent, center + extent);
         }
     }
+
+    internal override WorldShape WorldShape
+    {
+        get
+        {
+            var m = Transform.LocalToWorld;
+            var half = Vector3.Abs(Size * 0.5f);
+            // Each row of the world matrix is where one local axis goes, scale included.
+            var (axisX, scaleX) = Split(new Vector3(m.M11, m.M12, m.M13), Vector3.UnitX);
+            var (axisY, scaleY) = Split(new Vector3(m.M21, m.M22, m.M23), Vector3.UnitY);
+            var (axisZ, scaleZ) = Split(new Vector3(m.M31, m.M32, m.M33), Vector3.UnitZ);
+            var worldHalf = new Vector3(half.X * scaleX, half.Y * scaleY, half.Z * scaleZ);
+            return WorldShape.OfBox(new OrientedBox(Vector3.Transform(Center, m), axisX, axisY, axisZ, worldHalf));
+        }
+    }
+
+    /// <summary>A direction and its length; a collapsed axis keeps a fallback direction and length 0.</summary>
+    private static (Vector3 Axis, float Length) Split(Vector3 row, Vector3 fallback)
+    {
+        var length = row.Length();
+        return length > 1e-12f ? (row / length, length) : (fallback, 0f);
+    }
 }

@@ -32,6 +32,15 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    internal override WorldShape WorldShape
+    {
+        get
+        {
+            var (bottom, top) = WorldSegment;
+            return WorldShape.Rounded(bottom, top, WorldRadius);
+        }
+    }
+
     public override Bounds WorldBounds
     {
         get

@@ -18,4 +18,13 @@ public sealed class SphereCollider : Collider
     }
 
     public override Bounds WorldBounds => Bounds.FromCenter(WorldCenter, new Vector3(WorldRadius * 2f));
+
+    internal override WorldShape WorldShape
+    {
+        get
+        {
+            var center = WorldCenter;
+            return WorldShape.Rounded(center, center, WorldRadius);
+        }
+    }
 }
