@@ -9,7 +9,7 @@ namespace CoopMarket.Engine;
 /// <remarks>
 /// A frame (<see cref="Tick"/>) runs: input → queued messages → clock → physics steps (each with
 /// fixed-step hooks, then the fixed-step systems such as trigger detection) → before-first-frame
-/// hooks → every-frame hooks → due delayed invocations, then timed routines → tweens →
+/// hooks → UI layout and clicks → every-frame hooks → due delayed invocations, then timed routines → tweens →
 /// after-update hooks → end of frame (destroys, then a pending scene load).
 /// </remarks>
 public sealed partial class World
@@ -43,6 +43,8 @@ public sealed partial class World
         Platform = new PlatformInfo(options.Platform, options.Language, options.Java);
         Messages = new MessageQueue(this);
         Tweens = new TweenRunner(this);
+        Audio = new AudioOutput(options.Audio ?? new SilentAudioBackend(), Log);
+        Ui = new UiSystem(this);
         Resources = new ResourceLibrary(this, options.ResourceRoot ?? ResourceLibrary.DefaultRoot);
         Scenes = new SceneManager(this);
         Invocations = new Invocations(this);
@@ -67,6 +69,8 @@ public sealed partial class World
     public PlatformInfo Platform { get; }
     public MessageQueue Messages { get; }
     public TweenRunner Tweens { get; }
+    public AudioOutput Audio { get; }
+    public UiSystem Ui { get; }
     public ResourceLibrary Resources { get; }
 
     /// <summary>Trigger detection and ray casts; the first of the fixed-step systems.</summary>
@@ -134,6 +138,7 @@ public sealed partial class World
         Log.SetFrame(Time.FrameCount);
         RunFixedSteps();
         RunStartHooks();
+        Ui.RunFrame();
         RunHooks(frameHooks, HookSet.Frame);
         Invocations.RunDue();
         Routines.RunDue();

@@ -21,6 +21,9 @@ public sealed class WorldOptions
     /// <summary>The Java side; none on desktop.</summary>
     public IJavaInterop? Java { get; init; }
 
+    /// <summary>Where sounds go; silence when not given.</summary>
+    public IAudioBackend? Audio { get; init; }
+
     /// <summary>How many log lines the world keeps for inspection.</summary>
     public int LogCapacity { get; init; } = 4096;
 }

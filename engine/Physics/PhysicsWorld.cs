@@ -285,23 +285,16 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void Raise(TriggerPair pair, HookSet hook)
     {
-        if (!pair.IsCurrent)
-        {
-            return;
-        }
-        RaiseOn(pair.First.Owner, hook, pair.Second);
-        if (pair.IsCurrent)
-        {
-            RaiseOn(pair.Second.Owner, hook, pair.First);
-        }
+        RaiseOn(pair.First.Owner, pair, hook, pair.Second);
+        RaiseOn(pair.Second.Owner, pair, hook, pair.First);
     }
 
-    private void RaiseOn(SceneObject owner, HookSet hook, Collider other)
+    private void RaiseOn(SceneObject owner, TriggerPair pair, HookSet hook, Collider other)
     {
-        // Components added by a hook join on the next step.
+        // Components added by a hook join on the next step; a pair that stopped taking part goes quiet at once.
         var components = owner.Components;
         var count = components.Count;
-        for (var i = 0; i < count && i < components.Count; i++)
+        for (var i = 0; i < count && i < components.Count && pair.IsCurrent; i++)
         {
             world.RaiseTrigger(components[i], hook, other);
         }

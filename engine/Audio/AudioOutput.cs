@@ -1,0 +1,70 @@
+namespace CoopMarket.Engine;
+
+/// <summary>
+/// The world's side of its audio backend: hands out voice numbers and passes the sources' orders
+/// on, so that a failing device never stops the game. The first failure is logged; later ones
+/// are only counted in <see cref="FailureCount"/>, so a lost device does not flood the log.
+/// </summary>
+public sealed class AudioOutput
+{
+    private readonly EngineLog log;
+    private int lastVoice;
+
+    internal AudioOutput(IAudioBackend backend, EngineLog log)
+    {
+        Backend = backend;
+        this.log = log;
+    }
+
+    public IAudioBackend Backend { get; }
+
+    /// <summary>How many orders the backend has failed so far.</summary>
+    public int FailureCount { get; private set; }
+
+    internal int NewVoice() => ++lastVoice;
+
+    internal void Start(int voice, AudioClip clip, VoiceSettings settings)
+    {
+        try
+        {
+            Backend.Start(voice, clip, settings);
+        }
+        catch (Exception exception)
+        {
+            Failed("start", clip.Name, exception);
+        }
+    }
+
+    internal void Stop(int voice)
+    {
+        try
+        {
+            Backend.Stop(voice);
+        }
+        catch (Exception exception)
+        {
+            Failed("stop", $"voice {voice}", exception);
+        }
+    }
+
+    internal void Change(int voice, VoiceSettings settings)
+    {
+        try
+        {
+            Backend.Change(voice, settings);
+        }
+        catch (Exception exception)
+        {
+            Failed("change", $"voice {voice}", exception);
+        }
+    }
+
+    private void Failed(string order, string what, Exception exception)
+    {
+        FailureCount++;
+        if (FailureCount == 1)
+        {
+            log.Error($"Audio backend failed to {order} {what}: {exception.Message} (later failures are counted, not logged)", exception);
+        }
+    }
+}

@@ -1,0 +1,141 @@
+namespace CoopMarket.Engine;
+
+/// <summary>
+/// Plays one clip at a time through the world's audio backend. <see cref="Play"/> always starts
+/// from the first sample and cuts what this source was playing; a source never overlaps itself.
+/// Playing runs on real time (the world's unscaled clock): a paused game does not stop sounds.
+/// A source stops when its object is deactivated or destroyed. Muting keeps the source playing
+/// silently, so unmuting mid-clip is heard from where the clip has got to.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private AudioClip? clip;
+    private bool mute;
+    private bool loop;
+    private float volume = 1f;
+    private int voice;
+    private bool started;
+    private double startedAt;
+
+    /// <summary>The clip <see cref="Play"/> starts. Assigning another clip stops the one playing.</summary>
+    public AudioClip? Clip
+    {
+        get => clip;
+        set
+        {
+            if (ReferenceEquals(clip, value))
+            {
+                return;
+            }
+            Stop();
+            clip = value;
+        }
+    }
+
+    public bool Mute
+    {
+        get => mute;
+        set
+        {
+            if (mute != value)
+            {
+                mute = value;
+                SettingsChanged();
+            }
+        }
+    }
+
+    public bool Loop
+    {
+        get => loop;
+        set
+        {
+            if (loop == value)
+            {
+                return;
+            }
+            if (!value && IsPlaying && clip!.Length > 0)
+            {
+                // The clip plays out the round it is in; count from that round's start.
+                startedAt += Math.Floor(SecondsPlayed / clip!.Length) * clip.Length;
+            }
+            loop = value;
+            SettingsChanged();
+        }
+    }
+
+    /// <summary>Loudness in [0, 1]; other values are clamped.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            var clamped = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (volume != clamped)
+            {
+                volume = clamped;
+                SettingsChanged();
+            }
+        }
+    }
+
+    /// <summary>Designer setting: the source plays its clip each time it becomes active and enabled (music does).</summary>
+    public bool PlayOnEnable { get; set; }
+
+    public VoiceSettings Settings => new(volume, mute, loop);
+
+    /// <summary>A clip was started and, unless it loops, has not yet run to its end (muted or not).</summary>
+    public bool IsPlaying => started && clip is not null && (loop || SecondsPlayed < clip.Length);
+
+    /// <summary>Real seconds since the clip last started; 0 when it is not playing.</summary>
+    public double SecondsPlayed => started ? World.Time.UnscaledElapsed - startedAt : 0.0;
+
+    /// <summary>Starts the clip from its beginning, cutting what this source was playing. Without a clip the source falls silent.</summary>
+    public void Play()
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+        if (clip is null)
+        {
+            Stop();
+            return;
+        }
+        if (voice == 0)
+        {
+            voice = World.Audio.NewVoice();
+        }
+        started = true;
+        startedAt = World.Time.UnscaledElapsed;
+        World.Audio.Start(voice, clip, Settings);
+    }
+
+    public void Stop()
+    {
+        if (!started)
+        {
+            return;
+        }
+        started = false;
+        World.Audio.Stop(voice);
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (PlayOnEnable)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnDisabled() => Stop();
+
+    private void SettingsChanged()
+    {
+        if (IsPlaying)
+        {
+            World.Audio.Change(voice, Settings);
+        }
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+
+namespace CoopMarket.Engine;
+
+/// <summary>
+/// Moves its object as an upright capsule that slides along solid colliders, the floor included.
+/// The caller applies gravity: a move that pushes down onto something reports
+/// <see cref="IsGrounded"/>.
+/// </summary>
+/// <remarks>
+/// <para>The capsule is <see cref="Height"/> from end to end with <see cref="Radius"/>, centred at the
+/// object's position plus <see cref="Center"/> (in world axes; the capsule neither turns nor scales
+/// with its object). It keeps <see cref="SkinWidth"/> of air between itself and what it touches.</para>
+/// <para>A move is cut into sub-steps no longer than the radius, so that at walking speed it cannot pass
+/// through a wall however thin. After each sub-step the capsule is pushed out of every solid it
+/// entered, which leaves the part of the motion along the surface: it slides. Triggers and the
+/// colliders of its own object and that object's children (a carried load) never block it. An
+/// obstacle whose top lies within <see cref="StepOffset"/> above the capsule's bottom is stepped onto.</para>
+/// </remarks>
+public sealed class CharacterController : Component
+{
+    // Surfaces whose normal points up more steeply than this count as ground (60° slopes and flatter).
+    private const float GroundNormalY = 0.5f;
+    private const int ResolvePasses = 4;
+
+    // Bounds the work of one move; a displacement this long is a teleport, better done through the transform.
+    private const int MaxSubSteps = 256;
+
+    private readonly List<Collider> solids = [];
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A character's radius is finite and positive.");
+            }
+            radius = value;
+        }
+    }
+
+    /// <summary>Length from end to end, caps included; never less than the width.</summary>
+    public float Height { get; set; } = 2f;
+
+    /// <summary>The capsule's centre relative to the object's position, in world axes.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>The gap kept between the capsule and what it touches.</summary>
+    public float SkinWidth { get; set; } = 0.02f;
+
+    /// <summary>The tallest obstacle, measured from the capsule's bottom, that a move steps onto.</summary>
+    public float StepOffset { get; set; } = 0.3f;
+
+    /// <summary>Whether the last move ended resting on something below.</summary>
+    public bool IsGrounded { get; private set; }
+
+    /// <summary>The distance actually travelled by the last move over the frame time (zero when time stands still).</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>The centres of the capsule's end caps in world space, bottom first.</summary>
+    public (Vector3 Bottom, Vector3 Top) WorldSegment => SegmentAt(Transform.Position + Center);
+
+    /// <summary>Moves by <paramref name="displacement"/>, sliding along solid colliders on the way.</summary>
+    public void Move(Vector3 displacement)
+    {
+        if (!float.IsFinite(displacement.X) || !float.IsFinite(displacement.Y) || !float.IsFinite(displacement.Z))
+        {
+            throw new ArgumentOutOfRangeException(nameof(displacement), displacement, "A move is a finite displacement.");
+        }
+        var start = Transform.Position;
+        var position = start;
+        var steps = (int)Math.Clamp(MathF.Ceiling(displacement.Length() / radius), 1f, MaxSubSteps);
+        var step = displacement / steps;
+        CollectSolids();
+        var grounded = false;
+        for (var i = 0; i < steps; i++)
+        {
+            position += step;
+            grounded = Resolve(ref position, step);
+        }
+        solids.Clear();
+        Transform.Position = position;
+        IsGrounded = grounded;
+        var delta = World.Time.Delta;
+        Velocity = delta > 0f ? (position - start) / delta : Vector3.Zero;
+    }
+
+    private void CollectSolids()
+    {
+        solids.Clear();
+        World.Physics.CollectColliders(solids);
+        var kept = 0;
+        for (var i = 0; i < solids.Count; i++)
+        {
+            if (!solids[i].IsTrigger && !IsOwn(solids[i]))
+            {
+                solids[kept++] = solids[i];
+            }
+        }
+        solids.RemoveRange(kept, solids.Count - kept);
+    }
+
+    private bool IsOwn(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            if (t == Transform)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Pushes the capsule at <paramref name="position"/> out of the solids it entered; true when one of them is ground.</summary>
+    private bool Resolve(ref Vector3 position, Vector3 step)
+    {
+        var grounded = false;
+        var horizontal = step with { Y = 0f };
+        for (var pass = 0; pass < ResolvePasses; pass++)
+        {
+            var pushed = false;
+            foreach (var solid in solids)
+            {
+                if (!TryContact(solid, position, out var normal, out var depth))
+                {
+                    continue;
+                }
+                pushed = true;
+                if (normal.Y >= GroundNormalY)
+                {
+                    grounded = true;
+                    position += normal * depth;
+                }
+                else if (horizontal.LengthSquared() > 0f && TryStepOnto(solid, ref position))
+                {
+                    grounded = true;
+                }
+                else
+                {
+                    position += normal * depth;
+                }
+            }
+            if (!pushed)
+            {
+                break;
+            }
+        }
+        return grounded;
+    }
+
+    /// <summary>Lifts the capsule onto an obstacle low enough to step on.</summary>
+    private bool TryStepOnto(Collider solid, ref Vector3 position)
+    {
+        var bottom = SegmentAt(position + Center).Bottom.Y - radius;
+        var top = solid.WorldBounds.Max.Y;
+        if (top - bottom > StepOffset)
+        {
+            return false;
+        }
+        position.Y += top - bottom + SkinWidth;
+        return true;
+    }
+
+    /// <summary>How far, and along which normal, the capsule (grown by the skin) reaches into a solid.</summary>
+    private bool TryContact(Collider solid, Vector3 position, out Vector3 normal, out float depth)
+    {
+        normal = default;
+        depth = 0f;
+        var (bottom, top) = SegmentAt(position + Center);
+        var reach = radius + SkinWidth;
+        var bounds = new Bounds(bottom - new Vector3(reach), top + new Vector3(reach));
+        if (!bounds.Intersects(solid.WorldBounds))
+        {
+            return false;
+        }
+        var shape = solid.WorldShape;
+        Vector3 mine, theirs;
+        if (shape.IsBox)
+        {
+            mine = Segments.ClosestPointToBox(bottom, top, shape.Box);
+            theirs = shape.Box.ClosestPoint(mine);
+            if (Vector3.DistanceSquared(mine, theirs) < 1e-12f)
+            {
+                return PushOutOfBox(shape.Box, mine, reach, out normal, out depth);
+            }
+        }
+        else
+        {
+            (mine, theirs) = Segments.ClosestPoints(bottom, top, shape.A, shape.B);
+            reach += shape.Radius;
+        }
+        var away = mine - theirs;
+        var distance = away.Length();
+        if (distance >= reach)
+        {
+            return false;
+        }
+        normal = distance > 1e-6f ? away / distance : Vector3.UnitY;
+        depth = reach - distance;
+        return true;
+    }
+
+    /// <summary>The capsule's axis is inside the box: leave through the nearest face.</summary>
+    private static bool PushOutOfBox(in OrientedBox box, Vector3 point, float reach, out Vector3 normal, out float depth)
+    {
+        var local = box.ToLocal(point);
+        depth = float.PositiveInfinity;
+        normal = Vector3.UnitY;
+        for (var i = 0; i < 3; i++)
+        {
+            var along = i == 0 ? local.X : i == 1 ? local.Y : local.Z;
+            var toFace = box.HalfAlong(i) - MathF.Abs(along);
+            if (toFace < depth)
+            {
+                depth = toFace;
+                normal = box.Axis(i) * (along >= 0f ? 1f : -1f);
+            }
+        }
+        depth += reach;
+        return true;
+    }
+
+    private (Vector3 Bottom, Vector3 Top) SegmentAt(Vector3 center)
+    {
+        var half = MathF.Max(Height * 0.5f - radius, 0f);
+        return (center - new Vector3(0f, half, 0f), center + new Vector3(0f, half, 0f));
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using CsCheck;
+
+namespace CoopMarket.Engine.Tests.Physics;
+
+public sealed class BroadphasePropertyTests
+{
+    /// <summary>One collider of a random scene: kind 0 box, 1 sphere, 2 capsule.</summary>
+    public sealed record Piece(int Kind, Vector3 Position, Vector3 Euler, float Size, bool Trigger)
+    {
+        public override string ToString() => $"{"BSC"[Kind]}{(Trigger ? "t" : "s")}@{Position} {Euler} ×{Size}";
+    }
+
+    private static readonly Gen<float> Coordinate = Gen.Single[-6f, 6f];
+
+    // Mostly small volumes, now and then one spanning much of the scene like a floor or a big zone.
+    private static readonly Gen<Piece> PieceGen =
+        from kind in Gen.Int[0, 2]
+        from x in Coordinate
+        from y in Coordinate
+        from z in Coordinate
+        from yaw in Gen.Single[0f, 360f]
+        from pitch in Gen.Single[0f, 360f]
+        from size in Gen.Frequency((6, Gen.Single[0.1f, 3f]), (1, Gen.Single[10f, 40f]))
+        from trigger in Gen.Bool
+        select new Piece(kind, new Vector3(x, y, z), new Vector3(pitch, yaw, 0f), size, trigger);
+
+    private static readonly Gen<(Piece[] Pieces, float CellSize)> SceneGen =
+        Gen.Select(PieceGen.Array[0, 40], Gen.Single[0.25f, 5f]);
+
+    [Fact]
+    public void The_grid_reports_exactly_the_pairs_an_all_pairs_check_finds()
+    {
+        SceneGen.Sample(sample =>
+        {
+            var (pieces, cellSize) = sample;
+            var scene = new PhysicsFixture();
+            scene.World.Physics.CellSize = cellSize;
+            var log = new List<string>();
+            var colliders = pieces.Select((p, i) => Build(scene, p, i, log)).ToList();
+
+            scene.World.Tick(Clock.FixedStep);
+
+            var expected = new List<string>();
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                for (var j = i + 1; j < colliders.Count; j++)
+                {
+                    if ((colliders[i].IsTrigger || colliders[j].IsTrigger) && colliders[i].Overlaps(colliders[j]))
+                    {
+                        expected.Add($"{i} enter {j}");
+                    }
+                }
+            }
+            Assert.Equal(expected, log);
+        }, iter: 300);
+    }
+
+    private static Collider Build(PhysicsFixture scene, Piece piece, int index, List<string> log)
+    {
+        var name = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var rotation = Rotations.Euler(piece.Euler);
+        Collider collider = piece.Kind switch
+        {
+            0 => scene.Box(name, piece.Position, new Vector3(piece.Size, piece.Size * 0.5f, piece.Size * 0.8f), piece.Trigger, rotation),
+            1 => scene.Sphere(name, piece.Position, piece.Size * 0.5f, piece.Trigger),
+            _ => scene.Capsule(name, piece.Position, piece.Size * 0.3f, piece.Size * 1.5f, piece.Trigger),
+        };
+        collider.Owner.Add<FirstSideLog>().Lines = log;
+        return collider;
+    }
+
+    /// <summary>Logs "self enter other" only from the earlier object, so every pair shows once.</summary>
+    private sealed class FirstSideLog : Component
+    {
+        public List<string> Lines { get; set; } = [];
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            if (Number(Name) < Number(other.Name))
+            {
+                Lines.Add($"{Name} enter {other.Name}");
+            }
+        }
+
+        private static int Number(string name) => int.Parse(name, System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
