@@ -110,7 +110,8 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    private float Advance(int codepoint, float size)
+    /// <summary>How far the pen moves after the character; call <see cref="Prepare"/> first for Chinese ones.</summary>
+    public float Advance(int codepoint, float size)
     {
         var (atlas, glyph) = GlyphFor(codepoint);
         return atlas.Advance(glyph, size);
@@ -130,7 +131,8 @@ internal sealed class FontSet : IDisposable
         return fallback is not null && fallback.Has(codepoint) ? (fallback, codepoint) : (latin, MissingGlyph);
     }
 
-    private void Prepare(string text)
+    /// <summary>Makes sure the atlases hold every character of <paramref name="text"/>.</summary>
+    public void Prepare(string text)
     {
         if (fallbackCodepoints.AddMissing(text))
         {
