@@ -64,7 +64,8 @@ internal sealed record AppOptions(
         }
         foreach (var option in new[] { WidthOption, HeightOption })
         {
-            if (result.GetValue(option) is < 1 or > MaxWindowSide)
+            // An option left out is not checked: its default is in range.
+            if (result.GetResult(option) is { Implicit: false } && result.GetValue(option) is < 1 or > MaxWindowSide)
             {
                 result.AddError($"{option.Name} takes a number of pixels from 1 to {MaxWindowSide}.");
             }
@@ -77,9 +78,9 @@ internal sealed record AppOptions(
         {
             result.AddError("--screenshot needs the window: leave out --headless.");
         }
-        if (frames is null)
+        if (frames is null or 0)
         {
-            result.AddError("--screenshot needs --frames N: the picture is taken after the N-th frame.");
+            result.AddError("--screenshot needs --frames N (1 or more): the picture is taken after the N-th frame.");
         }
         if (screenshot.Length == 0 || Directory.Exists(screenshot))
         {
