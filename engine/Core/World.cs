@@ -47,6 +47,8 @@ public sealed partial class World
         Ui = new UiSystem(this);
         Resources = new ResourceLibrary(this, options.ResourceRoot ?? ResourceLibrary.DefaultRoot);
         Scenes = new SceneManager(this);
+        Navigation = new NavGrid(this);
+        Scenes.Loaded += _ => Navigation.Bake();
         Invocations = new Invocations(this);
         Routines = new Routines(this);
         Physics = new PhysicsWorld(this);
@@ -75,6 +77,10 @@ public sealed partial class World
 
     /// <summary>Trigger detection and ray casts; the first of the fixed-step systems.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The walkable grid of navigation agents, baked after each scene load.</summary>
+    public NavGrid Navigation { get; }
+
     public bool HasBegun { get; private set; }
 
     /// <summary>Top-level objects, in creation order; prototypes are not among them.</summary>
