@@ -1,5 +1,6 @@
 using CoopMarket.App.Demo;
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
 namespace CoopMarket.App;
 
@@ -22,6 +23,7 @@ internal static class GameSetup
         });
         world.Screen.Resize(options.Width, options.Height);
         world.Log.Written += entry => Console.WriteLine(entry);
+        ShopGame.Register(world);
         DemoScene.Register(world);
         world.Begin();
         return world;

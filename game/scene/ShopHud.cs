@@ -39,7 +39,7 @@ public static class ShopHud
         var panel = Element(canvas, "Money", new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(230f, 72f));
         panel.Add<UiImage>().Sprite = Sprite.RoundedRect("money panel", 230f, 72f, 24f, Panel);
         var coin = Element(panel, "Coin", new Vector2(0f, 0.5f), new Vector2(12f, 24f), new Vector2(48f, 48f));
-        coin.Add<UiImage>().Sprite = Sprite.IconNamed("coin", "coin", 48f, 48f, Color.Yellow);
+        coin.Add<UiImage>().Sprite = Sprite.Circle("coin", 48f, ShopPalette.Coin);
         var label = Element(panel, "Amount", new Vector2(0f, 0.5f), new Vector2(72f, 30f), new Vector2(150f, 60f));
         var text = label.Add<UiText>();
         text.Text = CanvasUiManager.MoneyText(0);

@@ -5,8 +5,8 @@ namespace CoopMarket.Game;
 /// <summary>The shop's colours: warm wood, pastel walls, bright goods.</summary>
 public static class ShopPalette
 {
-    public static readonly Color Floor = new(240, 218, 176);
-    public static readonly Color FloorTrim = new(214, 178, 128);
+    public static readonly Color Floor = new(206, 166, 120);
+    public static readonly Color FloorTrim = new(150, 184, 178);
     public static readonly Color BackWall = new(255, 241, 214);
     public static readonly Color SideWall = new(170, 222, 204);
     public static readonly Color Grass = new(150, 208, 110);
@@ -34,6 +34,7 @@ public static class ShopPalette
     public static readonly Color Skin = new(255, 210, 170);
     public static readonly Color Cap = new(240, 70, 70);
     public static readonly Color Trousers = new(60, 70, 110);
+    public static readonly Color Coin = new(255, 200, 40);
     public static readonly Color Pad = new(255, 255, 255, 160);
     public static readonly Color Leaf = new(80, 180, 90);
     public static readonly Color Pot = new(210, 110, 70);

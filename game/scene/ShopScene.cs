@@ -28,7 +28,7 @@ public static class ShopScene
         var milk = Fridge(world);
         Shelf(world, "Egg Shelf", GoodsTemplates.EggName, new Vector3(-1f, 0f, 7.2f), ShopPalette.EggShelf, nests);
         Shelf(world, "Milk Shelf", GoodsTemplates.MilkName, new Vector3(4.5f, 0f, 7.2f), ShopPalette.MilkShelf, milk);
-        TrashBin(world, new Vector3(10f, 0f, -6.5f));
+        TrashBin(world, new Vector3(9.5f, 0f, -4f));
         var player = world.Instantiate(PlayerTemplate.Player, PlayerStart, Quaternion.Identity);
         MainCamera(world, player.Transform);
         var audio = Managers(world);
@@ -181,23 +181,27 @@ public static class ShopScene
     private static void TrashBin(World world, Vector3 position)
     {
         var bin = SceneKit.Place(world, "Trash Bin", position + new Vector3(0f, 1.1f, 0f), TrashBinTag);
-        SceneKit.Wall(bin, "Can", new Vector3(0f, -0.55f, 0f), new Vector3(1f, 1.1f, 1f), ShopPalette.Bin);
+        SceneKit.Solid(bin, "Can", Shape.Cylinder, new Vector3(0f, -0.55f, 0f), new Vector3(1f, 1.1f, 1f), ShopPalette.Bin, isStatic: true).Add<BoxCollider>();
         SceneKit.Solid(bin, "Lid", Shape.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(1.15f, 0.1f, 1.15f), ShopPalette.BinLid, isStatic: true);
         SceneKit.Volume(bin, new Vector3(0f, -0.5f, 0f), new Vector3(1.8f, 1.4f, 1.8f));
     }
 
-    /// <summary>The camera starts where it follows from: 12 above and 9 behind the player, looking down at 53°.</summary>
+    /// <summary>
+    /// The camera looks down at 50° from 13 above and 9.5 behind the player, shifted 2.5 ahead so
+    /// that more of the shop in front of the player is in view; it starts where it follows from.
+    /// </summary>
     private static void MainCamera(World world, Transform target)
     {
-        const float height = 12f, distance = 9f;
-        var camera = SceneKit.Place(world, "Main Camera", target.Position + new Vector3(0f, height, -distance), MainCameraTag);
-        camera.Transform.Rotation = Rotations.Euler(53f, 0f, 0f);
-        camera.Add<Camera>().FieldOfView = 45f;
+        var camera = SceneKit.Place(world, "Main Camera", Vector3.Zero, MainCameraTag);
+        camera.Add<Camera>().FieldOfView = 50f;
         var follow = camera.Add<CameraFollow>();
-        follow.distance = distance;
-        follow.height = height;
+        follow.distance = 9.5f;
+        follow.height = 13f;
+        follow.offset = new Vector3(0f, 0f, 2.5f);
         follow.smoothness = 0.2f;
         follow.camTarget = target;
+        camera.Transform.Position = target.Position + new Vector3(0f, follow.height, -follow.distance) + follow.offset;
+        camera.Transform.Rotation = Rotations.Euler(50f, 0f, 0f);
     }
 
     private static AudioManager Managers(World world)

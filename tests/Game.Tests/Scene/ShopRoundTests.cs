@@ -9,7 +9,7 @@ public sealed class ShopRoundTests
     private static readonly Vector3 FeedSpawn2 = new(-10.2f, 0f, -3.5f);
     private static readonly Vector3 MilkSpawn = new(10f, 0f, 3.5f);
     private static readonly Vector3 AtEggShelf = new(-1f, 0f, 5.6f);
-    private static readonly Vector3 ByTheBin = new(8.9f, 0f, -6.5f);
+    private static readonly Vector3 ByTheBin = new(8.4f, 0f, -4f);
 
     [Fact]
     public void A_minute_of_play_feeds_both_chickens_shelves_their_eggs_and_bins_the_rest()
