@@ -1,4 +1,8 @@
 using CoopMarket.App;
+using CoopMarket.App.Audio;
+using CoopMarket.App.Rendering;
+using CoopMarket.App.Text;
+using CoopMarket.App.Window;
 using CoopMarket.Engine;
 
 return AppOptions.Command(Run).Parse(args).Invoke();
@@ -7,16 +11,29 @@ static int Run(AppOptions options)
 {
     var dataFolder = DataFolder.Resolve(options.DataFolder, Environment.GetEnvironmentVariable);
     using var store = new SqliteKeyValueStore(DataFolder.StorePath(dataFolder));
-    var world = new World(new WorldOptions { Seed = options.Seed, Store = store });
-    world.Log.Written += entry => Console.WriteLine(entry);
-    world.Scenes.Register("Empty", _ => { });
-    world.Begin();
     if (options.Headless)
     {
+        var world = GameSetup.CreateWorld(options, store, input: null, audio: null);
         world.Run(options.Frames!.Value, Clock.FixedStep);
         Console.WriteLine($"Ran {options.Frames} frames ({world.Time.Elapsed:0.00} s of game time); progress in {dataFolder}.");
         return 0;
     }
-    Console.Error.WriteLine("The window comes with the renderer; run with --headless --frames N for now.");
-    return 2;
+    using var window = GameWindow.Open(options.Width, options.Height);
+    var audio = RaylibAudioBackend.Open(out var audioNotice);
+    try
+    {
+        var game = GameSetup.CreateWorld(options, store, new CoopMarket.App.Input.RaylibInput(), audio);
+        if (audioNotice is not null)
+        {
+            game.Log.Warning(audioNotice);
+        }
+        using var fonts = FontSet.Load(GameSetup.FontFolder);
+        using var renderer = new SceneRenderer(fonts);
+        new WindowLoop(game, renderer, audio).Run(options.Frames, options.Screenshot);
+        return 0;
+    }
+    finally
+    {
+        (audio as IDisposable)?.Dispose();
+    }
 }

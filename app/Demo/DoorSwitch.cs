@@ -1,0 +1,33 @@
+using CoopMarket.Engine;
+
+namespace CoopMarket.App.Demo;
+
+/// <summary>The demo's button: opens and closes the door, and says on its label what a click will do.</summary>
+internal sealed class DoorSwitch : Component
+{
+    public Animator? door;
+    public UiText? label;
+
+    protected override void OnFirstFrame()
+    {
+        Get<UiButton>()?.AddListener(Toggle);
+        ShowLabel();
+    }
+
+    private void Toggle()
+    {
+        if (door.IsAlive())
+        {
+            door!.SetBool("Open", !door.GetBool("Open"));
+        }
+        ShowLabel();
+    }
+
+    private void ShowLabel()
+    {
+        if (label.IsAlive() && door.IsAlive())
+        {
+            label!.Text = door!.GetBool("Open") ? "关门 Close door" : "开门 Open door";
+        }
+    }
+}

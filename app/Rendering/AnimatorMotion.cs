@@ -1,0 +1,75 @@
+using System.Numerics;
+using CoopMarket.Engine;
+
+namespace CoopMarket.App.Rendering;
+
+/// <summary>
+/// Turns an <see cref="Animator"/>'s parameters into a motion of its object, in the object's own
+/// space (its origin is the hinge, its y axis up): a walking bob while "Run" is set, a door swing
+/// towards open or closed after "Open" changes, a squash after "StartProduction" fires and a hop
+/// after "Play" fires. Identity when nothing moves. Times are the animator's game-time seconds.
+/// </summary>
+internal static class AnimatorMotion
+{
+    public const string Run = "Run";
+    public const string Open = "Open";
+    public const string StartProduction = "StartProduction";
+    public const string Play = "Play";
+
+    /// <summary>Height of a walking step, in the object's units.</summary>
+    public const float BobHeight = 0.12f;
+
+    /// <summary>Steps per second while walking.</summary>
+    public const float StepsPerSecond = 3f;
+
+    public const float DoorSwingSeconds = 0.4f;
+    public const float DoorOpenDegrees = 100f;
+
+    public const float SquashSeconds = 0.45f;
+    public const float SquashDepth = 0.3f;
+
+    public const float HopSeconds = 0.35f;
+    public const float HopHeight = 0.35f;
+
+    /// <summary>The motion as a row-vector matrix to apply before the object's own world matrix.</summary>
+    public static Matrix4x4 Of(Animator animator)
+    {
+        ArgumentNullException.ThrowIfNull(animator);
+        var lift = Bob(animator) + Hop(animator.SecondsSinceTrigger(Play));
+        var turn = DoorAngle(animator.GetBool(Open), animator.SecondsSinceChange(Open));
+        var squash = Squash(animator.SecondsSinceTrigger(StartProduction));
+        if (lift == 0f && turn == 0f && squash == 0f)
+        {
+            return Matrix4x4.Identity;
+        }
+        var widen = 1f + (squash * 0.5f);
+        return Matrix4x4.CreateScale(widen, 1f - squash, widen)
+            * Matrix4x4.CreateRotationY(turn * MathF.PI / 180f)
+            * Matrix4x4.CreateTranslation(0f, lift, 0f);
+    }
+
+    /// <summary>A rectified sine: each step lifts the figure and sets it down, never below rest.</summary>
+    private static float Bob(Animator animator)
+    {
+        if (!animator.GetBool(Run))
+        {
+            return 0f;
+        }
+        var walked = animator.SecondsSinceChange(Run);
+        return double.IsFinite(walked) ? BobHeight * MathF.Abs(MathF.Sin((float)(walked * StepsPerSecond * Math.PI))) : 0f;
+    }
+
+    /// <summary>Degrees the door stands open: it swings over <see cref="DoorSwingSeconds"/> after each change.</summary>
+    private static float DoorAngle(bool open, double sinceChange)
+    {
+        var progress = double.IsFinite(sinceChange) ? Math.Clamp((float)(sinceChange / DoorSwingSeconds), 0f, 1f) : 1f;
+        var eased = progress * progress * (3f - (2f * progress));
+        return DoorOpenDegrees * (open ? eased : 1f - eased);
+    }
+
+    private static float Squash(double sinceTrigger) =>
+        sinceTrigger is >= 0 and < SquashSeconds ? SquashDepth * MathF.Sin((float)(sinceTrigger / SquashSeconds * Math.PI)) : 0f;
+
+    private static float Hop(double sinceTrigger) =>
+        sinceTrigger is >= 0 and < HopSeconds ? HopHeight * MathF.Sin((float)(sinceTrigger / HopSeconds * Math.PI)) : 0f;
+}

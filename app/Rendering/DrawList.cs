@@ -1,0 +1,120 @@
+using System.Numerics;
+using CoopMarket.Engine;
+
+namespace CoopMarket.App.Rendering;
+
+/// <summary>A solid to draw this frame: its shape, colour and world matrix (row-vector), motion included.</summary>
+internal readonly record struct ShapeDraw(Shape Shape, Engine.Color Color, Matrix4x4 World);
+
+/// <summary>
+/// What the renderer draws this frame, gathered in one walk over the active objects in scene
+/// order. The lists are kept and refilled, so a steady frame allocates nothing. Solids under an
+/// <see cref="Animator"/> take its motion; static solids that do not move go to the static list,
+/// which the renderer merges into batches, and a signature of that list tells when it changed.
+/// </summary>
+internal sealed class DrawList
+{
+    public List<ShapeDraw> Opaque { get; } = [];
+    public List<ShapeDraw> Translucent { get; } = [];
+    public List<ShapeRenderer> Static { get; } = [];
+    public List<WorldText> Texts { get; } = [];
+    public List<ParticleEffect> Particles { get; } = [];
+    public DirectionalLight? Light { get; private set; }
+
+    /// <summary>Changes whenever the set or order of drawn static solids does.</summary>
+    public long StaticSignature { get; private set; }
+
+    public void Collect(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Opaque.Clear();
+        Translucent.Clear();
+        Static.Clear();
+        Texts.Clear();
+        Particles.Clear();
+        Light = null;
+        StaticSignature = 17;
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Visit(roots[i], motion: null);
+        }
+    }
+
+    private void Visit(SceneObject sceneObject, Matrix4x4? motion)
+    {
+        if (!sceneObject.IsAlive() || !sceneObject.ActiveSelf || sceneObject.IsPrototype)
+        {
+            return;
+        }
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Animator animator && animator.IsActiveAndEnabled)
+            {
+                motion = Compose(motion, animator);
+            }
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
+            Take(components[i], motion);
+        }
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Visit(children[i].Owner, motion);
+        }
+    }
+
+    /// <summary>
+    /// The change an animator's motion makes to every world matrix below it: out of the animated
+    /// object's space, the motion, back into the world. Nested animators apply inner first.
+    /// </summary>
+    private static Matrix4x4? Compose(Matrix4x4? outer, Animator animator)
+    {
+        var local = AnimatorMotion.Of(animator);
+        if (local.IsIdentity)
+        {
+            return outer;
+        }
+        var world = animator.Transform.LocalToWorld;
+        if (!Matrix4x4.Invert(world, out var inverse))
+        {
+            return outer;
+        }
+        var delta = inverse * local * world;
+        return outer is { } o ? delta * o : delta;
+    }
+
+    private void Take(Component component, Matrix4x4? motion)
+    {
+        switch (component)
+        {
+            case ShapeRenderer shape when shape.IsDrawn:
+                TakeShape(shape, motion);
+                break;
+            case WorldText text when text.IsDrawn:
+                Texts.Add(text);
+                break;
+            case ParticleEffect effect when effect.IsPlaying:
+                Particles.Add(effect);
+                break;
+            case DirectionalLight light when light.IsActiveAndEnabled && Light is null:
+                Light = light;
+                break;
+        }
+    }
+
+    private void TakeShape(ShapeRenderer shape, Matrix4x4? motion)
+    {
+        if (shape.Static && motion is null && shape.Color.A == 255)
+        {
+            Static.Add(shape);
+            StaticSignature = (StaticSignature * 31) + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(shape);
+            return;
+        }
+        var world = shape.Transform.LocalToWorld;
+        var draw = new ShapeDraw(shape.Shape, shape.Color, motion is { } m ? world * m : world);
+        (shape.Color.A == 255 ? Opaque : Translucent).Add(draw);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using CoopMarket.Engine;
+using Raylib_cs;
+
+namespace CoopMarket.App.Rendering;
+
+/// <summary>
+/// One sun and an ambient term, per pixel: colour × (ambient + sun × max(0, n·−dir)). The base
+/// colour is the vertex colour (white on shape meshes, the solid's colour in static batches) times
+/// the material colour.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            float sun = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+            finalColor = vec4(min(base.rgb * (ambientColor + lightColor * sun), vec3(1.0)), base.a);
+        }
+        """;
+
+    /// <summary>Sunlight when the scene has no <see cref="DirectionalLight"/>: from above, at a slant over the left shoulder.</summary>
+    private static readonly Vector3 DefaultDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+    private readonly int directionLocation;
+    private readonly int colorLocation;
+    private readonly int ambientLocation;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader))
+        {
+            throw new InvalidOperationException("The lighting shader did not compile on this graphics driver.");
+        }
+        directionLocation = Raylib.GetShaderLocation(Shader, "lightDirection");
+        colorLocation = Raylib.GetShaderLocation(Shader, "lightColor");
+        ambientLocation = Raylib.GetShaderLocation(Shader, "ambientColor");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Lights the frame with <paramref name="light"/>, or the default sun without one.</summary>
+    public void Apply(DirectionalLight? light)
+    {
+        var direction = light?.Direction ?? DefaultDirection;
+        var color = light is null ? Vector3.One : Rgb(light.Color) * light.Intensity;
+        var ambient = Rgb(light?.Ambient ?? new Engine.Color(90, 90, 100));
+        Raylib.SetShaderValue(Shader, directionLocation, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, colorLocation, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambientLocation, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private static Vector3 Rgb(Engine.Color color) => new(color.R / 255f, color.G / 255f, color.B / 255f);
+}

@@ -1,0 +1,49 @@
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game;
+
+/// <summary>
+/// A spawn point: makes goods items of one template and remembers the one it made last. Points
+/// whose goods refill themselves spawn again a second after a pick-up; chicken nests wait for
+/// their chicken.
+/// </summary>
+public sealed class FoodSpawner : Component
+{
+    public const float RefillDelay = 1f;
+    public const string PlayTrigger = "Play";
+
+    public Template? food;
+    public Animator? anim;
+    public SceneObject? foodObj;
+    public bool spawnAtStart;
+
+    /// <summary>No item is waiting here.</summary>
+    public bool IsEmpty => !foodObj.IsAlive();
+
+    protected override void OnCreated()
+    {
+        if (spawnAtStart)
+        {
+            SpawnFood();
+        }
+    }
+
+    public void SpawnFood() => InvokeAfter(nameof(Spawn), RefillDelay);
+
+    /// <summary>Creates one item now, whether or not one is already waiting.</summary>
+    public void Spawn()
+    {
+        if (food is null)
+        {
+            return;
+        }
+        anim?.SetTrigger(PlayTrigger);
+        var copy = Instantiate(food, Transform.Position, Transform.Rotation);
+        foodObj = copy;
+        if (copy.Get<Food>() is { } item && Prototype(food).Get<Food>() is { } designed)
+        {
+            item.foodName = designed.foodName;
+        }
+        copy.Transform.SetParent(Transform, keepWorld: true);
+    }
+}

@@ -1,0 +1,119 @@
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game;
+
+/// <summary>
+/// The sound player: plays effects by clip name on one source, so a new effect cuts off the
+/// last, and holds the music and effects switches, remembered by the presence of "Music" and
+/// "Sound" in the store.
+/// </summary>
+public sealed class AudioManager : Component
+{
+    private static readonly WorldSlot<AudioManager?> slot = new();
+
+    public AudioClip[] audioClips = [];
+    public AudioSource? soundAudioSource;
+    public AudioSource? musicAudioSource;
+    public AudioSource[] otherSounds = [];
+    public bool musicToggle = true;
+    public bool soundToggle = true;
+    public Sprite? musicOn;
+    public Sprite? musicOff;
+    public Sprite? soundOn;
+    public Sprite? soundOff;
+    public UiImage? musicBtnImage;
+    public UiImage? soundBtnImage;
+
+    /// <summary>The registered sound player of this world; a destroyed one counts as none.</summary>
+    public static AudioManager? Instance
+    {
+        get => slot.Value.IsAlive() ? slot.Value : null;
+        private set => slot.Value = value;
+    }
+
+    /// <summary>Plays the first clip of that name from the start; an unknown name leaves the source silent.</summary>
+    public void Play(string name)
+    {
+        if (soundAudioSource is null)
+        {
+            return;
+        }
+        var clip = Array.Find(audioClips, c => string.Equals(c.Name, name, StringComparison.Ordinal));
+        if (soundAudioSource.Clip != clip)
+        {
+            soundAudioSource.Clip = clip;
+        }
+        soundAudioSource.Play();
+    }
+
+    public void MusicToggle()
+    {
+        var wasOn = musicToggle;
+        musicToggle = !wasOn;
+        SetImage(musicBtnImage, wasOn ? musicOff : musicOn);
+        SetMuted(musicAudioSource, wasOn);
+        Remember(SavedKeys.Music, muted: wasOn);
+    }
+
+    public void SoundToggle()
+    {
+        var wasOn = soundToggle;
+        soundToggle = !wasOn;
+        SetImage(soundBtnImage, wasOn ? soundOff : soundOn);
+        SetMuted(soundAudioSource, wasOn);
+        foreach (var source in otherSounds)
+        {
+            SetMuted(source, wasOn);
+        }
+        Remember(SavedKeys.Sound, muted: wasOn);
+    }
+
+    // A second player still applies the saved switches to its own sources before it goes.
+    protected override void OnCreated()
+    {
+        if (Instance is not null)
+        {
+            Destroy(Owner);
+        }
+        else
+        {
+            Instance = this;
+        }
+        if (World.Store.HasKey(SavedKeys.Music))
+        {
+            MusicToggle();
+        }
+        if (World.Store.HasKey(SavedKeys.Sound))
+        {
+            SoundToggle();
+        }
+    }
+
+    private static void SetImage(UiImage? image, Sprite? sprite)
+    {
+        if (image is not null)
+        {
+            image.Sprite = sprite;
+        }
+    }
+
+    private static void SetMuted(AudioSource? source, bool muted)
+    {
+        if (source is not null)
+        {
+            source.Mute = muted;
+        }
+    }
+
+    private void Remember(string key, bool muted)
+    {
+        if (muted)
+        {
+            World.Store.SetString(key, SavedKeys.Present);
+        }
+        else
+        {
+            World.Store.DeleteKey(key);
+        }
+    }
+}

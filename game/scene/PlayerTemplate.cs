@@ -1,0 +1,58 @@
+using System.Numerics;
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game;
+
+/// <summary>
+/// The shopkeeper: tag "Player" on layer 7, a character controller with a trigger capsule, and
+/// its carried stack's anchor as child 1, in front of its arms. The movement's joystick is wired
+/// by the scene.
+/// </summary>
+public static class PlayerTemplate
+{
+    public const string PlayerTag = "Player";
+    public const int PlayerLayer = 7;
+    public const int Capacity = 5;
+    public static readonly Vector3 AnchorPosition = new(0f, 0.55f, 0.75f);
+
+    public static readonly Template Player = new("Player", root =>
+    {
+        root.Tag = PlayerTag;
+        root.Layer = PlayerLayer;
+        Model(SceneKit.Point(root, "Model", Vector3.Zero));
+        var anchor = SceneKit.Point(root, "FoodCollectPos", AnchorPosition);
+
+        var controller = root.Add<CharacterController>();
+        controller.Radius = 0.4f;
+        controller.Height = 1.8f;
+        controller.Center = new Vector3(0f, 0.9f, 0f);
+        var reach = root.Add<CapsuleCollider>();
+        reach.IsTrigger = true;
+        reach.Radius = 0.55f;
+        reach.Height = 1.8f;
+        reach.Center = new Vector3(0f, 0.9f, 0f);
+
+        var movement = root.Add<PlayerController>();
+        movement.controller = controller;
+        movement.anim = root.Add<Animator>();
+        movement.speed = 5.5f;
+        movement.gravity = -20f;
+
+        var stack = root.Add<PlayerManager>();
+        stack.maxFoodPlayerCarry = Capacity;
+        stack.foodCollectPos = anchor.Transform;
+        root.Add<Player>()._PlayerManager = stack;
+    });
+
+    private static void Model(SceneObject model)
+    {
+        SceneKit.Solid(model, "Legs", Shape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.5f, 0.6f, 0.4f), ShopPalette.Trousers);
+        SceneKit.Solid(model, "Body", Shape.Capsule, new Vector3(0f, 0.95f, 0f), new Vector3(0.8f, 0.42f, 0.7f), ShopPalette.Shirt);
+        SceneKit.Solid(model, "Apron", Shape.Cube, new Vector3(0f, 0.85f, 0.3f), new Vector3(0.56f, 0.6f, 0.12f), ShopPalette.Apron);
+        SceneKit.Solid(model, "Head", Shape.Sphere, new Vector3(0f, 1.55f, 0f), new Vector3(0.56f, 0.56f, 0.56f), ShopPalette.Skin);
+        SceneKit.Solid(model, "Cap", Shape.Cylinder, new Vector3(0f, 1.8f, 0f), new Vector3(0.58f, 0.16f, 0.58f), ShopPalette.Cap);
+        SceneKit.Solid(model, "Visor", Shape.Cube, new Vector3(0f, 1.74f, 0.32f), new Vector3(0.42f, 0.05f, 0.3f), ShopPalette.Cap);
+        SceneKit.Solid(model, "Left arm", Shape.Capsule, new Vector3(-0.42f, 0.95f, 0.2f), new Vector3(0.18f, 0.22f, 0.18f), ShopPalette.Shirt);
+        SceneKit.Solid(model, "Right arm", Shape.Capsule, new Vector3(0.42f, 0.95f, 0.2f), new Vector3(0.18f, 0.22f, 0.18f), ShopPalette.Shirt);
+    }
+}

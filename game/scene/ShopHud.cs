@@ -1,0 +1,111 @@
+using System.Numerics;
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game;
+
+/// <summary>
+/// The HUD canvas: the money display at the top left, the music and effects switches at the top
+/// right, and the floating joystick over the whole screen (hidden until a press).
+/// </summary>
+public static class ShopHud
+{
+    public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
+
+    private static readonly Color Panel = new(255, 255, 255, 220);
+    private static readonly Color Ink = new(70, 50, 30);
+    private static readonly Color SwitchOff = new(170, 170, 170);
+    private static readonly Color JoystickBase = new(255, 255, 255, 90);
+    private static readonly Color JoystickKnob = new(255, 255, 255, 200);
+
+    /// <summary>Builds the HUD and wires the sound player's switches to it; returns the canvas object.</summary>
+    public static SceneObject Build(World world, AudioManager audio)
+    {
+        var canvasObject = world.CreateObject("Canvas");
+        canvasObject.Add<UiRect>();
+        canvasObject.Add<Canvas>().SortOrder = 10;
+        var scaler = canvasObject.Add<CanvasScaler>();
+        scaler.Mode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+
+        Joystick(canvasObject);
+        canvasObject.Add<CanvasUiManager>().collectedMoney = MoneyDisplay(canvasObject);
+        SoundSwitches(canvasObject, audio);
+        return canvasObject;
+    }
+
+    private static UiText MoneyDisplay(SceneObject canvas)
+    {
+        var panel = Element(canvas, "Money", new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(230f, 72f));
+        panel.Add<UiImage>().Sprite = Sprite.RoundedRect("money panel", 230f, 72f, 24f, Panel);
+        var coin = Element(panel, "Coin", new Vector2(0f, 0.5f), new Vector2(12f, 24f), new Vector2(48f, 48f));
+        coin.Add<UiImage>().Sprite = Sprite.Circle("coin", 48f, ShopPalette.Coin);
+        var label = Element(panel, "Amount", new Vector2(0f, 0.5f), new Vector2(72f, 30f), new Vector2(150f, 60f));
+        var text = label.Add<UiText>();
+        text.Text = CanvasUiManager.MoneyText(0);
+        text.FontSize = 40;
+        text.Color = Ink;
+        text.Alignment = TextAlignment.Left;
+        text.Wrap = false;
+        return text;
+    }
+
+    private static void SoundSwitches(SceneObject canvas, AudioManager audio)
+    {
+        audio.musicOn = Sprite.IconNamed("music on", "music", 64f, 64f, Ink);
+        audio.musicOff = Sprite.IconNamed("music off", "music", 64f, 64f, SwitchOff);
+        audio.soundOn = Sprite.IconNamed("sound on", "sound", 64f, 64f, Ink);
+        audio.soundOff = Sprite.IconNamed("sound off", "sound", 64f, 64f, SwitchOff);
+        audio.musicBtnImage = Switch(canvas, "Music button", -100f, audio.musicOn, audio.MusicToggle);
+        audio.soundBtnImage = Switch(canvas, "Sound button", -24f, audio.soundOn, audio.SoundToggle);
+    }
+
+    private static UiImage Switch(SceneObject canvas, string name, float x, Sprite picture, Action toggle)
+    {
+        var button = Element(canvas, name, new Vector2(1f, 1f), new Vector2(x, -24f), new Vector2(64f, 64f));
+        var background = Element(button, "Disc", new Vector2(0.5f, 0.5f), new Vector2(32f, 32f), new Vector2(72f, 72f));
+        background.Add<UiImage>().Sprite = Sprite.Circle("switch disc", 72f, Panel);
+        var icon = Element(button, "Icon", new Vector2(0.5f, 0.5f), new Vector2(32f, 32f), new Vector2(48f, 48f));
+        var image = icon.Add<UiImage>();
+        image.Sprite = picture;
+        button.Add<UiButton>().AddListener(toggle);
+        return image;
+    }
+
+    private static void Joystick(SceneObject canvas)
+    {
+        var area = canvas.CreateChild("Joystick");
+        var areaRect = area.Add<UiRect>();
+        areaRect.AnchorMin = Vector2.Zero;
+        areaRect.AnchorMax = Vector2.One;
+        areaRect.SizeDelta = Vector2.Zero;
+        var joystick = area.Add<Joystick>();
+        joystick.center = Disc(area, "Base", 200f, JoystickBase);
+        joystick.knob = Disc(area, "Knob", 90f, JoystickKnob);
+        joystick.range = 0.5f;
+    }
+
+    private static UiRect Disc(SceneObject parent, string name, float diameter, Color color)
+    {
+        var disc = parent.CreateChild(name);
+        var rect = disc.Add<UiRect>();
+        rect.SizeDelta = new Vector2(diameter, diameter);
+        var image = disc.Add<UiImage>();
+        image.Sprite = Sprite.Circle(name, diameter, color);
+        image.BlocksPointer = false;
+        return rect;
+    }
+
+    /// <summary>A rectangle anchored at one point of its parent, its pivot on the same point, offset by <paramref name="position"/>.</summary>
+    private static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var element = parent.CreateChild(name);
+        var rect = element.Add<UiRect>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return element;
+    }
+}

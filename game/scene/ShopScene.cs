@@ -1,0 +1,226 @@
+using System.Numerics;
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game;
+
+/// <summary>
+/// The shop floor as designer data: a 24 × 18 room, the farm corner with two chickens, their
+/// feeders and nests at the back left, feed sacks on the left, the milk fridge on the right,
+/// the egg and milk shelves along the back wall, the trash bin at the front right, the player,
+/// the following camera, the sound player, the ledger and the HUD.
+/// </summary>
+public static class ShopScene
+{
+    public const string MainCameraTag = "MainCamera";
+    public const string ShelfTag = "Shelf";
+    public const string ChickenTag = "Chicken";
+    public const string TrashBinTag = "TrashBin";
+
+    public static readonly Vector3 PlayerStart = new(0f, 0.05f, -2f);
+    public const float RoomHalfWidth = 12f;
+    public const float RoomHalfDepth = 9f;
+
+    public static void Build(World world)
+    {
+        Room(world);
+        var nests = Farm(world);
+        FeedCorner(world);
+        var milk = Fridge(world);
+        Shelf(world, "Egg Shelf", GoodsTemplates.EggName, new Vector3(-1f, 0f, 7.2f), ShopPalette.EggShelf, nests);
+        Shelf(world, "Milk Shelf", GoodsTemplates.MilkName, new Vector3(4.5f, 0f, 7.2f), ShopPalette.MilkShelf, milk);
+        TrashBin(world, new Vector3(9.5f, 0f, -4f));
+        var player = world.Instantiate(PlayerTemplate.Player, PlayerStart, Quaternion.Identity);
+        MainCamera(world, player.Transform);
+        var audio = Managers(world);
+        var hud = ShopHud.Build(world, audio);
+        player.Get<PlayerController>()!.joystick = hud.GetInChildren<Joystick>();
+    }
+
+    private static void Room(World world)
+    {
+        var room = SceneKit.Place(world, "Room", Vector3.Zero);
+        SceneKit.Wall(room, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(RoomHalfWidth * 2f, 0.2f, RoomHalfDepth * 2f), ShopPalette.Floor);
+        SceneKit.Solid(room, "Aisle", Shape.Plane, new Vector3(1.5f, 0.01f, 1f), new Vector3(10f, 1f, 9f), ShopPalette.FloorTrim, isStatic: true);
+        SceneKit.Wall(room, "Back wall", new Vector3(0f, 1.5f, RoomHalfDepth + 0.2f), new Vector3(RoomHalfWidth * 2f + 0.8f, 3f, 0.4f), ShopPalette.BackWall);
+        SceneKit.Wall(room, "Left wall", new Vector3(-RoomHalfWidth - 0.2f, 1.5f, 0f), new Vector3(0.4f, 3f, RoomHalfDepth * 2f), ShopPalette.SideWall);
+        SceneKit.Wall(room, "Right wall", new Vector3(RoomHalfWidth + 0.2f, 1.5f, 0f), new Vector3(0.4f, 3f, RoomHalfDepth * 2f), ShopPalette.SideWall);
+        SceneKit.Wall(room, "Front wall", new Vector3(0f, 0.3f, -RoomHalfDepth - 0.2f), new Vector3(RoomHalfWidth * 2f + 0.8f, 0.6f, 0.4f), ShopPalette.SideWall);
+        Plant(room, new Vector3(-11f, 0f, -8f));
+        Plant(room, new Vector3(11f, 0f, 8f));
+        Plant(room, new Vector3(2f, 0f, 8.3f));
+
+        var sun = SceneKit.Place(world, "Sun", new Vector3(0f, 20f, 0f));
+        sun.Transform.Rotation = Rotations.Euler(55f, -30f, 0f);
+        var light = sun.Add<DirectionalLight>();
+        light.Color = ShopPalette.Sun;
+        light.Ambient = ShopPalette.Ambient;
+    }
+
+    private static void Plant(SceneObject parent, Vector3 position)
+    {
+        var plant = SceneKit.Point(parent, "Plant", position);
+        SceneKit.Solid(plant, "Pot", Shape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.7f, 0.6f, 0.7f), ShopPalette.Pot, isStatic: true);
+        SceneKit.Solid(plant, "Leaves", Shape.Cone, new Vector3(0f, 1.2f, 0f), new Vector3(1f, 1.4f, 1f), ShopPalette.Leaf, isStatic: true);
+    }
+
+    private static FoodSpawner[] Farm(World world)
+    {
+        var farm = SceneKit.Place(world, "Farm", Vector3.Zero);
+        SceneKit.Solid(farm, "Grass", Shape.Plane, new Vector3(-7.5f, 0.02f, 5.5f), new Vector3(8.6f, 1f, 6.6f), ShopPalette.Grass, isStatic: true);
+        for (var i = 0; i < 9; i++)
+        {
+            SceneKit.Solid(farm, "Fence post", Shape.Cube, new Vector3(-11.5f + i, 0.35f, 2.2f), new Vector3(0.14f, 0.7f, 0.14f), ShopPalette.Fence, isStatic: true);
+        }
+        SceneKit.Solid(farm, "Fence rail", Shape.Cube, new Vector3(-7.5f, 0.5f, 2.2f), new Vector3(8.2f, 0.1f, 0.08f), ShopPalette.Fence, isStatic: true);
+        return [.. Chicken(world, "Chicken 1", new Vector3(-9.5f, 0f, 6f)), .. Chicken(world, "Chicken 2", new Vector3(-5.5f, 0f, 6f))];
+    }
+
+    /// <summary>A chicken with its feeder trough in front (−z) and a nest on each side; returns the nests.</summary>
+    private static FoodSpawner[] Chicken(World world, string name, Vector3 position)
+    {
+        var nests = new[]
+        {
+            Nest(world, name + " nest 1", position + new Vector3(-1.4f, 0f, 0.4f)),
+            Nest(world, name + " nest 2", position + new Vector3(1.4f, 0f, 0.4f)),
+        };
+        var hen = SceneKit.Place(world, name, position, ChickenTag);
+        var model = SceneKit.Point(hen, "Model", Vector3.Zero);
+        SceneKit.Solid(model, "Body", Shape.Sphere, new Vector3(0f, 0.55f, 0f), new Vector3(0.9f, 0.8f, 1.1f), ShopPalette.ChickenWhite);
+        SceneKit.Solid(model, "Tail", Shape.Cone, new Vector3(0f, 0.85f, 0.5f), new Vector3(0.5f, 0.5f, 0.3f), ShopPalette.ChickenWhite);
+        SceneKit.Solid(model, "Head", Shape.Sphere, new Vector3(0f, 1.05f, -0.45f), new Vector3(0.45f, 0.45f, 0.45f), ShopPalette.ChickenWhite);
+        var beak = SceneKit.Solid(model, "Beak", Shape.Cone, new Vector3(0f, 1.02f, -0.72f), new Vector3(0.14f, 0.18f, 0.14f), ShopPalette.Beak);
+        beak.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+        SceneKit.Solid(model, "Comb", Shape.Cube, new Vector3(0f, 1.32f, -0.42f), new Vector3(0.08f, 0.2f, 0.26f), ShopPalette.Comb);
+        SceneKit.Solid(model, "Left leg", Shape.Cylinder, new Vector3(-0.18f, 0.1f, 0f), new Vector3(0.08f, 0.2f, 0.08f), ShopPalette.Beak);
+        SceneKit.Solid(model, "Right leg", Shape.Cylinder, new Vector3(0.18f, 0.1f, 0f), new Vector3(0.08f, 0.2f, 0.08f), ShopPalette.Beak);
+        SceneKit.Wall(hen, "Trough", new Vector3(0f, 0.15f, -1.1f), new Vector3(1.8f, 0.3f, 0.6f), ShopPalette.DarkWood);
+
+        var feeder = hen.Add<FoodPlaceManager>();
+        feeder.shelfFoodName = GoodsTemplates.FeedName;
+        feeder.collectFoodCapacity = 3;
+        for (var i = 0; i < 3; i++)
+        {
+            feeder.shelfPos.Add(SceneKit.Point(hen, "Feed slot " + i, new Vector3(-0.55f + 0.55f * i, 0.3f, -1.1f)).Transform);
+        }
+        feeder.shelfTopTransform = SceneKit.Point(hen, "Feed top", feeder.shelfPos[0].LocalPosition).Transform;
+        feeder.HelperPos = SceneKit.Point(hen, "HelperPos", new Vector3(0f, 0f, -2.2f)).Transform;
+        SceneKit.Volume(hen, new Vector3(0f, 0.6f, -1.5f), new Vector3(2.6f, 1.2f, 1.8f));
+
+        var chicken = hen.Add<Chicken>();
+        chicken.anim = hen.Add<Animator>();
+        chicken.shelf = feeder;
+        chicken.foodSpawners = nests;
+        return nests;
+    }
+
+    private static FoodSpawner Nest(World world, string name, Vector3 position)
+    {
+        var nest = SceneKit.Place(world, name, position);
+        SceneKit.Solid(nest, "Straw", Shape.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(0.95f, 0.12f, 0.95f), ShopPalette.Straw, isStatic: true);
+        var spawner = nest.Add<FoodSpawner>();
+        spawner.food = GoodsTemplates.Egg;
+        spawner.anim = nest.Add<Animator>();
+        return spawner;
+    }
+
+    private static void FeedCorner(World world)
+    {
+        var pallet = SceneKit.Place(world, "Feed pallet", new Vector3(-10.2f, 0f, -2.5f));
+        SceneKit.Solid(pallet, "Pallet", Shape.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(1.6f, 0.1f, 3.6f), ShopPalette.Wood, isStatic: true);
+        SpawnPoint(world, "Feed spawn 1", GoodsTemplates.Feed, new Vector3(-10.2f, 0.1f, -1.5f));
+        SpawnPoint(world, "Feed spawn 2", GoodsTemplates.Feed, new Vector3(-10.2f, 0.1f, -3.5f));
+    }
+
+    private static FoodSpawner[] Fridge(World world)
+    {
+        var fridge = SceneKit.Place(world, "Fridge", new Vector3(11.3f, 0f, 2.5f));
+        SceneKit.Wall(fridge, "Cabinet", new Vector3(0f, 1.2f, 0f), new Vector3(1.1f, 2.4f, 4.2f), ShopPalette.Fridge);
+        SceneKit.Solid(fridge, "Door", Shape.Cube, new Vector3(-0.56f, 1.2f, 0f), new Vector3(0.04f, 2f, 3.8f), ShopPalette.FridgeDoor, isStatic: true);
+        return [SpawnPoint(world, "Milk spawn 1", GoodsTemplates.Milk, new Vector3(10f, 0f, 3.5f)),
+            SpawnPoint(world, "Milk spawn 2", GoodsTemplates.Milk, new Vector3(10f, 0f, 1.5f))];
+    }
+
+    private static FoodSpawner SpawnPoint(World world, string name, Template goods, Vector3 position)
+    {
+        var point = SceneKit.Place(world, name, position);
+        SceneKit.Solid(point, "Pad", Shape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(0.9f, 0.02f, 0.9f), ShopPalette.Pad, isStatic: true);
+        var spawner = point.Add<FoodSpawner>();
+        spawner.food = goods;
+        spawner.spawnAtStart = true;
+        return spawner;
+    }
+
+    /// <summary>A counter with six slots on top (back row first) and a volume in front where carriers unload.</summary>
+    private static void Shelf(World world, string name, string goodsName, Vector3 position, Color color, FoodSpawner[] sources)
+    {
+        var shelfObject = SceneKit.Place(world, name, position, ShelfTag);
+        SceneKit.Wall(shelfObject, "Counter", new Vector3(0f, 0.45f, 0f), new Vector3(3.2f, 0.9f, 1.2f), color);
+        SceneKit.Solid(shelfObject, "Top", Shape.Cube, new Vector3(0f, 0.93f, 0f), new Vector3(3.3f, 0.06f, 1.3f), ShopPalette.ShelfTop, isStatic: true);
+        SceneKit.Solid(shelfObject, "Board", Shape.Cube, new Vector3(0f, 1.6f, 0.58f), new Vector3(3.2f, 1.3f, 0.08f), color, isStatic: true);
+        var sign = SceneKit.Point(shelfObject, "Sign", new Vector3(0f, 2.6f, 0.5f)).Add<WorldText>();
+        sign.Text = goodsName.ToUpperInvariant();
+        sign.FontSize = 0.6f;
+        sign.Color = ShopPalette.DarkWood;
+
+        var shelf = shelfObject.Add<FoodPlaceManager>();
+        shelf.shelfFoodName = goodsName;
+        shelf.collectFoodCapacity = 6;
+        foreach (var z in new[] { 0.25f, -0.25f })
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                shelf.shelfPos.Add(SceneKit.Point(shelfObject, "Slot " + shelf.shelfPos.Count, new Vector3(-1f + i, 0.96f, z)).Transform);
+            }
+        }
+        shelf.shelfTopTransform = SceneKit.Point(shelfObject, "Shelf top", shelf.shelfPos[0].LocalPosition).Transform;
+        shelf.HelperPos = SceneKit.Point(shelfObject, "HelperPos", new Vector3(0f, 0f, -1.6f)).Transform;
+        shelf.availableFoodSpawners = sources;
+        SceneKit.Volume(shelfObject, new Vector3(0f, 0.9f, -0.9f), new Vector3(3.6f, 1.8f, 2.6f));
+    }
+
+    private static void TrashBin(World world, Vector3 position)
+    {
+        var bin = SceneKit.Place(world, "Trash Bin", position + new Vector3(0f, 1.1f, 0f), TrashBinTag);
+        SceneKit.Solid(bin, "Can", Shape.Cylinder, new Vector3(0f, -0.55f, 0f), new Vector3(1f, 1.1f, 1f), ShopPalette.Bin, isStatic: true).Add<BoxCollider>();
+        SceneKit.Solid(bin, "Lid", Shape.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(1.15f, 0.1f, 1.15f), ShopPalette.BinLid, isStatic: true);
+        SceneKit.Volume(bin, new Vector3(0f, -0.5f, 0f), new Vector3(1.8f, 1.4f, 1.8f));
+    }
+
+    /// <summary>
+    /// The camera looks down at 50° from 13 above and 9.5 behind the player, shifted 2.5 ahead so
+    /// that more of the shop in front of the player is in view; it starts where it follows from.
+    /// </summary>
+    private static void MainCamera(World world, Transform target)
+    {
+        var camera = SceneKit.Place(world, "Main Camera", Vector3.Zero, MainCameraTag);
+        camera.Add<Camera>().FieldOfView = 50f;
+        var follow = camera.Add<CameraFollow>();
+        follow.distance = 9.5f;
+        follow.height = 13f;
+        follow.offset = new Vector3(0f, 0f, 2.5f);
+        follow.smoothness = 0.2f;
+        follow.camTarget = target;
+        camera.Transform.Position = target.Position + new Vector3(0f, follow.height, -follow.distance) + follow.offset;
+        camera.Transform.Rotation = Rotations.Euler(50f, 0f, 0f);
+    }
+
+    private static AudioManager Managers(World world)
+    {
+        var ledger = SceneKit.Place(world, "GameManager", Vector3.Zero).Add<GameManager>();
+        ledger.customerColors = [.. ShopPalette.Customers];
+        ledger.customerHats = [Shape.Cylinder, Shape.Cone, Shape.Sphere];
+        SceneKit.Place(world, "GameEvents", Vector3.Zero).Add<GameEvents>();
+
+        var audioObject = SceneKit.Place(world, "AudioManager", Vector3.Zero);
+        var audio = audioObject.Add<AudioManager>();
+        audio.audioClips = ShopSounds.Effects();
+        audio.soundAudioSource = SceneKit.Point(audioObject, "Effects", Vector3.Zero).Add<AudioSource>();
+        var music = SceneKit.Point(audioObject, "Music", Vector3.Zero).Add<AudioSource>();
+        music.Clip = ShopSounds.Music();
+        music.Loop = true;
+        music.Volume = 0.5f;
+        music.PlayOnEnable = true;
+        audio.musicAudioSource = music;
+        return audio;
+    }
+}

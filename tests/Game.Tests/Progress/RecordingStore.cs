@@ -1,0 +1,27 @@
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game.Tests.Progress;
+
+/// <summary>An in-memory store that remembers every int written, in order.</summary>
+internal sealed class RecordingStore : IKeyValueStore
+{
+    private readonly MemoryKeyValueStore inner = new();
+
+    public List<(string Key, int Value)> IntWrites { get; } = [];
+
+    public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+    public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+
+    public void SetInt(string key, int value)
+    {
+        IntWrites.Add((key, value));
+        inner.SetInt(key, value);
+    }
+
+    public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+    public void SetString(string key, string value) => inner.SetString(key, value);
+    public bool HasKey(string key) => inner.HasKey(key);
+    public void DeleteKey(string key) => inner.DeleteKey(key);
+    public void DeleteAll() => inner.DeleteAll();
+}

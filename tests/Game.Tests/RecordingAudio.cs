@@ -1,0 +1,17 @@
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game.Tests;
+
+/// <summary>An audio backend that notes the name of every clip started, in order.</summary>
+internal sealed class RecordingAudio : IAudioBackend
+{
+    public List<string> Started { get; } = [];
+
+    public int Count(string clipName) => Started.Count(name => name == clipName);
+
+    public void Start(int voice, AudioClip clip, VoiceSettings settings) => Started.Add(clip.Name);
+
+    public void Stop(int voice) { }
+
+    public void Change(int voice, VoiceSettings settings) { }
+}

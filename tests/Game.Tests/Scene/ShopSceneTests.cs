@@ -1,0 +1,85 @@
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game.Tests.Scene;
+
+public sealed class ShopSceneTests
+{
+    [Fact]
+    public void The_shop_scene_holds_every_piece_of_the_floor_wired_up()
+    {
+        var shop = new ShopWorld();
+        var world = shop.World;
+        var player = shop.Player;
+
+        Assert.Equal(7, player.Layer);
+        Assert.NotNull(player.Get<CharacterController>());
+        Assert.NotNull(player.Get<Animator>());
+        Assert.Contains(player.GetAll<Collider>(), c => c.IsTrigger);
+        Assert.Same(player.Transform.GetChild(1), shop.Stack.foodCollectPos);
+        Assert.Same(shop.Stack, player.Get<Game.Player>()!._PlayerManager);
+        var joystick = player.Get<PlayerController>()!.joystick!;
+        Assert.NotNull(joystick.Owner.GetInParents<Canvas>());
+
+        var camera = world.FindWithTag("MainCamera")!;
+        Assert.NotNull(camera.Get<Camera>());
+        Assert.Same(player.Transform, camera.Get<CameraFollow>()!.camTarget);
+
+        var chickens = world.FindAllWithTag("Chicken");
+        Assert.True(chickens.Count >= 2);
+        foreach (var hen in chickens)
+        {
+            var chicken = hen.Get<Chicken>()!;
+            Assert.Same(hen.Get<FoodPlaceManager>(), chicken.shelf);
+            Assert.Equal("Feed", chicken.shelf!.shelfFoodName);
+            Assert.NotEmpty(chicken.foodSpawners);
+            Assert.All(chicken.foodSpawners, nest => Assert.True(world.Prototype(nest.food!).Get<Food>()!.notSpawnAuto));
+        }
+
+        var spawned = world.FindAll<FoodSpawner>().Where(s => s.spawnAtStart).Select(s => world.Prototype(s.food!).Get<Food>()!.foodName).ToHashSet();
+        Assert.Equal(["Feed", "Milk"], spawned.Order());
+
+        var shelves = world.FindAllWithTag("Shelf").Select(s => s.Get<FoodPlaceManager>()!).ToList();
+        Assert.Equal(["Egg", "Milk"], shelves.Select(s => s.shelfFoodName).Order());
+        foreach (var shelf in shelves.Concat(chickens.Select(c => c.Get<FoodPlaceManager>()!)))
+        {
+            Assert.True(shelf.shelfPos.Count >= shelf.collectFoodCapacity);
+            Assert.Equal(shelf.shelfPos[0].Position, shelf.shelfTopTransform!.Position);
+            Assert.Contains(shelf.Owner.GetAll<Collider>(), c => c.IsTrigger);
+        }
+        Assert.NotNull(world.FindWithTag("TrashBin")!.Get<Collider>());
+
+        Assert.Equal("$0", world.FindFirst<CanvasUiManager>()!.collectedMoney!.Text);
+        var audio = world.FindFirst<AudioManager>()!;
+        Assert.Equal(
+            ["BuyPoint", "FoodCollect", "FoodPlace", "MoneyCollect", "PlaceFood", "Unlock", "Upgrade"],
+            audio.audioClips.Select(c => c.Name).Order());
+        Assert.True(audio.musicAudioSource!.Loop);
+        Assert.True(audio.musicAudioSource.IsPlaying);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void Reloading_the_shop_builds_it_afresh_with_a_new_sound_player_registered()
+    {
+        var shop = new ShopWorld();
+        var oldPlayer = shop.Player;
+        AudioManager? oldAudio;
+        using (shop.World.Enter())
+        {
+            oldAudio = AudioManager.Instance;
+        }
+        shop.Input.Press(Key.R);
+        shop.World.Run(3);
+
+        Assert.False(oldPlayer.IsAlive());
+        Assert.NotSame(oldPlayer, shop.Player);
+        Assert.Single(shop.World.FindAll<AudioManager>());
+        using (shop.World.Enter())
+        {
+            Assert.NotNull(AudioManager.Instance);
+            Assert.NotSame(oldAudio, AudioManager.Instance);
+        }
+        Assert.Equal(2, shop.World.FindAllWithTag("Chicken").Count);
+        Assert.DoesNotContain(shop.World.Log.Entries, e => e.Level != LogLevel.Info);
+    }
+}

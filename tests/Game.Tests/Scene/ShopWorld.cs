@@ -1,0 +1,73 @@
+using System.Numerics;
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game.Tests.Scene;
+
+/// <summary>The real shop scene in a headless world, with scripted input and a hand on the joystick.</summary>
+internal sealed class ShopWorld
+{
+    /// <summary>Where the scripted finger presses: the middle of a 1280 × 720 screen.</summary>
+    private static readonly Vector2 PressPoint = new(640f, 360f);
+    private const float DragPixels = 60f;
+
+    public ShopWorld(IKeyValueStore? store = null)
+    {
+        World = new World(new WorldOptions { Seed = 7, Input = Input, Store = store, Audio = Audio });
+        ShopGame.Register(World);
+        World.Begin();
+        World.Tick(0.02f);
+    }
+
+    public ScriptedInput Input { get; } = new();
+    public RecordingAudio Audio { get; } = new();
+    public World World { get; }
+
+    public SceneObject Player => World.FindWithTag("Player")!;
+    public PlayerManager Stack => Player.Get<PlayerManager>()!;
+
+    public T Named<T>(string name) where T : class => World.FindByName(name)!.Get<T>()!;
+
+    public void Run(float seconds) => World.Run((int)MathF.Round(seconds / Clock.FixedStep));
+
+    /// <summary>
+    /// Walks the player to each point in turn (on the floor plane) by dragging the joystick the way
+    /// a finger would: press, hold the knob out towards the goal, release on arrival.
+    /// </summary>
+    public void WalkThrough(params Vector3[] points)
+    {
+        Input.PointerDownAt(PressPoint);
+        World.Tick(0.02f);
+        foreach (var point in points)
+        {
+            WalkTo(point);
+        }
+        Input.PointerUp();
+        World.Tick(0.02f);
+    }
+
+    private void WalkTo(Vector3 goal)
+    {
+        for (var frame = 0; frame < 1500; frame++)
+        {
+            var offset = goal - Player.Transform.Position;
+            var flat = new Vector2(offset.X, offset.Z);
+            if (flat.Length() < 0.15f)
+            {
+                return;
+            }
+            Input.MovePointer(PressPoint + Vector2.Normalize(flat) * DragPixels);
+            World.Tick(0.02f);
+        }
+        throw new InvalidOperationException($"The player got stuck at {Player.Transform.Position} on the way to {goal}.");
+    }
+
+    /// <summary>Clicks a HUD button with the pointer: down on it in one frame, up in the next.</summary>
+    public void Click(string buttonName)
+    {
+        var centre = Named<UiRect>(buttonName).ScreenRect.Center;
+        Input.PointerDownAt(centre);
+        World.Tick(0.02f);
+        Input.PointerUp();
+        World.Tick(0.02f);
+    }
+}
