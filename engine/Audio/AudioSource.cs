@@ -90,7 +90,10 @@ public sealed class AudioSource : Component
     /// <summary>Real seconds since the clip last started; 0 when it is not playing.</summary>
     public double SecondsPlayed => started ? World.Time.UnscaledElapsed - startedAt : 0.0;
 
-    /// <summary>Starts the clip from its beginning, cutting what this source was playing. Without a clip the source falls silent.</summary>
+    /// <summary>
+    /// Starts the clip from its beginning, cutting what this source was playing. Without a clip the
+    /// source falls silent; on an inactive or disabled source nothing happens.
+    /// </summary>
     public void Play()
     {
         if (!IsActiveAndEnabled)

@@ -62,9 +62,6 @@ public sealed class NavGrid
     /// <summary>False when no floor was found: the world is open ground.</summary>
     public bool HasFloor => EnsureBaked().Count > 0;
 
-    /// <summary>Cells along X and along Z (0 and 0 on open ground).</summary>
-    public (int Width, int Depth) Size => (EnsureBaked().Width, cells.Depth);
-
     /// <summary>The agents that are active and enabled, in the order they became so.</summary>
     internal List<NavAgent> Agents { get; } = [];
 

@@ -314,7 +314,9 @@ public class NavAgentTests
         wall.Transform.Position = new Vector3(0f, 1f, 0f);
         wall.Add<BoxCollider>().Size = new Vector3(6f, 2f, 0.5f);
         scene.Grid.Bake();
+        scene.World.Tick(Clock.FixedStep);
 
+        Assert.True(agent.Corners.Count > 2, "the new path turns round the wall at once");
         scene.RunUntilArrived([agent], eachFrame: () =>
             Assert.True(scene.Grid.IsWalkable(agent.Transform.Position), $"walked into the new wall at {agent.Transform.Position}"));
         Assert.True(NavScene.Across(agent.Transform.Position, new Vector3(0f, 0f, 5f)) < 1e-3f);
