@@ -47,6 +47,11 @@ internal sealed record AppOptions(
 
     private static void Validate(System.CommandLine.Parsing.CommandResult result)
     {
+        // A value that does not parse is reported by the parser after this check; leave it to that message.
+        if (!Parses(result, FramesOption) || !Parses(result, WidthOption) || !Parses(result, HeightOption) || !Parses(result, SeedOption))
+        {
+            return;
+        }
         var frames = result.GetValue(FramesOption);
         var headless = result.GetValue(HeadlessOption);
         var screenshot = result.GetValue(ScreenshotOption);
@@ -69,6 +74,19 @@ internal sealed record AppOptions(
             {
                 result.AddError($"{option.Name} takes a number of pixels from 1 to {MaxWindowSide}.");
             }
+        }
+    }
+
+    private static bool Parses<T>(System.CommandLine.Parsing.CommandResult result, Option<T> option)
+    {
+        try
+        {
+            result.GetValue(option);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -12,8 +12,10 @@ internal sealed class RaylibInput : IInputSource
 {
     public void Read(InputFrame frame)
     {
-        foreach (var (key, keyboard) in KeyMap.Pairs)
+        var pairs = KeyMap.Pairs;
+        for (var i = 0; i < pairs.Count; i++)
         {
+            var (key, keyboard) = pairs[i];
             if (Raylib.IsKeyPressed(keyboard))
             {
                 frame.Press(key);

@@ -40,9 +40,10 @@ internal sealed unsafe class ScenePass : IDisposable
         statics.Update(drawList, shapes);
         shader.Apply(drawList.Light);
         Begin(camera, screen);
-        foreach (var mesh in statics.Meshes)
+        var batches = statics.Meshes;
+        for (var i = 0; i < batches.Count; i++)
         {
-            DrawMesh(mesh, Matrix4x4.Identity, Engine.Color.White);
+            DrawMesh(batches[i], Matrix4x4.Identity, Engine.Color.White);
         }
         foreach (var draw in drawList.Opaque)
         {

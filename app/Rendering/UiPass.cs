@@ -24,11 +24,12 @@ internal sealed class UiPass(FontSet fonts)
     public void Draw(World world)
     {
         var screenHeight = world.Screen.Height;
-        foreach (var canvas in world.Ui.DrawOrder)
+        var canvases = world.Ui.DrawOrder;
+        for (var i = 0; i < canvases.Count; i++)
         {
-            if (canvas.IsDrawn)
+            if (canvases[i].IsDrawn)
             {
-                Visit(canvas.Owner, screenHeight);
+                Visit(canvases[i].Owner, screenHeight);
             }
         }
     }

@@ -15,6 +15,10 @@ internal sealed class WindowLoop(World world, SceneRenderer renderer, IAudioBack
 {
     public void Run(int? frames, string? screenshotPath)
     {
+        if (frames == 0)
+        {
+            return;
+        }
         var frame = 0;
         while (!GameWindow.ShouldClose)
         {

@@ -1,0 +1,69 @@
+using CoopMarket.Engine;
+
+namespace CoopMarket.App.Tests;
+
+public sealed class AppOptionsTests
+{
+    private static (int ExitCode, AppOptions? Options, IReadOnlyList<string> Errors) Parse(params string[] args)
+    {
+        AppOptions? captured = null;
+        var result = AppOptions.Command(options =>
+        {
+            captured = options;
+            return 0;
+        }).Parse(args);
+        var errors = result.Errors.Select(e => e.Message).ToList();
+        var exitCode = errors.Count == 0 ? result.Invoke() : 1;
+        return (exitCode, captured, errors);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "-1" }, "--frames takes a number of 0 or more")]
+    [InlineData(new[] { "--headless" }, "--headless needs --frames N")]
+    [InlineData(new[] { "--screenshot", "shot.png" }, "--screenshot needs --frames N")]
+    [InlineData(new[] { "--screenshot", "shot.png", "--frames", "0" }, "--screenshot needs --frames N")]
+    [InlineData(new[] { "--screenshot", "shot.png", "--frames", "5", "--headless" }, "--screenshot needs the window")]
+    [InlineData(new[] { "--screenshot", "/no/such/folder/shot.png", "--frames", "5" }, "does not exist")]
+    [InlineData(new[] { "--width", "0" }, "--width takes a number of pixels")]
+    [InlineData(new[] { "--height", "99999" }, "--height takes a number of pixels")]
+    [InlineData(new[] { "--language", "fr" }, "fr")]
+    [InlineData(new[] { "--frames", "many" }, "many")]
+    public void bad_input_is_refused_with_a_message_that_names_the_problem(string[] args, string expected)
+    {
+        var (exitCode, options, errors) = Parse(args);
+
+        Assert.NotEqual(0, exitCode);
+        Assert.Null(options);
+        Assert.Contains(errors, e => e.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void defaults_give_a_1280_by_720_window_that_runs_until_closed()
+    {
+        var (exitCode, options, _) = Parse();
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal(new AppOptions(false, null, null, 1280, 720, 1, null, options!.Language), options);
+    }
+
+    [Fact]
+    public void every_option_reaches_the_run()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), "coop-market-options-test.png");
+
+        var (_, options, errors) = Parse("--screenshot", shot, "--frames", "60", "--width", "800", "--height", "600",
+            "--seed", "7", "--data", "/tmp/coop", "--language", "zh");
+
+        Assert.Empty(errors);
+        Assert.Equal(new AppOptions(false, 60, shot, 800, 600, 7, "/tmp/coop", SystemLanguage.ChineseSimplified), options);
+    }
+
+    [Theory]
+    [InlineData("zh_CN.UTF-8", "zh")]
+    [InlineData("zh_TW", "zh")]
+    [InlineData("en_GB.UTF-8", "en")]
+    [InlineData("C", "en")]
+    [InlineData(null, "en")]
+    public void the_default_language_follows_LANG(string? lang, string expected) =>
+        Assert.Equal(expected, AppOptions.DefaultLanguageCode(lang));
+}

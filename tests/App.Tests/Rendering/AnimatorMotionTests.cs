@@ -1,0 +1,92 @@
+using System.Numerics;
+using CoopMarket.App.Rendering;
+using CoopMarket.Engine;
+
+namespace CoopMarket.App.Tests.Rendering;
+
+public sealed class AnimatorMotionTests
+{
+    private static (World World, Animator Animator) NewAnimator()
+    {
+        var world = new World();
+        world.Begin();
+        return (world, world.CreateObject("figure").Add<Animator>());
+    }
+
+    private static Vector3 Moved(Animator animator, Vector3 point) => Vector3.Transform(point, AnimatorMotion.Of(animator));
+
+    [Fact]
+    public void an_animator_at_rest_does_not_move_its_object()
+    {
+        var (_, animator) = NewAnimator();
+
+        Assert.True(AnimatorMotion.Of(animator).IsIdentity);
+    }
+
+    [Fact]
+    public void run_bobs_up_and_down_but_never_below_rest_and_stops_with_the_flag()
+    {
+        var (world, animator) = NewAnimator();
+        animator.SetBool("Run", true);
+
+        var heights = new List<float>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            world.Tick(0.02f);
+            heights.Add(Moved(animator, Vector3.Zero).Y);
+        }
+        animator.SetBool("Run", false);
+
+        Assert.All(heights, h => Assert.InRange(h, 0f, AnimatorMotion.BobHeight + 1e-4f));
+        Assert.True(heights.Max() > AnimatorMotion.BobHeight * 0.9f);
+        Assert.True(heights.Min() < AnimatorMotion.BobHeight * 0.2f);
+        Assert.True(AnimatorMotion.Of(animator).IsIdentity);
+    }
+
+    [Fact]
+    public void open_swings_the_door_about_its_hinge_and_closing_swings_it_back()
+    {
+        var (world, animator) = NewAnimator();
+        var edge = new Vector3(1f, 0f, 0f);
+
+        animator.SetBool("Open", true);
+        world.Tick(AnimatorMotion.DoorSwingSeconds / 2);
+        var halfway = Moved(animator, edge);
+        world.Run(30);
+        var open = Moved(animator, edge);
+        animator.SetBool("Open", false);
+        world.Run(30);
+
+        Assert.Equal(1f, halfway.Length(), 3);
+        Assert.InRange(MathF.Abs(halfway.Z), 0.3f, 0.95f);
+        var openAngle = MathF.Atan2(MathF.Abs(open.Z), open.X) * 180f / MathF.PI;
+        Assert.Equal(AnimatorMotion.DoorOpenDegrees, openAngle, 1);
+        Assert.Equal(Vector3.Zero, Moved(animator, Vector3.Zero));
+        Assert.True(AnimatorMotion.Of(animator).IsIdentity);
+    }
+
+    [Theory]
+    [InlineData("Play", AnimatorMotion.HopSeconds)]
+    [InlineData("StartProduction", AnimatorMotion.SquashSeconds)]
+    public void a_trigger_plays_a_short_motion_once_then_rests(string trigger, float seconds)
+    {
+        var (world, animator) = NewAnimator();
+        animator.SetTrigger(trigger);
+
+        world.Tick(seconds / 2);
+        var during = AnimatorMotion.Of(animator);
+        world.Tick(seconds);
+
+        Assert.False(during.IsIdentity);
+        Assert.True(AnimatorMotion.Of(animator).IsIdentity);
+        if (trigger == "Play")
+        {
+            Assert.Equal(AnimatorMotion.HopHeight, Vector3.Transform(Vector3.Zero, during).Y, 2);
+        }
+        else
+        {
+            var top = Vector3.Transform(Vector3.UnitY, during);
+            Assert.Equal(1f - AnimatorMotion.SquashDepth, top.Y, 2);
+        }
+    }
+}

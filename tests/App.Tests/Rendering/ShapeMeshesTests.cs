@@ -1,0 +1,118 @@
+using System.Numerics;
+using CoopMarket.App.Rendering;
+using CoopMarket.Engine;
+
+namespace CoopMarket.App.Tests.Rendering;
+
+public sealed class ShapeMeshesTests
+{
+    public static TheoryData<Shape, Vector3> Extents => new()
+    {
+        { Shape.Cube, new Vector3(1f, 1f, 1f) },
+        { Shape.Sphere, new Vector3(1f, 1f, 1f) },
+        { Shape.Cylinder, new Vector3(1f, 1f, 1f) },
+        { Shape.Cone, new Vector3(1f, 1f, 1f) },
+        { Shape.Capsule, new Vector3(1f, 2f, 1f) },
+        { Shape.Plane, new Vector3(1f, 0f, 1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Extents))]
+    public void each_shape_fills_its_documented_box_centred_on_the_origin(Shape shape, Vector3 extent)
+    {
+        var mesh = ShapeMeshes.Build(shape);
+
+        var min = mesh.Positions.Aggregate(Vector3.Min);
+        var max = mesh.Positions.Aggregate(Vector3.Max);
+        AssertNear(-extent / 2, min, shape);
+        AssertNear(extent / 2, max, shape);
+    }
+
+    /// <summary>
+    /// Winding and normals agree: every triangle, wound counter-clockwise seen from outside, faces
+    /// the way its vertex normals point. A flipped triangle would be culled and leave a hole.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Extents))]
+    public void every_triangle_faces_outwards_with_its_normals(Shape shape, Vector3 extent)
+    {
+        _ = extent;
+        var mesh = ShapeMeshes.Build(shape);
+
+        Assert.True(mesh.TriangleCount > 0);
+        for (var t = 0; t < mesh.TriangleCount; t++)
+        {
+            var (a, b, c) = (mesh.Indices[3 * t], mesh.Indices[(3 * t) + 1], mesh.Indices[(3 * t) + 2]);
+            var face = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
+            if (face.LengthSquared() < 1e-10f)
+            {
+                continue; // the zero-area slivers at a sphere's poles
+            }
+            var normal = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
+            Assert.True(Vector3.Dot(face, normal) > 0f, $"{shape} triangle {t} is wound against its normals.");
+            var centroid = (mesh.Positions[a] + mesh.Positions[b] + mesh.Positions[c]) / 3f;
+            Assert.True(shape == Shape.Plane || Vector3.Dot(face, centroid - InnerPoint(shape, centroid)) > 0f, $"{shape} triangle {t} faces inwards.");
+        }
+        Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
+    }
+
+    [Fact]
+    public void merging_places_paints_and_keeps_normals_perpendicular_under_stretch()
+    {
+        var cube = ShapeMeshes.Build(Shape.Cube);
+        var batch = new MeshData();
+        var transform = Matrix4x4.CreateScale(4f, 1f, 1f) * Matrix4x4.CreateRotationY(MathF.PI / 4) * Matrix4x4.CreateTranslation(10f, 0f, 0f);
+
+        batch.Append(cube, transform, Engine.Color.Red);
+        batch.Append(cube, Matrix4x4.Identity, Engine.Color.Blue);
+
+        Assert.Equal(2 * cube.VertexCount, batch.VertexCount);
+        Assert.Equal(2 * cube.Indices.Count, batch.Indices.Count);
+        Assert.Equal(cube.VertexCount, batch.Indices.Skip(cube.Indices.Count).Min());
+        Assert.All(batch.Colors.Take(cube.VertexCount), c => Assert.Equal(Engine.Color.Red, c));
+        Assert.All(batch.Colors.Skip(cube.VertexCount), c => Assert.Equal(Engine.Color.Blue, c));
+        Assert.Equal(new Vector3(10f, 0f, 0f), batch.Positions.Take(cube.VertexCount).Aggregate(Vector3.Add) / cube.VertexCount, new Vector3Comparer());
+        for (var t = 0; t < cube.TriangleCount; t++)
+        {
+            var (a, b, c) = (batch.Indices[3 * t], batch.Indices[(3 * t) + 1], batch.Indices[(3 * t) + 2]);
+            var face = Vector3.Normalize(Vector3.Cross(batch.Positions[b] - batch.Positions[a], batch.Positions[c] - batch.Positions[a]));
+            Assert.Equal(1f, Vector3.Dot(face, batch.Normals[a]), 3);
+        }
+    }
+
+    [Fact]
+    public void a_batch_is_split_before_its_16_bit_indices_overflow()
+    {
+        var sphere = ShapeMeshes.Build(Shape.Sphere);
+        var perBatch = MeshData.MaxVertices / sphere.VertexCount;
+        var world = new World();
+        var solids = Enumerable.Range(0, perBatch + 1).Select(i =>
+        {
+            var renderer = world.CreateObject($"s{i}").Add<ShapeRenderer>();
+            renderer.Shape = Shape.Sphere;
+            return renderer;
+        }).ToList();
+
+        var merged = StaticBatch.Merge(solids, new ShapeLibrary());
+
+        Assert.Equal([perBatch * sphere.VertexCount, sphere.VertexCount], merged.Select(m => m.VertexCount));
+        Assert.All(merged, m => Assert.True(m.Indices.Max() < m.VertexCount));
+    }
+
+    /// <summary>A point inside the solid that the surface near <paramref name="surface"/> faces away from.</summary>
+    private static Vector3 InnerPoint(Shape shape, Vector3 surface) => shape switch
+    {
+        Shape.Capsule => new Vector3(0f, Math.Clamp(surface.Y, -0.5f, 0.5f), 0f),
+        _ => Vector3.Zero,
+    };
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, Shape shape) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"{shape}: expected {expected}, got {actual}.");
+
+    private sealed class Vector3Comparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) < 1e-3f;
+
+        public int GetHashCode(Vector3 obj) => 0;
+    }
+}
