@@ -12,7 +12,8 @@ internal sealed record AppOptions(
     int Height,
     int Seed,
     string? DataFolder,
-    SystemLanguage Language)
+    SystemLanguage Language,
+    string? Scene)
 {
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window (needs --frames)." };
     private static readonly Option<int?> FramesOption = new("--frames") { Description = "Stop after this many frames." };
@@ -22,6 +23,7 @@ internal sealed record AppOptions(
     private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random draws.", DefaultValueFactory = _ => 1 };
     private static readonly Option<string?> DataOption = new("--data") { Description = "Folder for saved progress (default: $COOP_MARKET_DATA, else $XDG_DATA_HOME/coop-market, else ~/.local/share/coop-market).", HelpName = "DIR" };
     private static readonly Option<string> LanguageOption = CreateLanguageOption();
+    private static readonly Option<string?> SceneOption = CreateSceneOption();
 
     /// <summary>The largest window side we accept; beyond it no GPU makes a framebuffer.</summary>
     private const int MaxWindowSide = 16384;
@@ -30,7 +32,7 @@ internal sealed record AppOptions(
     {
         var root = new RootCommand("Coop Market: a shop-keeping game.")
         {
-            HeadlessOption, FramesOption, ScreenshotOption, WidthOption, HeightOption, SeedOption, DataOption, LanguageOption,
+            HeadlessOption, FramesOption, ScreenshotOption, WidthOption, HeightOption, SeedOption, DataOption, LanguageOption, SceneOption,
         };
         root.Validators.Add(Validate);
         root.SetAction(result => run(new AppOptions(
@@ -41,7 +43,8 @@ internal sealed record AppOptions(
             result.GetValue(HeightOption),
             result.GetValue(SeedOption),
             result.GetValue(DataOption),
-            LanguageOf(result.GetValue(LanguageOption)!))));
+            LanguageOf(result.GetValue(LanguageOption)!),
+            result.GetValue(SceneOption))));
         return root;
     }
 
@@ -110,6 +113,13 @@ internal sealed record AppOptions(
         {
             result.AddError($"--screenshot: the folder \"{folder}\" does not exist.");
         }
+    }
+
+    private static Option<string?> CreateSceneOption()
+    {
+        var option = new Option<string?>("--scene") { Description = "The scene to start in: Shop (the default) or Demo.", HelpName = "NAME" };
+        option.AcceptOnlyFromAmong(Game.ShopGame.ShopSceneName, Demo.DemoScene.Name);
+        return option;
     }
 
     private static Option<string> CreateLanguageOption()

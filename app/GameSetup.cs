@@ -25,7 +25,10 @@ internal static class GameSetup
         world.Log.Written += entry => Console.WriteLine(entry);
         ShopGame.Register(world);
         DemoScene.Register(world);
-        world.Begin();
+        world.Begin(StartScene(world, options.Scene));
         return world;
     }
+
+    private static int StartScene(World world, string? name) =>
+        name is null ? 0 : world.Scenes.Get(name).BuildIndex;
 }

@@ -43,7 +43,7 @@ public sealed class AppOptionsTests
         var (exitCode, options, _) = Parse();
 
         Assert.Equal(0, exitCode);
-        Assert.Equal(new AppOptions(false, null, null, 1280, 720, 1, null, options!.Language), options);
+        Assert.Equal(new AppOptions(false, null, null, 1280, 720, 1, null, options!.Language, null), options);
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class AppOptionsTests
             "--seed", "7", "--data", "/tmp/coop", "--language", "zh");
 
         Assert.Empty(errors);
-        Assert.Equal(new AppOptions(false, 60, shot, 800, 600, 7, "/tmp/coop", SystemLanguage.ChineseSimplified), options);
+        Assert.Equal(new AppOptions(false, 60, shot, 800, 600, 7, "/tmp/coop", SystemLanguage.ChineseSimplified, null), options);
     }
 
     [Theory]

@@ -45,7 +45,7 @@ public sealed class ScreenshotTests(ITestOutputHelper output) : IDisposable
         var noXServer = AppProcess.WhyNoXServer();
         Skip.If(noXServer is not null, noXServer);
         var shot = Path.Combine(folder, "shot.png");
-        var (exitCode, log) = AppProcess.Run("--screenshot", shot, "--frames", "30", "--width", $"{Width}", "--height", $"{Height}", "--data", Path.Combine(folder, "data"));
+        var (exitCode, log) = AppProcess.Run("--scene", "Demo", "--screenshot", shot, "--frames", "30", "--width", $"{Width}", "--height", $"{Height}", "--data", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, $"The game exited with {exitCode}:\n{log}");
         Assert.True(File.Exists(shot), $"No screenshot was written:\n{log}");
         return Picture.Load(shot);
