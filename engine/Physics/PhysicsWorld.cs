@@ -148,7 +148,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i].Collider;
-            var bounds = collider.WorldBounds;
+            // Widened by the overlap tests' tolerance, so shapes that touch are never culled by their boxes.
+            var bounds = collider.WorldBounds.Expanded(ShapeOverlap.Tolerance);
             snapshot[snapshotCount++] = new Snapshot(collider, bounds, collider.WorldShape, collider.IsTrigger, grid.CellsSpanned(bounds) > LargeCellCount);
         }
     }

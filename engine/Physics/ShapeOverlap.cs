@@ -6,7 +6,7 @@ namespace CoopMarket.Engine;
 internal static class ShapeOverlap
 {
     /// <summary>Lets rounding at a shared face or point still count as touching.</summary>
-    private const float Tolerance = 1e-5f;
+    public const float Tolerance = 1e-5f;
 
     public static bool Overlaps(in WorldShape first, in WorldShape second)
     {

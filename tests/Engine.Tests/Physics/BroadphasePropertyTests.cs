@@ -56,6 +56,22 @@ public sealed class BroadphasePropertyTests
         }, iter: 300);
     }
 
+    [Fact]
+    public void Shapes_that_touch_within_the_overlap_tolerance_pair_although_their_boxes_do_not_meet()
+    {
+        var scene = new PhysicsFixture();
+        var log = new List<string>();
+        var sphere = scene.Sphere("0", Vector3.Zero, 0.5f, trigger: true);
+        var box = scene.Box("1", new Vector3(1f + 5e-6f, 0f, 0f), Vector3.One);
+        sphere.Owner.Add<FirstSideLog>().Lines = log;
+        box.Owner.Add<FirstSideLog>().Lines = log;
+        Assert.True(sphere.Overlaps(box));
+
+        scene.World.Tick(Clock.FixedStep);
+
+        Assert.Equal(["0 enter 1"], log);
+    }
+
     private static Collider Build(PhysicsFixture scene, Piece piece, int index, List<string> log)
     {
         var name = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
