@@ -1,4 +1,6 @@
 using System.CommandLine;
+using CoopMarket.Ads.ZuvType;
+using CoopMarket.App.Ads;
 using CoopMarket.Engine;
 
 namespace CoopMarket.App;
@@ -13,7 +15,8 @@ internal sealed record AppOptions(
     int Seed,
     string? DataFolder,
     SystemLanguage Language,
-    string? Scene)
+    string? Scene,
+    AdOptions Ads)
 {
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window (needs --frames)." };
     private static readonly Option<int?> FramesOption = new("--frames") { Description = "Stop after this many frames." };
@@ -24,6 +27,18 @@ internal sealed record AppOptions(
     private static readonly Option<string?> DataOption = new("--data") { Description = "Folder for saved progress (default: $COOP_MARKET_DATA, else $XDG_DATA_HOME/coop-market, else ~/.local/share/coop-market).", HelpName = "DIR" };
     private static readonly Option<string> LanguageOption = CreateLanguageOption();
     private static readonly Option<string?> SceneOption = CreateSceneOption();
+    private static readonly Option<string?> ChannelOption = CreateChannelOption();
+    private static readonly Option<string> DeviceOption = CreateDeviceOption();
+    private static readonly Option<double> FillRateOption = new("--fill-rate") { Description = "Share of the simulated ad network's loads that find an ad, from 0 to 1.", DefaultValueFactory = _ => 1.0, HelpName = "SHARE" };
+    private static readonly Option<bool> InspectorOption = new("--inspector") { Description = "Start with the ad inspector open (F2 shows and hides it)." };
+    private static readonly Option<string[]> RequestOption = new("--request")
+    {
+        Description = "Ask the ad layer for the placement KEY, as game code does, after SECONDS of real time (default 0); may be repeated.",
+        HelpName = "KEY[@SECONDS]",
+    };
+
+    private const string DesktopDevice = "desktop";
+    private const string AndroidSimDevice = "android-sim";
 
     /// <summary>The largest window side we accept; beyond it no GPU makes a framebuffer.</summary>
     private const int MaxWindowSide = 16384;
@@ -33,6 +48,7 @@ internal sealed record AppOptions(
         var root = new RootCommand("Coop Market: a shop-keeping game.")
         {
             HeadlessOption, FramesOption, ScreenshotOption, WidthOption, HeightOption, SeedOption, DataOption, LanguageOption, SceneOption,
+            ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption,
         };
         root.Validators.Add(Validate);
         root.SetAction(result => run(new AppOptions(
@@ -44,17 +60,26 @@ internal sealed record AppOptions(
             result.GetValue(SeedOption),
             result.GetValue(DataOption),
             LanguageOf(result.GetValue(LanguageOption)!),
-            result.GetValue(SceneOption))));
+            result.GetValue(SceneOption),
+            AdOptionsOf(result))));
         return root;
     }
+
+    private static AdOptions AdOptionsOf(ParseResult result) => new(
+        result.GetValue(ChannelOption) is { } channel ? Enum.Parse<Channel>(channel) : null,
+        result.GetValue(DeviceOption) == DesktopDevice ? DeviceChoice.Desktop : DeviceChoice.AndroidSim,
+        result.GetValue(FillRateOption),
+        result.GetValue(InspectorOption),
+        [.. (result.GetValue(RequestOption) ?? []).Select(text => PlannedAdRequest.Parse(text)!)]);
 
     private static void Validate(System.CommandLine.Parsing.CommandResult result)
     {
         // A value that does not parse is reported by the parser after this check; leave it to that message.
-        if (!Parses(result, FramesOption) || !Parses(result, WidthOption) || !Parses(result, HeightOption) || !Parses(result, SeedOption))
+        if (!Parses(result, FramesOption) || !Parses(result, WidthOption) || !Parses(result, HeightOption) || !Parses(result, SeedOption) || !Parses(result, FillRateOption) || !Parses(result, RequestOption))
         {
             return;
         }
+        ValidateAds(result);
         var frames = result.GetValue(FramesOption);
         var headless = result.GetValue(HeadlessOption);
         var screenshot = result.GetValue(ScreenshotOption);
@@ -76,6 +101,25 @@ internal sealed record AppOptions(
             if (result.GetResult(option) is { Implicit: false } && result.GetValue(option) is < 1 or > MaxWindowSide)
             {
                 result.AddError($"{option.Name} takes a number of pixels from 1 to {MaxWindowSide}.");
+            }
+        }
+    }
+
+    private static void ValidateAds(System.CommandLine.Parsing.CommandResult result)
+    {
+        if (result.GetValue(FillRateOption) is not (>= 0.0 and <= 1.0))
+        {
+            result.AddError("--fill-rate takes a share from 0 to 1.");
+        }
+        if (result.GetResult(FillRateOption) is { Implicit: false } && result.GetValue(DeviceOption) == DesktopDevice)
+        {
+            result.AddError("--fill-rate needs --device android-sim: the desktop has no ad network.");
+        }
+        foreach (var request in result.GetValue(RequestOption) ?? [])
+        {
+            if (PlannedAdRequest.Parse(request) is null)
+            {
+                result.AddError($"--request takes KEY or KEY@SECONDS (seconds 0 or more), not \"{request}\".");
             }
         }
     }
@@ -119,6 +163,29 @@ internal sealed record AppOptions(
     {
         var option = new Option<string?>("--scene") { Description = "The scene to start in: Shop (the default) or Demo.", HelpName = "NAME" };
         option.AcceptOnlyFromAmong(Game.ShopGame.ShopSceneName, Demo.DemoScene.Name);
+        return option;
+    }
+
+    private static Option<string?> CreateChannelOption()
+    {
+        var names = Enum.GetNames<Channel>();
+        var option = new Option<string?>("--channel")
+        {
+            Description = $"The store channel whose ad units run: {string.Join(", ", names)} (NONE: no ads, rewards pay at once). Default: the channel of the shipped ad settings (assets/Resources/Ad/ZuvanAdEditor.json), OPPO.",
+            HelpName = "NAME",
+        };
+        option.AcceptOnlyFromAmong(names);
+        return option;
+    }
+
+    private static Option<string> CreateDeviceOption()
+    {
+        var option = new Option<string>("--device")
+        {
+            Description = "android-sim (the default): run as on an Android phone, with a simulated activity and ad network seeded by --seed, its ads drawn over the game. desktop: no Android side, so the ad layer's calls do nothing.",
+            DefaultValueFactory = _ => AndroidSimDevice,
+        };
+        option.AcceptOnlyFromAmong(AndroidSimDevice, DesktopDevice);
         return option;
     }
 

@@ -1,32 +1,58 @@
+using CoopMarket.Ads;
+using CoopMarket.App.Ads;
 using CoopMarket.App.Demo;
+using CoopMarket.DeviceSim;
 using CoopMarket.Engine;
 using CoopMarket.Game;
 
 namespace CoopMarket.App;
 
-/// <summary>Builds the game's world from the command line: seed, store, input, audio, language, scenes.</summary>
+/// <summary>
+/// Builds the game from the command line: the device it runs on, the world (seed, store, input,
+/// audio, language, platform), the ad layer, which starts before the first scene, and the scenes.
+/// </summary>
 internal static class GameSetup
 {
     /// <summary>The bundled fonts, copied beside the program.</summary>
     public static string FontFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
-    public static World CreateWorld(AppOptions options, IKeyValueStore store, IInputSource? input, IAudioBackend? audio)
+    public static GameSession CreateSession(AppOptions options, IKeyValueStore store, IInputSource? input, IAudioBackend? audio)
     {
         ArgumentNullException.ThrowIfNull(options);
+        var ads = options.Ads;
+        var device = ads.Device == DeviceChoice.AndroidSim
+            ? new SimulatedDevice(new DeviceOptions { Seed = options.Seed, FillRate = ads.FillRate })
+            : null;
+        var overlay = device is null ? null : new AdOverlay(device);
         var world = new World(new WorldOptions
         {
             Seed = options.Seed,
             Store = store,
-            Input = input,
+            // The ads on the phone's screen lie over the game: they see the mouse first.
+            Input = overlay is null ? input : new OverlayInput(input, overlay),
             Audio = audio,
             Language = options.Language,
+            Platform = device is null ? RuntimePlatform.Desktop : RuntimePlatform.Android,
+            Java = device?.Java,
         });
+        device?.Connect(world.Messages);
         world.Screen.Resize(options.Width, options.Height);
         world.Log.Written += entry => Console.WriteLine(entry);
+        RegisterAds(world, ads);
         ShopGame.Register(world);
         DemoScene.Register(world);
         world.Begin(StartScene(world, options.Scene));
-        return world;
+        return new GameSession(world, device, overlay, new AdInspector { IsOpen = ads.InspectorOpen });
+    }
+
+    private static void RegisterAds(World world, AdOptions ads)
+    {
+        ZuvInit.Register(world);
+        if (ads.Channel is { } channel)
+        {
+            ZuvInit.SetChannel(world, channel);
+        }
+        PlannedAdRequests.Register(world, ads.Requests);
     }
 
     private static int StartScene(World world, string? name) =>

@@ -1,4 +1,5 @@
 using CoopMarket.App;
+using CoopMarket.App.Ads;
 using CoopMarket.App.Audio;
 using CoopMarket.App.Rendering;
 using CoopMarket.App.Text;
@@ -13,23 +14,23 @@ static int Run(AppOptions options)
     using var store = new SqliteKeyValueStore(DataFolder.StorePath(dataFolder));
     if (options.Headless)
     {
-        var world = GameSetup.CreateWorld(options, store, input: null, audio: null);
-        world.Run(options.Frames!.Value, Clock.FixedStep);
-        Console.WriteLine($"Ran {options.Frames} frames ({world.Time.Elapsed:0.00} s of game time); progress in {dataFolder}.");
+        var session = GameSetup.CreateSession(options, store, input: null, audio: null);
+        session.Run(options.Frames!.Value, Clock.FixedStep);
+        Console.WriteLine($"Ran {session.World.Time.FrameCount} frames ({session.World.Time.Elapsed:0.00} s of game time); progress in {dataFolder}.");
         return 0;
     }
     using var window = GameWindow.Open(options.Width, options.Height);
     var audio = RaylibAudioBackend.Open(out var audioNotice);
     try
     {
-        var game = GameSetup.CreateWorld(options, store, new CoopMarket.App.Input.RaylibInput(), audio);
+        var game = GameSetup.CreateSession(options, store, new CoopMarket.App.Input.RaylibInput(), audio);
         if (audioNotice is not null)
         {
-            game.Log.Warning(audioNotice);
+            game.World.Log.Warning(audioNotice);
         }
         using var fonts = FontSet.Load(GameSetup.FontFolder);
         using var renderer = new SceneRenderer(fonts);
-        new WindowLoop(game, renderer, audio).Run(options.Frames, options.Screenshot);
+        new WindowLoop(game, renderer, new AdOverlayPass(fonts), audio).Run(options.Frames, options.Screenshot);
         return 0;
     }
     finally

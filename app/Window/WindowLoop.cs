@@ -1,3 +1,4 @@
+using CoopMarket.App.Ads;
 using CoopMarket.App.Audio;
 using CoopMarket.App.Rendering;
 using CoopMarket.Engine;
@@ -6,13 +7,16 @@ using Raylib_cs;
 namespace CoopMarket.App.Window;
 
 /// <summary>
-/// The desktop frame loop: each frame the world's screen takes the window's size, the world ticks
-/// by the real time the last frame took, looping sounds are kept going, and the renderer draws the
-/// world. It ends when the window is closed or, with a frame count, after that many frames, then
-/// optionally leaves a screenshot of the last one.
+/// The desktop frame loop: each frame the world's screen takes the window's size, the game ticks
+/// by the real time the last frame took, looping sounds are kept going, the renderer draws the
+/// world and the phone's ads and the ad inspector are drawn over it. It ends when the window is
+/// closed, when the player leaves through the phone's quit dialog or, with a frame count, after
+/// that many frames, then optionally leaves a screenshot of the last one.
 /// </summary>
-internal sealed class WindowLoop(World world, SceneRenderer renderer, IAudioBackend audio)
+internal sealed class WindowLoop(GameSession game, SceneRenderer renderer, AdOverlayPass ads, IAudioBackend audio)
 {
+    private readonly World world = game.World;
+
     public void Run(int? frames, string? screenshotPath)
     {
         if (frames == 0)
@@ -23,12 +27,13 @@ internal sealed class WindowLoop(World world, SceneRenderer renderer, IAudioBack
         while (!GameWindow.ShouldClose)
         {
             FollowWindowSize();
-            world.Tick(Raylib.GetFrameTime());
+            game.Tick(Raylib.GetFrameTime());
             (audio as RaylibAudioBackend)?.Update();
             Raylib.BeginDrawing();
             using (world.Enter())
             {
                 renderer.Draw(world);
+                ads.Draw(game);
             }
             frame++;
             var last = frames is { } count && frame >= count;
@@ -37,7 +42,7 @@ internal sealed class WindowLoop(World world, SceneRenderer renderer, IAudioBack
                 Screenshot.Save(screenshotPath);
             }
             Raylib.EndDrawing();
-            if (last)
+            if (last || game.QuitRequested)
             {
                 return;
             }

@@ -1,3 +1,5 @@
+using CoopMarket.Ads.ZuvType;
+using CoopMarket.App.Ads;
 using CoopMarket.Engine;
 
 namespace CoopMarket.App.Tests;
@@ -28,6 +30,13 @@ public sealed class AppOptionsTests
     [InlineData(new[] { "--height", "99999" }, "--height takes a number of pixels")]
     [InlineData(new[] { "--language", "fr" }, "fr")]
     [InlineData(new[] { "--frames", "many" }, "many")]
+    [InlineData(new[] { "--channel", "oppo" }, "oppo")]
+    [InlineData(new[] { "--device", "phone" }, "phone")]
+    [InlineData(new[] { "--fill-rate", "1.5" }, "--fill-rate takes a share from 0 to 1")]
+    [InlineData(new[] { "--device", "desktop", "--fill-rate", "0.5" }, "--fill-rate needs --device android-sim")]
+    [InlineData(new[] { "--request", "ban@" }, "--request takes KEY or KEY@SECONDS")]
+    [InlineData(new[] { "--request", "ban@-1" }, "--request takes KEY or KEY@SECONDS")]
+    [InlineData(new[] { "--request", "ban@soon" }, "--request takes KEY or KEY@SECONDS")]
     public void bad_input_is_refused_with_a_message_that_names_the_problem(string[] args, string expected)
     {
         var (exitCode, options, errors) = Parse(args);
@@ -43,7 +52,11 @@ public sealed class AppOptionsTests
         var (exitCode, options, _) = Parse();
 
         Assert.Equal(0, exitCode);
-        Assert.Equal(new AppOptions(false, null, null, 1280, 720, 1, null, options!.Language, null), options);
+        Assert.Equal(new AppOptions(false, null, null, 1280, 720, 1, null, options!.Language, null, options.Ads), options);
+        // The channel of the shipped ad settings, on the simulated phone that fills every load.
+        var ads = options.Ads;
+        Assert.Equal((null, DeviceChoice.AndroidSim, 1.0, false), (ads.Channel, ads.Device, ads.FillRate, ads.InspectorOpen));
+        Assert.Empty(ads.Requests);
     }
 
     [Fact]
@@ -52,10 +65,14 @@ public sealed class AppOptionsTests
         var shot = Path.Combine(Path.GetTempPath(), "coop-market-options-test.png");
 
         var (_, options, errors) = Parse("--screenshot", shot, "--frames", "60", "--width", "800", "--height", "600",
-            "--seed", "7", "--data", "/tmp/coop", "--language", "zh");
+            "--seed", "7", "--data", "/tmp/coop", "--language", "zh",
+            "--channel", "P_4399", "--fill-rate", "0.25", "--inspector", "--request", "ban", "--request", "video@2.5");
 
         Assert.Empty(errors);
-        Assert.Equal(new AppOptions(false, 60, shot, 800, 600, 7, "/tmp/coop", SystemLanguage.ChineseSimplified, null), options);
+        Assert.Equal(new AppOptions(false, 60, shot, 800, 600, 7, "/tmp/coop", SystemLanguage.ChineseSimplified, null, options!.Ads), options);
+        var ads = options.Ads;
+        Assert.Equal((Channel.P_4399, DeviceChoice.AndroidSim, 0.25, true), (ads.Channel, ads.Device, ads.FillRate, ads.InspectorOpen));
+        Assert.Equal([new PlannedAdRequest("ban", 0f), new PlannedAdRequest("video", 2.5f)], ads.Requests);
     }
 
     [Theory]

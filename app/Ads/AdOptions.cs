@@ -1,0 +1,15 @@
+using CoopMarket.Ads.ZuvType;
+
+namespace CoopMarket.App.Ads;
+
+/// <summary>How the ad layer runs: its channel, the device behind it, the simulated network's fill rate, the inspector, planned requests.</summary>
+/// <param name="Channel">The store channel; null keeps the one of the shipped ad settings.</param>
+internal sealed record AdOptions(
+    Channel? Channel,
+    DeviceChoice Device,
+    double FillRate,
+    bool InspectorOpen,
+    IReadOnlyList<PlannedAdRequest> Requests)
+{
+    public static AdOptions Default { get; } = new(null, DeviceChoice.AndroidSim, 1.0, false, []);
+}

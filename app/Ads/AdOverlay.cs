@@ -1,0 +1,124 @@
+using System.Numerics;
+using CoopMarket.DeviceSim;
+
+namespace CoopMarket.App.Ads;
+
+/// <summary>
+/// The simulated phone's ads over the game: what to draw, and who a press of the mouse belongs
+/// to. A press that goes down on an ad (anywhere while a blocking ad is up) belongs to the ads
+/// until it is let go, and the game never sees it; a button acts when the press is let go over
+/// the button it went down on. A press that went down on the game stays the game's, even when
+/// it is dragged over an ad, so a joystick drag is never cut off.
+/// </summary>
+internal sealed class AdOverlay(SimulatedDevice device)
+{
+    private (int Width, int Height) screen = (1280, 720);
+    private PressOwner owner;
+    private OverlayAction? armed;
+
+    private enum PressOwner
+    {
+        None,
+        Game,
+        Ads,
+    }
+
+    public SimulatedDevice Device { get; } = device;
+
+    /// <summary>The panels as they lie now, bottom to top.</summary>
+    public IReadOnlyList<OverlayPanel> Panels => AdOverlayLayout.Arrange(Device.Screen, screen.Width, screen.Height);
+
+    /// <summary>The host keeps the size current, as it does the world's screen.</summary>
+    public void Resize(int width, int height) => screen = (width, height);
+
+    /// <summary>
+    /// Follows the pointer through one frame (screen pixels, bottom-left origin) and answers
+    /// whether the ads hold it, so that the game must not see it.
+    /// </summary>
+    public bool TakesPointer(bool held, Vector2 position)
+    {
+        var panels = Panels;
+        switch (owner)
+        {
+            case PressOwner.None when held:
+                PressDown(panels, position);
+                break;
+            case not PressOwner.None when !held:
+                var holder = owner;
+                owner = PressOwner.None;
+                if (holder == PressOwner.Ads)
+                {
+                    LetGo(panels, position);
+                    return true;
+                }
+                break;
+        }
+        return owner == PressOwner.Ads;
+    }
+
+    /// <summary>Does what a button says on the device: a player's close, or the quit dialog's answer.</summary>
+    public void Perform(OverlayAction action)
+    {
+        switch (action)
+        {
+            case OverlayAction.CloseBanner:
+                Device.CloseBanner();
+                break;
+            case OverlayAction.CloseNativePatch:
+                Device.CloseNativePatch();
+                break;
+            case OverlayAction.CloseFloatIcon:
+                Device.CloseFloatIcon();
+                break;
+            case OverlayAction.CloseInterstitial:
+                Device.CloseInterstitial();
+                break;
+            case OverlayAction.CloseRewardedVideo:
+                Device.CloseRewardedVideo();
+                break;
+            case OverlayAction.CloseMoreGames:
+                Device.CloseMoreGames();
+                break;
+            case OverlayAction.Quit:
+                Device.AnswerQuit(leave: true);
+                break;
+            case OverlayAction.Stay:
+                Device.AnswerQuit(leave: false);
+                break;
+        }
+    }
+
+    private void PressDown(IReadOnlyList<OverlayPanel> panels, Vector2 position)
+    {
+        if (TopmostAt(panels, position) is not { } panel)
+        {
+            owner = PressOwner.Game;
+            return;
+        }
+        owner = PressOwner.Ads;
+        armed = panel.ButtonAt(position)?.Action;
+    }
+
+    private void LetGo(IReadOnlyList<OverlayPanel> panels, Vector2 position)
+    {
+        var pressed = armed;
+        armed = null;
+        // The ad may have gone, or moved, while the press was held: act only on what is there now.
+        if (pressed is { } action && TopmostAt(panels, position)?.ButtonAt(position)?.Action == action)
+        {
+            Perform(action);
+        }
+    }
+
+    private static OverlayPanel? TopmostAt(IReadOnlyList<OverlayPanel> panels, Vector2 position)
+    {
+        for (var i = panels.Count - 1; i >= 0; i--)
+        {
+            if (panels[i].Takes(position))
+            {
+                return panels[i];
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Numerics;
+using CoopMarket.DeviceSim;
+using CoopMarket.Engine;
+
+namespace CoopMarket.App.Ads;
+
+/// <summary>
+/// Where the phone's ads lie on a screen of a given size, in screen pixels (bottom-left origin,
+/// y up), bottom to top: the banner strip along the bottom edge, the native patch above it, the
+/// floating icon at the right edge, then the blocking ones (interstitial, rewarded video, page of
+/// further games, quit dialog) centred over a dimmed game. Sizes follow a 1280 × 720 design.
+/// </summary>
+internal static class AdOverlayLayout
+{
+    public const string AdBadge = "AD · ";
+    public const float BannerHeight = 84f;
+
+    private static readonly Vector2 Design = new(1280f, 720f);
+
+    /// <summary>The panels for what <paramref name="screen"/> shows; empty (and allocation-free) when it shows nothing.</summary>
+    public static IReadOnlyList<OverlayPanel> Arrange(DeviceScreen screen, int width, int height)
+    {
+        if (!ShowsAnything(screen))
+        {
+            return [];
+        }
+        var size = new Vector2(width, height);
+        var s = Math.Clamp(MathF.Min(width / Design.X, height / Design.Y), 0.4f, 3f);
+        var panels = new List<OverlayPanel>(4);
+        AddIf(panels, screen.Banner, ad => Banner(ad, size, s));
+        AddIf(panels, screen.NativePatch, ad => NativePatch(ad, size, s));
+        AddIf(panels, screen.FloatIcon, ad => FloatIcon(ad, size, s));
+        AddIf(panels, screen.Interstitial, ad => Interstitial(ad, size, s));
+        AddIf(panels, screen.RewardedVideo, ad => RewardedVideo(ad, screen, size, s));
+        if (screen.MoreGamesPage is { } page)
+        {
+            panels.Add(MoreGames(page, size, s));
+        }
+        if (screen.QuitDialogOpen)
+        {
+            panels.Add(QuitDialog(size, s));
+        }
+        return panels;
+    }
+
+    private static bool ShowsAnything(DeviceScreen screen) =>
+        screen.Banner is not null || screen.NativePatch is not null || screen.FloatIcon is not null
+        || screen.Interstitial is not null || screen.RewardedVideo is not null
+        || screen.MoreGamesPage is not null || screen.QuitDialogOpen;
+
+    private static void AddIf(List<OverlayPanel> panels, ShownAd? ad, Func<ShownAd, OverlayPanel> panel)
+    {
+        if (ad is not null)
+        {
+            panels.Add(panel(ad));
+        }
+    }
+
+    private static OverlayPanel Banner(ShownAd ad, Vector2 size, float s)
+    {
+        var area = new Rect(Vector2.Zero, new Vector2(size.X, BannerHeight * s));
+        var close = CloseCorner(area, 48f * s, (BannerHeight - 48f) / 2f * s, OverlayAction.CloseBanner);
+        return new OverlayPanel(AdPanelKind.Banner, area, false, AdBadge + ad.Label, ["banner strip"], [close]);
+    }
+
+    private static OverlayPanel NativePatch(ShownAd ad, Vector2 size, float s)
+    {
+        var box = new Vector2(460f, 170f) * s;
+        var area = new Rect(new Vector2((size.X - box.X) / 2f, (BannerHeight + 24f) * s), box);
+        var close = CloseCorner(area, 40f * s, 10f * s, OverlayAction.CloseNativePatch);
+        return new OverlayPanel(AdPanelKind.NativePatch, area, false, AdBadge + ad.Label, ["native patch"], [close]);
+    }
+
+    private static OverlayPanel FloatIcon(ShownAd ad, Vector2 size, float s)
+    {
+        var box = new Vector2(130f, 130f) * s;
+        var area = new Rect(new Vector2(size.X - box.X - (24f * s), size.Y * 0.42f), box);
+        var close = CloseCorner(area, 34f * s, 4f * s, OverlayAction.CloseFloatIcon);
+        return new OverlayPanel(AdPanelKind.FloatIcon, area, false, "AD", [$"#{ad.Param.ToString(CultureInfo.InvariantCulture)}", "float icon"], [close]);
+    }
+
+    private static OverlayPanel Interstitial(ShownAd ad, Vector2 size, float s)
+    {
+        var area = Centred(size, size * new Vector2(0.6f, 0.7f));
+        var close = BottomButton(area, "Close", new Vector2(200f, 60f) * s, 30f * s, OverlayAction.CloseInterstitial);
+        return new OverlayPanel(AdPanelKind.Interstitial, area, true, AdBadge + ad.Label, ["interstitial"], [close]);
+    }
+
+    private static OverlayPanel RewardedVideo(ShownAd ad, DeviceScreen screen, Vector2 size, float s)
+    {
+        var area = Centred(size, size * 0.8f);
+        var earned = screen.RewardEarned;
+        var countdown = earned
+            ? "Reward earned: close to collect it"
+            : $"Reward in {MathF.Ceiling(screen.RewardSecondsLeft).ToString(CultureInfo.InvariantCulture)} s";
+        var buttonSize = new Vector2(earned ? 160f : 260f, 56f) * s;
+        var margin = 24f * s;
+        var corner = new Rect(new Vector2(area.Max.X - buttonSize.X - margin, area.Max.Y - buttonSize.Y - margin), buttonSize);
+        var close = new OverlayButton(earned ? "Close" : "Skip (no reward)", corner, OverlayAction.CloseRewardedVideo);
+        return new OverlayPanel(AdPanelKind.RewardedVideo, area, true, AdBadge + ad.Label, ["rewarded video", countdown], [close]);
+    }
+
+    private static OverlayPanel MoreGames(int page, Vector2 size, float s)
+    {
+        var area = Centred(size, size * new Vector2(0.7f, 0.75f));
+        var close = BottomButton(area, "Close", new Vector2(200f, 60f) * s, 30f * s, OverlayAction.CloseMoreGames);
+        return new OverlayPanel(AdPanelKind.MoreGames, area, true, "More games", [$"further games, page {page.ToString(CultureInfo.InvariantCulture)}"], [close]);
+    }
+
+    private static OverlayPanel QuitDialog(Vector2 size, float s)
+    {
+        var area = Centred(size, new Vector2(520f, 240f) * s);
+        var button = new Vector2(180f, 60f) * s;
+        var gap = 30f * s;
+        var y = area.Y + (30f * s);
+        var quit = new OverlayButton("Quit", new Rect(new Vector2(area.Center.X - gap / 2f - button.X, y), button), OverlayAction.Quit);
+        var stay = new OverlayButton("Stay", new Rect(new Vector2(area.Center.X + gap / 2f, y), button), OverlayAction.Stay);
+        return new OverlayPanel(AdPanelKind.QuitDialog, area, true, "Leave the game?", ["onQuitGame"], [quit, stay]);
+    }
+
+    private static Rect Centred(Vector2 screen, Vector2 box) => new((screen - box) / 2f, box);
+
+    /// <summary>A square × button of <paramref name="side"/> pixels, <paramref name="inset"/> in from the panel's top-right corner.</summary>
+    private static OverlayButton CloseCorner(Rect panel, float side, float inset, OverlayAction action) =>
+        new("×", new Rect(new Vector2(panel.Max.X - inset - side, panel.Max.Y - inset - side), new Vector2(side)), action);
+
+    private static OverlayButton BottomButton(Rect panel, string label, Vector2 size, float lift, OverlayAction action) =>
+        new(label, new Rect(new Vector2(panel.Center.X - (size.X / 2f), panel.Y + lift), size), action);
+}

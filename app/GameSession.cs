@@ -1,0 +1,47 @@
+using CoopMarket.App.Ads;
+using CoopMarket.DeviceSim;
+using CoopMarket.Engine;
+
+namespace CoopMarket.App;
+
+/// <summary>
+/// One run of the game as the host drives it: the world, and on the simulated phone the device
+/// with its ads over the game. Each frame the overlays learn the screen's size, the world ticks,
+/// then the device moves on by the frame's real (unscaled) time, so ads keep running while an ad
+/// holds game time still.
+/// </summary>
+internal sealed class GameSession(World world, SimulatedDevice? device, AdOverlay? overlay, AdInspector inspector)
+{
+    public World World { get; } = world;
+
+    /// <summary>The simulated phone; null on the bare desktop.</summary>
+    public SimulatedDevice? Device { get; } = device;
+
+    /// <summary>The phone's ads as panels over the game; null on the bare desktop.</summary>
+    public AdOverlay? Overlay { get; } = overlay;
+
+    public AdInspector Inspector { get; } = inspector;
+
+    /// <summary>The player chose to leave in the phone's quit dialog.</summary>
+    public bool QuitRequested => Device?.Screen.QuitConfirmed == true;
+
+    public void Tick(float realSeconds)
+    {
+        Overlay?.Resize(World.Screen.Width, World.Screen.Height);
+        World.Tick(realSeconds);
+        Device?.Advance(World.Time.UnscaledDelta);
+        if (World.Input.WasPressed(AdInspector.ToggleKey))
+        {
+            Inspector.IsOpen = !Inspector.IsOpen;
+        }
+    }
+
+    /// <summary>Ticks <paramref name="frames"/> frames of <paramref name="realSeconds"/> each, or fewer when the player leaves.</summary>
+    public void Run(int frames, float realSeconds)
+    {
+        for (var i = 0; i < frames && !QuitRequested; i++)
+        {
+            Tick(realSeconds);
+        }
+    }
+}
