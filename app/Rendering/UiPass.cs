@@ -10,7 +10,7 @@ namespace CoopMarket.App.Rendering;
 /// <summary>
 /// Draws the UI canvases over the 3D scene in the world's drawing order (sort order, then scene
 /// order; within a canvas, hierarchy order, parents first): images as their sprites (filled,
-/// rounded or round shapes, labelled icon boxes), texts aligned and wrapped in their rectangles.
+/// rounded or round shapes, icons), texts aligned and wrapped in their rectangles.
 /// A held button's images darken; a button that takes no clicks is greyed.
 /// </summary>
 internal sealed class UiPass(FontSet fonts)
@@ -84,8 +84,10 @@ internal sealed class UiPass(FontSet fonts)
             case SpriteKind.Ring:
                 DrawRing(area, sprite!.Thickness * PixelsPerNative(sprite, area), color);
                 break;
+            case SpriteKind.Icon when !IconPainter.TryDraw(area, sprite!.Icon, color):
+                DrawIconBox(area, sprite.Icon, color);
+                break;
             case SpriteKind.Icon:
-                DrawIconBox(area, sprite!.Icon, color);
                 break;
             default:
                 Raylib.DrawRectangleRec(area, color);
@@ -104,7 +106,7 @@ internal sealed class UiPass(FontSet fonts)
         Raylib.DrawRectangleRounded(area, roundness, CornerSegments, color);
     }
 
-    /// <summary>An icon as a rounded box with its name on it: the game's icons have no pictures yet.</summary>
+    /// <summary>An icon without a picture: a rounded box with its name on it.</summary>
     private void DrawIconBox(Rectangle area, string icon, Raylib_cs.Color color)
     {
         DrawRounded(area, MathF.Min(area.Width, area.Height) * 0.2f, color);

@@ -53,16 +53,16 @@ public static class ShopHud
     private static void SoundSwitches(SceneObject canvas, AudioManager audio)
     {
         audio.musicOn = Sprite.IconNamed("music on", "music", 64f, 64f, Ink);
-        audio.musicOff = Sprite.IconNamed("music off", "music", 64f, 64f, SwitchOff);
+        audio.musicOff = Sprite.IconNamed("music off", "music off", 64f, 64f, SwitchOff);
         audio.soundOn = Sprite.IconNamed("sound on", "sound", 64f, 64f, Ink);
-        audio.soundOff = Sprite.IconNamed("sound off", "sound", 64f, 64f, SwitchOff);
-        audio.musicBtnImage = Switch(canvas, "Music button", -100f, audio.musicOn, audio.MusicToggle);
-        audio.soundBtnImage = Switch(canvas, "Sound button", -24f, audio.soundOn, audio.SoundToggle);
+        audio.soundOff = Sprite.IconNamed("sound off", "sound off", 64f, 64f, SwitchOff);
+        audio.musicBtnImage = Switch(canvas, "Music button", -150f, audio.musicOn, audio.MusicToggle);
+        audio.soundBtnImage = Switch(canvas, "Sound button", -64f, audio.soundOn, audio.SoundToggle);
     }
 
     private static UiImage Switch(SceneObject canvas, string name, float x, Sprite picture, Action toggle)
     {
-        var button = Element(canvas, name, new Vector2(1f, 1f), new Vector2(x, -24f), new Vector2(64f, 64f));
+        var button = Element(canvas, name, new Vector2(1f, 1f), new Vector2(x, -60f), new Vector2(64f, 64f));
         var background = Element(button, "Disc", new Vector2(0.5f, 0.5f), new Vector2(32f, 32f), new Vector2(72f, 72f));
         background.Add<UiImage>().Sprite = Sprite.Circle("switch disc", 72f, Panel);
         var icon = Element(button, "Icon", new Vector2(0.5f, 0.5f), new Vector2(32f, 32f), new Vector2(48f, 48f));
