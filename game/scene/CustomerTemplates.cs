@@ -54,7 +54,7 @@ public static class CustomerTemplates
         SceneKit.Solid(model, "Legs", Shape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.46f, 0.6f, 0.36f), ShopPalette.Trousers);
         customer.skin = SceneKit.Solid(model, "Body", Shape.Capsule, new Vector3(0f, 0.95f, 0f), new Vector3(0.74f, 0.4f, 0.64f), ShopPalette.Shirt).Get<ShapeRenderer>();
         SceneKit.Solid(model, "Head", Shape.Sphere, new Vector3(0f, 1.52f, 0f), new Vector3(0.52f, 0.52f, 0.52f), ShopPalette.Skin);
-        customer.hat = SceneKit.Solid(model, "Hat", Shape.Cylinder, new Vector3(0f, 1.82f, 0f), new Vector3(0.46f, 0.26f, 0.46f), ShopPalette.Cap).Get<ShapeRenderer>();
+        customer.hat = SceneKit.Solid(model, "Hat", Shape.Cylinder, new Vector3(0f, 1.82f, 0f), new Vector3(0.5f, 0.3f, 0.5f), ShopPalette.Straw).Get<ShapeRenderer>();
     }
 
     /// <summary>A basket on a frame in front of the customer, with its three slots side by side on the basket floor.</summary>
