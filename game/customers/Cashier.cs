@@ -33,15 +33,10 @@ public sealed class Cashier : Component
             return;
         }
         anim?.SetBool(RunParameter, agent.RemainingDistance > agent.StoppingDistance);
-        if (HasArrived(agent))
+        if (WalkingFigure.HasArrived(agent))
         {
             Transform.Rotation = Quaternion.Identity;
             Destroy(this);
         }
     }
-
-    private static bool HasArrived(NavAgent agent) =>
-        !agent.PathPending
-        && agent.RemainingDistance <= agent.StoppingDistance
-        && (!agent.HasPath || agent.Velocity.LengthSquared() == 0f);
 }

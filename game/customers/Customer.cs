@@ -195,11 +195,7 @@ public sealed class Customer : Component
     }
 
     /// <summary>Stands at the end of its way: nothing pending, close enough, and no longer walking.</summary>
-    public bool ReachedDestinationOrGaveUp() =>
-        agent is not null
-        && !agent.PathPending
-        && agent.RemainingDistance <= agent.StoppingDistance
-        && (!agent.HasPath || agent.Velocity.LengthSquared() == 0f);
+    public bool ReachedDestinationOrGaveUp() => agent is not null && WalkingFigure.HasArrived(agent);
 
     protected override void OnFrame()
     {

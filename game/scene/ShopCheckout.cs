@@ -15,7 +15,6 @@ namespace CoopMarket.Game;
 /// </remarks>
 public static class ShopCheckout
 {
-    public const string BillingDeskColliderTag = "BillingDeskCollider";
     public static readonly Vector3 DeskPosition = new(-3f, 0f, -4f);
     public static readonly Vector3 CashierStart = new(-6f, 0f, -6.5f);
     public const float QueueSpacing = 1.3f;
@@ -41,7 +40,7 @@ public static class ShopCheckout
         deskObject.Add<AudioSource>().Clip = ShopSounds.HandOver();
 
         var cashCollider = SceneKit.Point(deskObject, "Cash collider", Vector3.Zero);
-        cashCollider.Tag = BillingDeskColliderTag;
+        cashCollider.Tag = Player.BillingDeskColliderTag;
         SceneKit.Volume(cashCollider, new Vector3(-0.75f, 0.6f, 0f), new Vector3(1.8f, 1.2f, 2.4f));
         return desk;
     }

@@ -10,7 +10,6 @@ namespace CoopMarket.Game;
 /// </summary>
 public static class ShopEntrance
 {
-    public const string ExitTag = "Exit";
     public const float DoorX = 9f;
     public const float DoorWidth = 3f;
     public const float LeafWidth = DoorWidth / 2f;
@@ -58,7 +57,7 @@ public static class ShopEntrance
         var spawnerObject = SceneKit.Place(world, name, position);
         spawnerObject.Transform.Rotation = Rotations.Look(-Vector3.UnitZ);
         var exit = world.CreateObject("Exit", spawnerObject);
-        exit.Tag = ExitTag;
+        exit.Tag = CustomerSpawner.ExitTag;
         exit.Transform.Position = exitPosition;
         SceneKit.Volume(exit, new Vector3(0f, 1f, 0f), new Vector3(1.6f, 2f, 1.6f));
         var spawner = spawnerObject.Add<CustomerSpawner>();
