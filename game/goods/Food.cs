@@ -5,7 +5,9 @@ namespace CoopMarket.Game;
 
 /// <summary>
 /// One goods item. A carrier walking into a waiting item takes it onto its stack; carriers put it
-/// onto shelves (<see cref="PlaceFood"/>) or into the trash bin (<see cref="GotoTrashBin"/>).
+/// onto shelves (<see cref="PlaceFood"/>) or into the trash bin (<see cref="GotoTrashBin"/>);
+/// customers take it into their trolley (<see cref="GotoCustomer"/>) and the checkout desk packs
+/// it (<see cref="GotoBillingCounterBox"/>).
 /// </summary>
 public sealed class Food : Component
 {
@@ -26,10 +28,14 @@ public sealed class Food : Component
     public float jumpPower;
     public Transform? targetPose;
     public string foodName = "";
+    public BillingDesk? _BillingDesk;
     public int maxFoodPlayerCarry;
 
-    protected override void OnFirstFrame() =>
+    protected override void OnFirstFrame()
+    {
         maxFoodPlayerCarry = FindFirst<PlayerManager>()?.maxFoodPlayerCarry ?? 0;
+        _BillingDesk = FindFirst<BillingDesk>();
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -77,6 +83,31 @@ public sealed class Food : Component
         AbandonLanding();
         GoodsMotion.JumpTo(Transform, target).OnComplete(() => Destroy(Owner));
     }
+
+    /// <summary>
+    /// Flies from the shelf into a trolley slot, out of every carrier's reach, snaps onto the slot
+    /// and tells the customer it has landed.
+    /// </summary>
+    public void GotoCustomer(Transform target, Customer customer)
+    {
+        goToPlayer = false;
+        AbandonLanding();
+        GoodsMotion.JumpTo(Transform, target).OnComplete(() =>
+        {
+            goToCustomer = false;
+            Transform.SetParent(target, keepWorld: true);
+            Transform.Position = target.Position;
+            customer.FoodColected();
+        });
+    }
+
+    /// <summary>Flies into the packing box, asks the desk for the next item, and is gone.</summary>
+    public void GotoBillingCounterBox(Transform target) =>
+        GoodsMotion.JumpTo(Transform, target).OnComplete(() =>
+        {
+            _BillingDesk?.CollectFoodFromCustomer();
+            Destroy(Owner);
+        });
 
     // An item sent on before its pick-up jump has landed must not land on the stack it left:
     // that would put it back and raise the carrier's anchor a step too high.

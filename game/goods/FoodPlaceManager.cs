@@ -13,6 +13,7 @@ public sealed class FoodPlaceManager : Component
     public int collectFoodCapacity;
     public string shelfFoodName = "";
     public Transform? shelfTopTransform;
+    public List<CustomerPoints> customerPoints = [];
     public List<Food> collectedFoods = [];
     public List<Transform> shelfPos = [];
     public FoodSpawner[] availableFoodSpawners = [];

@@ -1,18 +1,76 @@
+using System.Globalization;
 using System.Numerics;
 using CoopMarket.Engine;
 
 namespace CoopMarket.Game;
 
 /// <summary>
-/// The player's trigger duties. Standing at a shelf, one matching item per physics step leaves the
-/// carried stack, topmost first, until the shelf is full or nothing matches.
+/// The player's trigger duties and carrying capacity. Standing at a shelf, one matching item per
+/// physics step leaves the carried stack, topmost first, until the shelf is full or nothing
+/// matches. Touching the desk's cash collider pulls the whole cash pile over, 5 a piece credited
+/// as each lands. The capacity upgrade adds one carrying slot and costs 100 more each time.
 /// </summary>
 public sealed class Player : Component
 {
+    public const string BillingDeskColliderTag = "BillingDeskCollider";
+    public const int CashPieceValue = 5;
+    public const int CapacityPriceStep = 100;
+
+    /// <summary>The height the desk's cash pile starts from again once collected.</summary>
+    public const float PileBaseHeight = 2f;
+
+    public GameManager? _GameManager;
+    public BillingDesk? _BillingDesk;
     public bool removedAnyFood;
     public PlayerManager? _PlayerManager;
+    public int playerCapacityBuyAmount;
+    public UiText? playerCapaciyTest;
 
-    protected override void OnTriggerKeep(Collider other) => UnloadOnto(other.Get<FoodPlaceManager>());
+    /// <summary>Buys one more carrying slot when the money covers the price; the next one costs 100 more.</summary>
+    public void IncreasePlayerCapacity()
+    {
+        var ledger = _GameManager ?? FindFirst<GameManager>();
+        if (ledger is null || ledger.collectedMoney < playerCapacityBuyAmount)
+        {
+            return;
+        }
+        AudioManager.Instance?.Play(SoundNames.Upgrade);
+        ledger.LessMoneyinBulk(playerCapacityBuyAmount);
+        if (_PlayerManager is not null)
+        {
+            _PlayerManager.maxFoodPlayerCarry++;
+            World.Store.SetInt(SavedKeys.PlayerCapacity, _PlayerManager.maxFoodPlayerCarry);
+        }
+        playerCapacityBuyAmount += CapacityPriceStep;
+        World.Store.SetInt(SavedKeys.PlayerCapacityBuyAmount, playerCapacityBuyAmount);
+        ShowPrice();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (_PlayerManager is not null)
+        {
+            _PlayerManager.maxFoodPlayerCarry = World.Store.GetInt(SavedKeys.PlayerCapacity, _PlayerManager.maxFoodPlayerCarry);
+        }
+        playerCapacityBuyAmount = World.Store.GetInt(SavedKeys.PlayerCapacityBuyAmount, playerCapacityBuyAmount);
+        ShowPrice();
+        _GameManager = FindFirst<GameManager>();
+        _BillingDesk = FindFirst<BillingDesk>();
+    }
+
+    protected override void OnTriggerKeep(Collider other)
+    {
+        UnloadOnto(other.Get<FoodPlaceManager>());
+        CollectCash(other);
+    }
+
+    private void ShowPrice()
+    {
+        if (playerCapaciyTest is not null)
+        {
+            playerCapaciyTest.Text = playerCapacityBuyAmount.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 
     private void UnloadOnto(FoodPlaceManager? shelf)
     {
@@ -58,5 +116,34 @@ public sealed class Player : Component
             item.Transform.LocalPosition = anchor.LocalPosition;
             anchor.LocalPosition += Vector3.UnitY;
         }
+    }
+
+    /// <summary>
+    /// Every landed piece jumps to where the player stands now; the pile starts afresh at once,
+    /// so pieces still flying in from a paying customer land on the new pile.
+    /// </summary>
+    private void CollectCash(Collider other)
+    {
+        if (!other.Owner.CompareTag(BillingDeskColliderTag) || _BillingDesk is not { money.Count: > 0 } desk)
+        {
+            return;
+        }
+        foreach (var piece in desk.money)
+        {
+            GoodsMotion.JumpTo(piece.Transform, Transform).OnComplete(() => Credit(piece));
+        }
+        desk.money = [];
+        desk.moneyPosCount = 0;
+        if (desk.moneyPosParent is { } pile)
+        {
+            pile.Position = pile.Position with { Y = PileBaseHeight };
+        }
+    }
+
+    private void Credit(SceneObject piece)
+    {
+        _GameManager?.AddMoney(CashPieceValue);
+        AudioManager.Instance?.Play(SoundNames.MoneyCollect);
+        Destroy(piece);
     }
 }

@@ -13,6 +13,7 @@ public static class PlayerTemplate
     public const string PlayerTag = "Player";
     public const int PlayerLayer = 7;
     public const int Capacity = 5;
+    public const int CapacityStartPrice = 100;
     public static readonly Vector3 AnchorPosition = new(0f, 0.55f, 0.75f);
 
     public static readonly Template Player = new("Player", root =>
@@ -41,7 +42,9 @@ public static class PlayerTemplate
         var stack = root.Add<PlayerManager>();
         stack.maxFoodPlayerCarry = Capacity;
         stack.foodCollectPos = anchor.Transform;
-        root.Add<Player>()._PlayerManager = stack;
+        var duties = root.Add<Player>();
+        duties._PlayerManager = stack;
+        duties.playerCapacityBuyAmount = CapacityStartPrice;
     });
 
     private static void Model(SceneObject model)

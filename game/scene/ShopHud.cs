@@ -5,7 +5,8 @@ namespace CoopMarket.Game;
 
 /// <summary>
 /// The HUD canvas: the money display at the top left, the music and effects switches at the top
-/// right, and the floating joystick over the whole screen (hidden until a press).
+/// right, the carrying-capacity upgrade with its price at the bottom right, and the floating
+/// joystick over the whole screen (hidden until a press).
 /// </summary>
 public static class ShopHud
 {
@@ -17,8 +18,8 @@ public static class ShopHud
     private static readonly Color JoystickBase = new(255, 255, 255, 90);
     private static readonly Color JoystickKnob = new(255, 255, 255, 200);
 
-    /// <summary>Builds the HUD and wires the sound player's switches to it; returns the canvas object.</summary>
-    public static SceneObject Build(World world, AudioManager audio)
+    /// <summary>Builds the HUD and wires the sound player's switches and the player's upgrade to it; returns the canvas object.</summary>
+    public static SceneObject Build(World world, AudioManager audio, Player player)
     {
         var canvasObject = world.CreateObject("Canvas");
         canvasObject.Add<UiRect>();
@@ -31,6 +32,7 @@ public static class ShopHud
         Joystick(canvasObject);
         canvasObject.Add<CanvasUiManager>().collectedMoney = MoneyDisplay(canvasObject);
         SoundSwitches(canvasObject, audio);
+        player.playerCapaciyTest = CapacityUpgrade(canvasObject, player.IncreasePlayerCapacity);
         return canvasObject;
     }
 
@@ -46,6 +48,32 @@ public static class ShopHud
         text.FontSize = 40;
         text.Color = Ink;
         text.Alignment = TextAlignment.Left;
+        text.Wrap = false;
+        return text;
+    }
+
+    /// <summary>A button reading "CAPACITY +1" over a coin and the price; returns the price label.</summary>
+    private static UiText CapacityUpgrade(SceneObject canvas, Action buy)
+    {
+        var button = Element(canvas, "Capacity button", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(240f, 96f));
+        button.Add<UiImage>().Sprite = Sprite.RoundedRect("capacity panel", 240f, 96f, 24f, Panel);
+        button.Add<UiButton>().AddListener(buy);
+        var title = Element(button, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(220f, 40f));
+        Label(title, "CAPACITY +1", 30);
+        var coin = Element(button, "Coin", new Vector2(0f, 0f), new Vector2(48f, 10f), new Vector2(36f, 36f));
+        coin.Add<UiImage>().Sprite = Sprite.Circle("price coin", 36f, ShopPalette.Coin);
+        var price = Element(button, "Price", new Vector2(0f, 0f), new Vector2(94f, 6f), new Vector2(130f, 44f));
+        var text = Label(price, "", 36);
+        text.Alignment = TextAlignment.Left;
+        return text;
+    }
+
+    private static UiText Label(SceneObject element, string words, int fontSize)
+    {
+        var text = element.Add<UiText>();
+        text.Text = words;
+        text.FontSize = fontSize;
+        text.Color = Ink;
         text.Wrap = false;
         return text;
     }

@@ -38,6 +38,20 @@ public static class ShopPalette
     public static readonly Color Pad = new(255, 255, 255, 160);
     public static readonly Color Leaf = new(80, 180, 90);
     public static readonly Color Pot = new(210, 110, 70);
+    public static readonly Color Trolley = new(90, 100, 120);
+    public static readonly Color TrolleyBasket = new(200, 210, 225);
+    public static readonly Color Cash = new(110, 200, 120);
+    public static readonly Color CashBand = new(250, 240, 200);
+    public static readonly Color Cardboard = new(214, 170, 110);
+    public static readonly Color Tape = new(170, 120, 70);
+    public static readonly Color Desk = new(240, 120, 90);
+    public static readonly Color DeskTop = new(255, 236, 210);
+    public static readonly Color Register = new(70, 80, 100);
+    public static readonly Color Glass = new(190, 230, 255, 110);
+    public static readonly Color DoorFrame = new(120, 130, 150);
+    public static readonly Color Pavement = new(196, 196, 190);
+    public static readonly Color Hedge = new(90, 160, 90);
+    public static readonly Color CashierShirt = new(250, 150, 60);
     public static readonly Color Sun = new(255, 246, 228);
     public static readonly Color Ambient = new(130, 132, 150);
 

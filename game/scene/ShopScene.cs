@@ -6,8 +6,10 @@ namespace CoopMarket.Game;
 /// <summary>
 /// The shop floor as designer data: a 24 × 18 room, the farm corner with two chickens, their
 /// feeders and nests at the back left, feed sacks on the left, the milk fridge on the right,
-/// the egg and milk shelves along the back wall, the trash bin at the front right, the player,
-/// the following camera, the sound player, the ledger and the HUD.
+/// the egg and milk shelves along the back wall with their customers' standing points, the
+/// entrance with its sliding doors at the back right, the checkout desk at the front left, the
+/// trash bin at the front right, the player, the cashier to be hired, the following camera, the
+/// sound player, the ledger and the HUD.
 /// </summary>
 public static class ShopScene
 {
@@ -29,24 +31,27 @@ public static class ShopScene
         Shelf(world, "Egg Shelf", GoodsTemplates.EggName, new Vector3(-1f, 0f, 7.2f), ShopPalette.EggShelf, nests);
         Shelf(world, "Milk Shelf", GoodsTemplates.MilkName, new Vector3(4.5f, 0f, 7.2f), ShopPalette.MilkShelf, milk);
         TrashBin(world, new Vector3(9.5f, 0f, -4f));
+        ShopEntrance.Build(world);
+        ShopCheckout.Build(world);
         var player = world.Instantiate(PlayerTemplate.Player, PlayerStart, Quaternion.Identity);
+        ShopCheckout.Cashier(world);
         MainCamera(world, player.Transform);
         var audio = Managers(world);
-        var hud = ShopHud.Build(world, audio);
+        var hud = ShopHud.Build(world, audio, player.Get<Player>()!);
         player.Get<PlayerController>()!.joystick = hud.GetInChildren<Joystick>();
     }
 
     private static void Room(World world)
     {
         var room = SceneKit.Place(world, "Room", Vector3.Zero);
-        SceneKit.Wall(room, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(RoomHalfWidth * 2f, 0.2f, RoomHalfDepth * 2f), ShopPalette.Floor);
+        SceneKit.Wall(room, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(RoomHalfWidth * 2f, 0.2f, RoomHalfDepth * 2f), ShopPalette.Floor).Add<NavFloor>();
         SceneKit.Solid(room, "Aisle", Shape.Plane, new Vector3(1.5f, 0.01f, 1f), new Vector3(10f, 1f, 9f), ShopPalette.FloorTrim, isStatic: true);
-        SceneKit.Wall(room, "Back wall", new Vector3(0f, 1.5f, RoomHalfDepth + 0.2f), new Vector3(RoomHalfWidth * 2f + 0.8f, 3f, 0.4f), ShopPalette.BackWall);
+        BackWall(room);
         SceneKit.Wall(room, "Left wall", new Vector3(-RoomHalfWidth - 0.2f, 1.5f, 0f), new Vector3(0.4f, 3f, RoomHalfDepth * 2f), ShopPalette.SideWall);
         SceneKit.Wall(room, "Right wall", new Vector3(RoomHalfWidth + 0.2f, 1.5f, 0f), new Vector3(0.4f, 3f, RoomHalfDepth * 2f), ShopPalette.SideWall);
         SceneKit.Wall(room, "Front wall", new Vector3(0f, 0.3f, -RoomHalfDepth - 0.2f), new Vector3(RoomHalfWidth * 2f + 0.8f, 0.6f, 0.4f), ShopPalette.SideWall);
         Plant(room, new Vector3(-11f, 0f, -8f));
-        Plant(room, new Vector3(11f, 0f, 8f));
+        Plant(room, new Vector3(11.2f, 0f, 6.4f));
         Plant(room, new Vector3(2f, 0f, 8.3f));
 
         var sun = SceneKit.Place(world, "Sun", new Vector3(0f, 20f, 0f));
@@ -54,6 +59,19 @@ public static class ShopScene
         var light = sun.Add<DirectionalLight>();
         light.Color = ShopPalette.Sun;
         light.Ambient = ShopPalette.Ambient;
+    }
+
+    /// <summary>The back wall, open between the entrance's posts, with the wall carried on over the doorway.</summary>
+    private static void BackWall(SceneObject room)
+    {
+        var z = RoomHalfDepth + 0.2f;
+        var left = -RoomHalfWidth - 0.4f;
+        var right = RoomHalfWidth + 0.4f;
+        var doorLeft = ShopEntrance.DoorX - ShopEntrance.LeafWidth - 0.15f;
+        var doorRight = ShopEntrance.DoorX + ShopEntrance.LeafWidth + 0.15f;
+        SceneKit.Wall(room, "Back wall", new Vector3((left + doorLeft) / 2f, 1.5f, z), new Vector3(doorLeft - left, 3f, 0.4f), ShopPalette.BackWall);
+        SceneKit.Wall(room, "Back wall right", new Vector3((doorRight + right) / 2f, 1.5f, z), new Vector3(right - doorRight, 3f, 0.4f), ShopPalette.BackWall);
+        SceneKit.Solid(room, "Over the door", Shape.Cube, new Vector3(ShopEntrance.DoorX, 2.7f, z), new Vector3(doorRight - doorLeft, 0.6f, 0.4f), ShopPalette.BackWall, isStatic: true);
     }
 
     private static void Plant(SceneObject parent, Vector3 position)
@@ -135,7 +153,12 @@ public static class ShopScene
     {
         var fridge = SceneKit.Place(world, "Fridge", new Vector3(11.3f, 0f, 2.5f));
         SceneKit.Wall(fridge, "Cabinet", new Vector3(0f, 1.2f, 0f), new Vector3(1.1f, 2.4f, 4.2f), ShopPalette.Fridge);
-        SceneKit.Solid(fridge, "Door", Shape.Cube, new Vector3(-0.56f, 1.2f, 0f), new Vector3(0.04f, 2f, 3.8f), ShopPalette.FridgeDoor, isStatic: true);
+        SceneKit.Solid(fridge, "Front", Shape.Cube, new Vector3(-0.56f, 1.2f, 0f), new Vector3(0.04f, 2f, 3.8f), ShopPalette.FridgeDoor, isStatic: true);
+        // The door turns about its hinge at the +z end; opening swings it out into the room.
+        var hinge = SceneKit.Point(fridge, "Door hinge", new Vector3(-0.6f, 0f, 0.9f));
+        SceneKit.Solid(hinge, "Door", Shape.Cube, new Vector3(0f, 1.2f, -0.9f), new Vector3(0.06f, 1.9f, 1.8f), ShopPalette.Glass);
+        SceneKit.Volume(fridge, new Vector3(-1.5f, 1f, 0f), new Vector3(2.2f, 2f, 4.2f));
+        fridge.Add<FridgeDoorAnimation>().anim = hinge.Add<Animator>();
         return [SpawnPoint(world, "Milk spawn 1", GoodsTemplates.Milk, new Vector3(10f, 0f, 3.5f)),
             SpawnPoint(world, "Milk spawn 2", GoodsTemplates.Milk, new Vector3(10f, 0f, 1.5f))];
     }
@@ -176,6 +199,22 @@ public static class ShopScene
         shelf.HelperPos = SceneKit.Point(shelfObject, "HelperPos", new Vector3(0f, 0f, -1.6f)).Transform;
         shelf.availableFoodSpawners = sources;
         SceneKit.Volume(shelfObject, new Vector3(0f, 0.9f, -0.9f), new Vector3(3.6f, 1.8f, 2.6f));
+        for (var i = 0; i < 3; i++)
+        {
+            shelf.customerPoints.Add(CustomerPoint(shelfObject, i, new Vector3(-1f + i, 0f, -1.5f)));
+        }
+    }
+
+    /// <summary>A standing point in the shelf's volume, clear of its counter, facing the shelf (+z).</summary>
+    private static CustomerPoints CustomerPoint(SceneObject shelfObject, int index, Vector3 localPosition)
+    {
+        var point = SceneKit.Point(shelfObject, "CustomerPoint " + index, localPosition);
+        point.Tag = CustomerPoints.PointTag;
+        var volume = point.Add<SphereCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = 0.3f;
+        volume.Center = new Vector3(0f, 0.5f, 0f);
+        return point.Add<CustomerPoints>();
     }
 
     private static void TrashBin(World world, Vector3 position)

@@ -18,6 +18,12 @@ public static class ShopSounds
         AudioSynth.Melody(SoundNames.Unlock, Note.Line("G4 C5 E5 G5:2 E5 G5:3"), 400f, Waveform.Triangle, Envelope.Pluck, 0.45f),
     ];
 
+    public const string HandOverName = "HandOver";
+
+    /// <summary>The checkout desk's own sound as a box lands in a customer's hand: a bright till chime.</summary>
+    public static AudioClip HandOver() =>
+        AudioSynth.Melody(HandOverName, Note.Line("G5:0.5 C6:0.5 E6:1"), 520f, Waveform.Sine, Envelope.Pluck, 0.35f);
+
     /// <summary>A light, looping shop tune.</summary>
     public static AudioClip Music() => AudioSynth.Melody(
         MusicName,

@@ -14,7 +14,7 @@ public sealed class ShopRoundTests
     [Fact]
     public void A_minute_of_play_feeds_both_chickens_shelves_their_eggs_and_bins_the_rest()
     {
-        var shop = new ShopWorld();
+        var shop = new ShopWorld().WithoutCustomers();
         var world = shop.World;
         var eggShelf = shop.Named<FoodPlaceManager>("Egg Shelf");
         shop.Run(1.2f);

@@ -27,6 +27,18 @@ internal sealed class ShopWorld
 
     public T Named<T>(string name) where T : class => World.FindByName(name)!.Get<T>()!;
 
+    /// <summary>Removes the customer spawners before their first customers arrive: a shop floor to stock undisturbed.</summary>
+    public ShopWorld WithoutCustomers()
+    {
+        foreach (var spawner in World.FindAll<CustomerSpawner>())
+        {
+            World.Destroy(spawner.Owner);
+        }
+        World.Tick(0.02f);
+        Assert.Empty(World.FindAllWithTag("Customer"));
+        return this;
+    }
+
     public void Run(float seconds) => World.Run((int)MathF.Round(seconds / Clock.FixedStep));
 
     /// <summary>

@@ -1,0 +1,206 @@
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game;
+
+/// <summary>
+/// The checkout desk. It keeps the queue (five visible slots, the counter slot first, and an
+/// overflow list behind them), accepts the customer who steps into its counter zone with goods,
+/// and while staff (anything tagged "Player") is in the zone packs the goods one by one into a
+/// box, hands the box over, has the customer pay onto the cash pile and sends the customer off.
+/// </summary>
+/// <remarks>
+/// A sale of n goods with staff present, counted from the customer's arrival in the zone: item k
+/// lands in the box at 0.4·k s, the box squashes at 0.4·n s, jumps to the customer's hand at
+/// 0.4·n + 0.6 s, lands and the cash is thrown at 0.4·n + 0.9 s, and the customer leaves and the
+/// counter is free at 0.4·n + 1.3 s.
+/// </remarks>
+public sealed class BillingDesk : Component
+{
+    public const string StaffTag = "Player";
+    public const string StartProductionTrigger = "StartProduction";
+    public const int QueueSlots = 5;
+    public const int SlotsPerLayer = 10;
+    public const float LayerHeight = 1f;
+    public const float DeliverDelay = 0.6f;
+    public const float BoxJumpDuration = 0.3f;
+    public const float ReleaseDelay = 0.4f;
+
+    public bool customer;
+    public bool player;
+    public bool isCounterEmpty = true;
+    public Customer? currentCustomer;
+    public Transform? packageBoxPos;
+    public Transform? moneyPosParent;
+    public Transform? cashierPos;
+    public Template? packageBoxPrefab;
+    public SceneObject? packageBox;
+    public List<Customer> customersForBilling = [];
+    public Transform[] billingQue = [];
+    public List<SceneObject> money = [];
+    public List<Transform> moneyPos = [];
+    public int moneyPosCount;
+    public List<Customer> tempCustomersForBilling = [];
+
+    /// <summary>
+    /// Moves at most one customer between the queue and the overflow list, then sends every
+    /// queued customer whose slot changed to its new slot.
+    /// </summary>
+    public void ArrangeCustomersInQue()
+    {
+        Rebalance();
+        for (var i = 0; i < customersForBilling.Count && i < billingQue.Length; i++)
+        {
+            var queued = customersForBilling[i];
+            var slot = billingQue[i];
+            if (queued.target == slot)
+            {
+                continue;
+            }
+            queued.agent?.SetDestination(slot.Position);
+            queued.target = slot;
+            queued.counterLook = true;
+        }
+    }
+
+    /// <summary>Starts packing when an accepted customer and staff are both at the counter.</summary>
+    public void CheckPackaging()
+    {
+        if (!customer || !player)
+        {
+            return;
+        }
+        if (!packageBox.IsAlive() && packageBoxPrefab is not null && packageBoxPos is not null)
+        {
+            packageBox = Instantiate(packageBoxPrefab, packageBoxPos.Position, packageBoxPos.Rotation);
+        }
+        CollectFoodFromCustomer();
+    }
+
+    /// <summary>Sends the customer's last-taken item into the box; with none left, closes the box and delivers it soon.</summary>
+    public void CollectFoodFromCustomer()
+    {
+        if (currentCustomer is null)
+        {
+            return;
+        }
+        var goods = currentCustomer.collectedFoods;
+        if (goods.Count > 0)
+        {
+            var item = goods[^1];
+            goods.RemoveAt(goods.Count - 1);
+            if (packageBoxPos is not null)
+            {
+                item.GotoBillingCounterBox(packageBoxPos);
+            }
+            return;
+        }
+        packageBox?.Get<Animator>()?.SetTrigger(StartProductionTrigger);
+        InvokeAfter(nameof(DeliverBox), DeliverDelay);
+    }
+
+    /// <summary>Takes the trolley away and throws the box into the customer's hand.</summary>
+    public void DeliverBox()
+    {
+        if (!currentCustomer.IsAlive())
+        {
+            return;
+        }
+        Destroy(currentCustomer!.trolly);
+        if (!packageBox.IsAlive() || currentCustomer.handPos is not { } hand)
+        {
+            return;
+        }
+        World.Log.Info(packageBox!.Name);
+        World.Log.Info(currentCustomer.Name);
+        World.Log.Info(hand.Owner.Name);
+        World.Tweens.Jump(packageBox.Transform, hand.Position, GoodsMotion.JumpPower, GoodsMotion.Jumps, BoxJumpDuration)
+            .OnComplete(HandOver);
+    }
+
+    /// <summary>Lets the served customer go and frees the counter for the next.</summary>
+    public void GotoMyExit()
+    {
+        if (!currentCustomer.IsAlive())
+        {
+            return;
+        }
+        currentCustomer!.GoToExit();
+        currentCustomer = null;
+        isCounterEmpty = true;
+    }
+
+    /// <summary>A customer with goods stepping up to a free counter is accepted.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.Owner.CompareTag(Customer.CustomerTag) || !isCounterEmpty)
+        {
+            return;
+        }
+        currentCustomer = other.Get<Customer>();
+        if (currentCustomer is { collectedFoods.Count: > 0 })
+        {
+            isCounterEmpty = false;
+            customer = true;
+            CheckPackaging();
+        }
+    }
+
+    /// <summary>Staff arriving at the counter starts packing once, not on every step it stays.</summary>
+    protected override void OnTriggerKeep(Collider other)
+    {
+        if (other.Owner.CompareTag(StaffTag) && !player)
+        {
+            player = true;
+            CheckPackaging();
+        }
+    }
+
+    /// <summary>
+    /// Staff leaving clears the staff flag. Of the customers, only the one being served counts:
+    /// a passer-by leaving while the accepted customer waits for staff must not make the counter
+    /// forget that customer, or packing would never start.
+    /// </summary>
+    protected override void OnTriggerExit(Collider other)
+    {
+        var leaving = other.Owner;
+        if (leaving.CompareTag(Customer.CustomerTag) && other.Get<Customer>() is { } left && left == currentCustomer)
+        {
+            customer = false;
+        }
+        if (leaving.CompareTag(StaffTag))
+        {
+            player = false;
+        }
+    }
+
+    private void Rebalance()
+    {
+        if (customersForBilling.Count > QueueSlots)
+        {
+            tempCustomersForBilling.Add(customersForBilling[^1]);
+            customersForBilling.RemoveAt(customersForBilling.Count - 1);
+        }
+        else if (customersForBilling.Count <= 2 && tempCustomersForBilling.Count > 0)
+        {
+            customersForBilling.Add(tempCustomersForBilling[0]);
+            tempCustomersForBilling.RemoveAt(0);
+        }
+    }
+
+    /// <summary>The box landed in the customer's hand: it leaves with the customer, who pays.</summary>
+    private void HandOver()
+    {
+        if (!packageBox.IsAlive() || !currentCustomer.IsAlive() || currentCustomer!.handPos is not { } hand)
+        {
+            return;
+        }
+        packageBox!.Transform.Position = hand.Position;
+        packageBox.Transform.Rotation = hand.Rotation;
+        packageBox.Transform.SetParent(currentCustomer.Transform, keepWorld: true);
+        packageBox = null;
+        currentCustomer.PayMoney();
+        Get<AudioSource>()?.Play();
+        customer = false;
+        InvokeAfter(nameof(GotoMyExit), ReleaseDelay);
+    }
+}

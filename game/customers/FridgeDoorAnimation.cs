@@ -1,0 +1,30 @@
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game;
+
+/// <summary>A fridge whose door stands open while the player or a customer is in front of it.</summary>
+public sealed class FridgeDoorAnimation : Component
+{
+    public const string OpenParameter = "Open";
+
+    public Animator? anim;
+
+    protected override void OnTriggerKeep(Collider other)
+    {
+        if (IsPerson(other))
+        {
+            anim?.SetBool(OpenParameter, true);
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (IsPerson(other))
+        {
+            anim?.SetBool(OpenParameter, false);
+        }
+    }
+
+    private static bool IsPerson(Collider other) =>
+        other.Owner.CompareTag(BillingDesk.StaffTag) || other.Owner.CompareTag(Customer.CustomerTag);
+}

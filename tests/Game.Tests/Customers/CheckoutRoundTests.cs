@@ -1,0 +1,107 @@
+using System.Numerics;
+using CoopMarket.Engine;
+using CoopMarket.Game.Tests.Scene;
+
+namespace CoopMarket.Game.Tests.Customers;
+
+/// <summary>A round of the real shop, played with the joystick: stock, serve at the desk, collect the cash.</summary>
+public sealed class CheckoutRoundTests
+{
+    private static readonly Vector3 FeedSpawn1 = new(-10.2f, 0f, -1.5f);
+    private static readonly Vector3 FeedSpawn2 = new(-10.2f, 0f, -3.5f);
+    private static readonly Vector3 MilkSpawn1 = new(10f, 0f, 3.5f);
+    private static readonly Vector3 MilkSpawn2 = new(10f, 0f, 1.5f);
+    private static readonly Vector3 AtEggShelf = new(-1f, 0f, 5.6f);
+    private static readonly Vector3 AtMilkShelf = new(4.5f, 0f, 5.6f);
+    private static readonly Vector3 BehindTheDesk = new(-2.1f, 0f, -5.4f);
+    private static readonly Vector3 AtTheCashPile = new(-3.75f, 0f, -5.4f);
+
+    [Fact]
+    public void Customers_buy_what_the_player_stocks_are_served_at_the_desk_and_their_cash_credits_5_a_piece()
+    {
+        var shop = new ShopWorld();
+        var world = shop.World;
+        var desk = world.FindFirst<BillingDesk>()!;
+        var ledger = world.FindFirst<GameManager>()!;
+        shop.Run(1.2f);
+
+        FeedBothChickens(shop);
+        CollectEggsOntoTheShelf(shop);
+        StockMilk(shop);
+        Assert.True(world.FindFirst<FridgeDoorAnimation>()!.anim!.SecondsSinceChange("Open") < 60, "the fridge door never opened");
+
+        shop.WalkThrough(new Vector3(1f, 0f, 2f), new Vector3(1f, 0f, -5.4f), BehindTheDesk);
+        for (var waited = 0; waited < 60 && !AllServed(world, desk); waited++)
+        {
+            shop.Run(1f);
+        }
+        Assert.True(AllServed(world, desk), "customers with goods were left waiting at the desk");
+        var handOvers = world.Log.Lines.Where(line => line == "PackageBox").Count();
+        Assert.True(handOvers >= 2, $"only {handOvers} boxes were handed over");
+        Assert.Equal(4, world.FindAll<Customer>().Count);
+
+        var pieces = desk.money.Count;
+        Assert.True(pieces >= 2 * handOvers, $"{pieces} pieces on the pile after {handOvers} sales");
+        var before = ledger.collectedMoney;
+        shop.WalkThrough(AtTheCashPile);
+        shop.Run(0.6f);
+        Assert.Equal(before + 5 * pieces, ledger.collectedMoney);
+        Assert.Equal(before + 5 * pieces, world.Store.GetInt("MoneyAmount", 0));
+        Assert.Empty(desk.money);
+        Assert.Equal(0, desk.moneyPosCount);
+        Assert.Equal(2f, desk.moneyPosParent!.Position.Y);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    /// <summary>Nobody is at the counter or in the queue, and every customer still shopping has nothing to buy yet.</summary>
+    private static bool AllServed(World world, BillingDesk desk) =>
+        desk.isCounterEmpty && desk.customersForBilling.Count == 0 && desk.tempCustomersForBilling.Count == 0
+        && world.FindAll<Customer>().All(c => !c.goToBillingCounter && c.collectedFoods.Count < c.buyFoodCapacity);
+
+    private static void FeedBothChickens(ShopWorld shop)
+    {
+        FetchFeed(shop);
+        shop.WalkThrough(new Vector3(-5.5f, 0f, 1f), new Vector3(-5.5f, 0f, 4f));
+        shop.Run(0.5f);
+        FetchFeed(shop);
+        shop.WalkThrough(new Vector3(-9.5f, 0f, 1f), new Vector3(-9.5f, 0f, 4f), new Vector3(-9.5f, 0f, 1f));
+        shop.Run(0.5f);
+        Assert.Empty(shop.Stack.collectedFood);
+    }
+
+    private static void FetchFeed(ShopWorld shop)
+    {
+        shop.WalkThrough(FeedSpawn1, FeedSpawn2, new Vector3(-8.5f, 0f, -2.5f));
+        Assert.Equal(2, shop.Stack.collectedFood.Count);
+    }
+
+    private static void CollectEggsOntoTheShelf(ShopWorld shop)
+    {
+        var hen1 = shop.Named<Chicken>("Chicken 1");
+        var hen2 = shop.Named<Chicken>("Chicken 2");
+        for (var waited = 0; waited < 15 && hen1.foodSpawners.Concat(hen2.foodSpawners).Any(n => n.IsEmpty); waited++)
+        {
+            shop.Run(1f);
+        }
+        shop.WalkThrough(
+            new Vector3(-11.3f, 0f, 3f),
+            hen1.foodSpawners[0].Transform.Position,
+            hen1.foodSpawners[1].Transform.Position,
+            new Vector3(-7.6f, 0f, 3f),
+            hen2.foodSpawners[0].Transform.Position,
+            hen2.foodSpawners[1].Transform.Position,
+            new Vector3(-3f, 0f, 3.4f),
+            AtEggShelf);
+        shop.Run(0.5f);
+        Assert.Empty(shop.Stack.collectedFood);
+    }
+
+    private static void StockMilk(ShopWorld shop)
+    {
+        shop.WalkThrough(new Vector3(2f, 0f, 3.4f), MilkSpawn1, MilkSpawn2);
+        shop.Run(1.2f);
+        shop.WalkThrough(MilkSpawn1, MilkSpawn2, new Vector3(6f, 0f, 3.4f), AtMilkShelf);
+        shop.Run(0.5f);
+        Assert.Empty(shop.Stack.collectedFood);
+    }
+}
