@@ -103,7 +103,11 @@ public sealed partial class ZuvanAdManager
 
     public void ShowLog(int msg) => ShowLog(msg.ToString(CultureInfo.InvariantCulture));
 
-    public void ShowLog(float msg) => ShowLog(msg.ToString(CultureInfo.InvariantCulture));
+    public void ShowLog(float msg) => ShowLog(PlainDecimal(msg));
+
+    /// <summary>A number as plain decimal digits, never in exponent form (a countdown's leftover 2.79E-07 reads 0.0000002793968).</summary>
+    internal static string PlainDecimal(float value) =>
+        float.IsFinite(value) ? ((decimal)value).ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Runs the completion callback, then the game-resume action, filed for the unit; entries holding none stay.</summary>
     private static void RunCloseActions(string? param, Dictionary<int, Action?> callBacks, Dictionary<int, Action?> resumes)

@@ -172,7 +172,7 @@ public sealed partial class ZuvanAdManager
         {
             return false;
         }
-        ShowLog("存在间隔剩余间隔" + left.ToString(CultureInfo.InvariantCulture) + "秒");
+        ShowLog("存在间隔剩余间隔" + PlainDecimal(left) + "秒");
         return true;
     }
 
@@ -197,7 +197,7 @@ public sealed partial class ZuvanAdManager
         {
             isPause = false;
             World.Time.TimeScale = timeScale;
-            ShowLog("game resum : timeScale = " + timeScale.ToString(CultureInfo.InvariantCulture));
+            ShowLog("game resum : timeScale = " + PlainDecimal(timeScale));
         };
     }
 
