@@ -6,7 +6,7 @@ namespace CoopMarket.Engine;
 /// </summary>
 public abstract class DataAsset
 {
-    /// <summary>A number unique to this asset within its world, fixed when it is loaded.</summary>
+    /// <summary>A positive number unique to this asset within its world, made from its path: the same in every run.</summary>
     public int InstanceId { get; internal set; }
 
     /// <summary>The resource path it was loaded from, without the extension.</summary>

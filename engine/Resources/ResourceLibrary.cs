@@ -26,7 +26,7 @@ public sealed class ResourceLibrary(World world, string root)
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> assetTypes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DataAsset> loaded = new(StringComparer.Ordinal);
-    private int nextInstanceId = 1;
+    private readonly HashSet<int> instanceIds = [];
 
     /// <summary>assets/Resources beside the running program.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
@@ -85,7 +85,7 @@ public sealed class ResourceLibrary(World world, string root)
         }
         var asset = Parse(file);
         asset.ResourcePath = path;
-        asset.InstanceId = nextInstanceId++;
+        asset.InstanceId = InstanceIdFor(path);
         loaded[path] = asset;
         world.Guard(null, $"creation hook of asset '{path}'", asset.OnCreated);
         return asset;
@@ -121,6 +121,25 @@ public sealed class ResourceLibrary(World world, string root)
         {
             throw new ResourceException($"{file}: cannot be read: {exception.Message}", exception);
         }
+    }
+
+    /// <summary>
+    /// A positive number from a hash of the path, the next free one on a collision: the same in every
+    /// run, and spread over the whole int range, so it does not meet the small numbers designers write.
+    /// </summary>
+    private int InstanceIdFor(string path)
+    {
+        var hash = 2166136261u;
+        foreach (var c in path)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+        var id = (int)(hash & int.MaxValue);
+        while (id == 0 || !instanceIds.Add(id))
+        {
+            id = id == int.MaxValue ? 1 : id + 1;
+        }
+        return id;
     }
 
     private string FileOf(string path)

@@ -68,6 +68,23 @@ public class AdDataTests
     }
 
     [Fact]
+    public void Units_without_an_authored_param_never_take_the_small_numbers_designers_author()
+    {
+        var folder = new AdFolder();
+        for (var i = 1; i <= 8; i++)
+        {
+            folder.Oppo($"b_authored{i}", new { adId = $"a{i}", param = i });
+            folder.Oppo($"a_plain{i}", new { adId = $"p{i}" });
+        }
+        using var _ = folder;
+        var world = WorldOn(folder);
+
+        var units = world.Resources.LoadAll<AdData>("Ad/Init/OPPO");
+
+        Assert.Equal(16, units.Select(u => u.param).Distinct().Count());
+    }
+
+    [Fact]
     public void A_unit_file_with_only_its_type_has_the_designer_defaults()
     {
         using var folder = new AdFolder().Oppo("bare", new { });
