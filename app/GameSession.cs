@@ -10,7 +10,7 @@ namespace CoopMarket.App;
 /// then the device moves on by the frame's real (unscaled) time, so ads keep running while an ad
 /// holds game time still.
 /// </summary>
-internal sealed class GameSession(World world, SimulatedDevice? device, AdOverlay? overlay, AdInspector inspector)
+internal sealed class GameSession(World world, SimulatedDevice? device, AdOverlay? overlay, AdMonitor inspector)
 {
     public World World { get; } = world;
 
@@ -20,7 +20,7 @@ internal sealed class GameSession(World world, SimulatedDevice? device, AdOverla
     /// <summary>The phone's ads as panels over the game; null on the bare desktop.</summary>
     public AdOverlay? Overlay { get; } = overlay;
 
-    public AdInspector Inspector { get; } = inspector;
+    public AdMonitor Inspector { get; } = inspector;
 
     /// <summary>The player chose to leave in the phone's quit dialog.</summary>
     public bool QuitRequested => Device?.Screen.QuitConfirmed == true;
@@ -30,7 +30,7 @@ internal sealed class GameSession(World world, SimulatedDevice? device, AdOverla
         Overlay?.Resize(World.Screen.Width, World.Screen.Height);
         World.Tick(realSeconds);
         Device?.Advance(World.Time.UnscaledDelta);
-        if (World.Input.WasPressed(AdInspector.ToggleKey))
+        if (World.Input.WasPressed(AdMonitor.ToggleKey))
         {
             Inspector.IsOpen = !Inspector.IsOpen;
         }

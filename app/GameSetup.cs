@@ -42,7 +42,7 @@ internal static class GameSetup
         ShopGame.Register(world);
         DemoScene.Register(world);
         world.Begin(StartScene(world, options.Scene));
-        return new GameSession(world, device, overlay, new AdInspector { IsOpen = ads.InspectorOpen });
+        return new GameSession(world, device, overlay, new AdMonitor { IsOpen = ads.InspectorOpen });
     }
 
     private static void RegisterAds(World world, AdOptions ads)

@@ -44,7 +44,7 @@ internal sealed class AdOverlayPass(FontSet fonts)
         }
         if (game.Inspector.IsOpen)
         {
-            DrawInspector(AdInspector.Describe(game.World, game.Device), game.World.Screen.Width, height);
+            DrawInspector(AdMonitor.Describe(game.World, game.Device), game.World.Screen.Width, height);
         }
     }
 
@@ -121,7 +121,7 @@ internal sealed class AdOverlayPass(FontSet fonts)
     }
 
     /// <summary>The inspector's tables, columns aligned per table, in a dark panel at the top right.</summary>
-    private void DrawInspector(IReadOnlyList<InspectorSection> sections, int screenWidth, int screenHeight)
+    private void DrawInspector(IReadOnlyList<MonitorSection> sections, int screenWidth, int screenHeight)
     {
         var rowHeight = InspectorFont * 1.3f;
         var columns = sections.Select(ColumnWidths).ToList();
@@ -159,7 +159,7 @@ internal sealed class AdOverlayPass(FontSet fonts)
         }
     }
 
-    private float[] ColumnWidths(InspectorSection section)
+    private float[] ColumnWidths(MonitorSection section)
     {
         var count = section.Rows.Count == 0 ? 0 : section.Rows.Max(row => row.Count);
         var widths = new float[Math.Max(count, 1)];

@@ -7,12 +7,12 @@ using CoopMarket.Engine;
 namespace CoopMarket.App.Tests.Ads;
 
 /// <summary>The inspector's tables read the live manager and device: counts, cool-downs, filed callbacks, traffic.</summary>
-public sealed class AdInspectorTests
+public sealed class AdMonitorTests
 {
-    private static IReadOnlyList<string> Row(IReadOnlyList<InspectorSection> sections, string section, string first) =>
+    private static IReadOnlyList<string> Row(IReadOnlyList<MonitorSection> sections, string section, string first) =>
         sections.Single(s => s.Title == section).Rows.Single(r => r[0] == first);
 
-    private static IReadOnlyList<IReadOnlyList<string>> Rows(IReadOnlyList<InspectorSection> sections, string section) =>
+    private static IReadOnlyList<IReadOnlyList<string>> Rows(IReadOnlyList<MonitorSection> sections, string section) =>
         sections.Single(s => s.Title == section).Rows;
 
     [Fact]
@@ -20,7 +20,7 @@ public sealed class AdInspectorTests
     {
         var phone = new PhoneSession();
         var video = phone.UnitOf("video").ToString(CultureInfo.InvariantCulture);
-        var ins = Row(AdInspector.Describe(phone.World, phone.Device), "Placements", "ins");
+        var ins = Row(AdMonitor.Describe(phone.World, phone.Device), "Placements", "ins");
         Assert.Equal("swallowed: arms the first-show lock", ins[4]);
 
         // The first request arms the lock and the 30 s cool-down; the second passes the interval and meets the cool-down.
@@ -31,7 +31,7 @@ public sealed class AdInspectorTests
         phone.Request("video", () => { });
         phone.Run(1f);
 
-        var sections = AdInspector.Describe(phone.World, phone.Device);
+        var sections = AdMonitor.Describe(phone.World, phone.Device);
         ins = Row(sections, "Placements", "ins");
         Assert.Equal("1 to swallow", ins[5]);
         Assert.Equal("swallowed: interval, 1 more", ins[4]);
@@ -43,7 +43,7 @@ public sealed class AdInspectorTests
 
         phone.RunUntil(() => phone.Device.Screen.RewardEarned, 16f, "the reward");
         phone.Run(0.2f);
-        Assert.DoesNotContain(Rows(AdInspector.Describe(phone.World, phone.Device), "Filed callbacks"), r => r[0] == "#" + video);
+        Assert.DoesNotContain(Rows(AdMonitor.Describe(phone.World, phone.Device), "Filed callbacks"), r => r[0] == "#" + video);
     }
 
     [Fact]
@@ -52,12 +52,12 @@ public sealed class AdInspectorTests
         var phone = new PhoneSession();
         AdEndToEndTests.ShowInterstitial(phone);
         phone.Run(PhoneSession.Step);
-        var text = AdInspector.Text(AdInspector.Describe(phone.World, phone.Device));
+        var text = AdMonitor.Text(AdMonitor.Describe(phone.World, phone.Device));
         Assert.Contains("time scale  0, held at 0 by an ad until it closes", text, StringComparison.Ordinal);
         Assert.Contains("native interstitial resume  callback filed", text, StringComparison.Ordinal);
 
         var none = new PhoneSession(Channel.NONE);
-        var overview = AdInspector.Describe(none.World, none.Device);
+        var overview = AdMonitor.Describe(none.World, none.Device);
         Assert.Equal(["channel", "NONE"], Row(overview, "Ad inspector (F2)", "channel"));
         Assert.Equal(["-", "nothing filed", "-"], Rows(overview, "Filed callbacks")[1]);
     }
@@ -70,7 +70,7 @@ public sealed class AdInspectorTests
         var open = new List<bool>();
         foreach (var _ in Enumerable.Range(0, 2))
         {
-            phone.Input.Press(AdInspector.ToggleKey);
+            phone.Input.Press(AdMonitor.ToggleKey);
             phone.Run(PhoneSession.Step);
             open.Add(phone.Game.Inspector.IsOpen);
         }
@@ -89,7 +89,7 @@ public sealed class AdInspectorTests
 
         Assert.Null(game.Device);
         Assert.Equal(RuntimePlatform.Desktop, game.World.Platform.Kind);
-        var sections = AdInspector.Describe(game.World, null);
+        var sections = AdMonitor.Describe(game.World, null);
         Assert.StartsWith("desktop", Row(sections, "Ad inspector (F2)", "device")[1], StringComparison.Ordinal);
         Assert.Equal("OPPO", Row(sections, "Ad inspector (F2)", "channel")[1]);
         Assert.Equal("shows", Row(sections, "Placements", "video")[4]);

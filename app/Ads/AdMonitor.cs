@@ -15,7 +15,7 @@ namespace CoopMarket.App.Ads;
 /// countdown and its unit's readiness; then the callbacks filed per unit number, the device's
 /// units, and the last Java calls and callback messages with their arguments. It only reads.
 /// </summary>
-internal sealed class AdInspector
+internal sealed class AdMonitor
 {
     public const Key ToggleKey = Key.F2;
 
@@ -25,14 +25,14 @@ internal sealed class AdInspector
     public bool IsOpen { get; set; }
 
     /// <summary>The inspector's tables for <paramref name="world"/>, with the device's side when there is one.</summary>
-    public static IReadOnlyList<InspectorSection> Describe(World world, SimulatedDevice? device)
+    public static IReadOnlyList<MonitorSection> Describe(World world, SimulatedDevice? device)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (world.FindFirst<ZuvanAdManager>() is not { } manager)
         {
-            return [new InspectorSection("Ad inspector (F2)", [["no ad manager in this world"]], false)];
+            return [new MonitorSection("Ad inspector (F2)", [["no ad manager in this world"]], false)];
         }
-        var sections = new List<InspectorSection>
+        var sections = new List<MonitorSection>
         {
             Overview(world, manager, device),
             Placements(manager, device),
@@ -47,7 +47,7 @@ internal sealed class AdInspector
     }
 
     /// <summary>The tables as plain text, one row a line, cells two spaces apart.</summary>
-    public static string Text(IReadOnlyList<InspectorSection> sections)
+    public static string Text(IReadOnlyList<MonitorSection> sections)
     {
         var text = new StringBuilder();
         foreach (var section in sections)
@@ -61,7 +61,7 @@ internal sealed class AdInspector
         return text.ToString();
     }
 
-    private static InspectorSection Overview(World world, ZuvanAdManager manager, SimulatedDevice? device)
+    private static MonitorSection Overview(World world, ZuvanAdManager manager, SimulatedDevice? device)
     {
         var scale = Number(world.Time.TimeScale, "0.##");
         IReadOnlyList<IReadOnlyList<string>> rows =
@@ -71,7 +71,7 @@ internal sealed class AdInspector
             ["time scale", manager.isPause ? $"{scale}, held at 0 by an ad until it closes" : scale],
             ["banner refresh", BannerRefresh(manager)],
         ];
-        return new InspectorSection("Ad inspector (F2)", rows, false);
+        return new MonitorSection("Ad inspector (F2)", rows, false);
     }
 
     private static string BannerRefresh(ZuvanAdManager manager)
@@ -87,7 +87,7 @@ internal sealed class AdInspector
         return $"on, every {Seconds(manager.setBannerIntervalTime)}; {switched}{current}{next}";
     }
 
-    private static InspectorSection Placements(ZuvanAdManager manager, SimulatedDevice? device)
+    private static MonitorSection Placements(ZuvanAdManager manager, SimulatedDevice? device)
     {
         var rows = new List<IReadOnlyList<string>> { new[] { "key", "way", "kind", "unit", "next request", "interval", "cool-down", "refresh", "ready" } };
         foreach (var template in manager.showAdList)
@@ -108,7 +108,7 @@ internal sealed class AdInspector
                 Readiness(manager, record.param, device),
             ]);
         }
-        return new InspectorSection("Placements", rows, true);
+        return new MonitorSection("Placements", rows, true);
     }
 
     /// <summary>What the next request of the key meets, in the order the manager checks.</summary>
@@ -146,7 +146,7 @@ internal sealed class AdInspector
         return string.Join("; ", new[] { reported, onDevice }.Where(part => part is not null)) is { Length: > 0 } both ? both : "-";
     }
 
-    private static InspectorSection FiledCallbacks(ZuvanAdManager manager)
+    private static MonitorSection FiledCallbacks(ZuvanAdManager manager)
     {
         var tables = new (string Name, Dictionary<int, Action?> Table)[]
         {
@@ -169,17 +169,17 @@ internal sealed class AdInspector
         {
             rows.Add(["-", "nothing filed", "-"]);
         }
-        return new InspectorSection("Filed callbacks", rows, true);
+        return new MonitorSection("Filed callbacks", rows, true);
     }
 
-    private static InspectorSection DeviceUnits(SimulatedDevice device)
+    private static MonitorSection DeviceUnits(SimulatedDevice device)
     {
         var rows = new List<IReadOnlyList<string>> { new[] { "unit", "kind", "state", "ad id" } };
         foreach (var unit in device.Units)
         {
             rows.Add(["#" + Number(unit.Param), unit.Kind.Name, UnitState(unit), unit.AdId ?? "null"]);
         }
-        return new InspectorSection("Device ad units", rows, true);
+        return new MonitorSection("Device ad units", rows, true);
     }
 
     private static string UnitState(SimulatedAdUnit unit) => unit.State switch
@@ -188,7 +188,7 @@ internal sealed class AdInspector
         _ => unit.State.ToString(),
     };
 
-    private static InspectorSection Traffic(SimulatedDevice device)
+    private static MonitorSection Traffic(SimulatedDevice device)
     {
         var entries = device.Log.Entries;
         var rows = new List<IReadOnlyList<string>> { new[] { "at", "what", "call" } };
@@ -196,7 +196,7 @@ internal sealed class AdInspector
         {
             rows.Add([Seconds(entry.At), Traffic(entry.Kind), $"{entry.Name}({string.Join(", ", entry.Arguments)})"]);
         }
-        return new InspectorSection("Last Java calls and callbacks", rows, true);
+        return new MonitorSection("Last Java calls and callbacks", rows, true);
     }
 
     private static string Traffic(DeviceLogKind kind) => kind switch
