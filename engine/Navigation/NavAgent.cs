@@ -55,21 +55,21 @@ public sealed class NavAgent : Component
     public float Speed
     {
         get => speed;
-        set => speed = NotNegative(value, nameof(Speed));
+        set => speed = NavSettings.NotNegative(value, nameof(Speed));
     }
 
     /// <summary>How quickly the agent speeds up and brakes, in world units per second squared.</summary>
     public float Acceleration
     {
         get => acceleration;
-        set => acceleration = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(Acceleration), value, "Must be a finite number above 0.");
+        set => acceleration = NavSettings.Positive(value, nameof(Acceleration));
     }
 
     /// <summary>Fastest turn in degrees per second.</summary>
     public float AngularSpeed
     {
         get => angularSpeed;
-        set => angularSpeed = NotNegative(value, nameof(AngularSpeed));
+        set => angularSpeed = NavSettings.NotNegative(value, nameof(AngularSpeed));
     }
 
     /// <summary>Whether the agent turns its object towards where it walks.</summary>
@@ -79,14 +79,14 @@ public sealed class NavAgent : Component
     public float StoppingDistance
     {
         get => stoppingDistance;
-        set => stoppingDistance = NotNegative(value, nameof(StoppingDistance));
+        set => stoppingDistance = NavSettings.NotNegative(value, nameof(StoppingDistance));
     }
 
     /// <summary>How much room the agent keeps from other standing agents. (Room from obstacles is the grid's <see cref="NavGrid.AgentRadius"/>.)</summary>
     public float Radius
     {
         get => radius;
-        set => radius = NotNegative(value, nameof(Radius));
+        set => radius = NavSettings.NotNegative(value, nameof(Radius));
     }
 
     /// <summary>A stopped agent stands still at once and keeps its path; clearing the flag walks on.</summary>
@@ -371,7 +371,4 @@ public sealed class NavAgent : Component
     }
 
     private static float Across(Vector3 offset) => NavCells.Horizontal(offset).Length();
-
-    private static float NotNegative(float value, string name) =>
-        value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(name, value, "Must be a finite number of 0 or more.");
 }

@@ -30,28 +30,28 @@ public sealed class NavGrid
     public float CellSize
     {
         get => cellSize;
-        set => cellSize = Positive(value, nameof(CellSize));
+        set => cellSize = NavSettings.Positive(value, nameof(CellSize));
     }
 
     /// <summary>How far every agent's centre keeps from obstacles: obstacles grow by this much when baked.</summary>
     public float AgentRadius
     {
         get => agentRadius;
-        set => agentRadius = NotNegative(value, nameof(AgentRadius));
+        set => agentRadius = NavSettings.NotNegative(value, nameof(AgentRadius));
     }
 
     /// <summary>Solid colliders that end lower than this above the floor (kerbs, rugs) do not block.</summary>
     public float StepHeight
     {
         get => stepHeight;
-        set => stepHeight = NotNegative(value, nameof(StepHeight));
+        set => stepHeight = NavSettings.NotNegative(value, nameof(StepHeight));
     }
 
     /// <summary>Solid colliders that begin higher than this above the floor (lamps, signs) do not block.</summary>
     public float AgentHeight
     {
         get => agentHeight;
-        set => agentHeight = Positive(value, nameof(AgentHeight));
+        set => agentHeight = NavSettings.Positive(value, nameof(AgentHeight));
     }
 
     public bool IsBaked { get; private set; }
@@ -140,10 +140,4 @@ public sealed class NavGrid
         }
         return cells;
     }
-
-    private static float Positive(float value, string name) =>
-        value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(name, value, "Must be a finite number above 0.");
-
-    private static float NotNegative(float value, string name) =>
-        value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(name, value, "Must be a finite number of 0 or more.");
 }
