@@ -11,5 +11,17 @@ internal static class TextsChinese
         ["goods.milk"] = "牛奶",
         ["goods.feed"] = "饲料",
         ["hud.capacity"] = "容量 +1",
+        ["goods.apple"] = "苹果",
+        ["unlock.apples"] = "苹果货架",
+        ["unlock.cashier"] = "收银员",
+        ["unlock.pen"] = "鸡舍",
+        ["unlock.helpers"] = "帮手站",
+        ["unlock.farmer"] = "农夫",
+        ["station.sign"] = "帮手",
+        ["station.title"] = "帮手站",
+        ["station.hire"] = "雇佣帮手",
+        ["station.capacity"] = "帮手容量",
+        ["station.speed"] = "帮手速度",
+        ["station.full"] = "已满",
     }.ToFrozenDictionary();
 }

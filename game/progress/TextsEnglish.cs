@@ -11,5 +11,17 @@ internal static class TextsEnglish
         ["goods.milk"] = "MILK",
         ["goods.feed"] = "FEED",
         ["hud.capacity"] = "CAPACITY +1",
+        ["goods.apple"] = "APPLE",
+        ["unlock.apples"] = "APPLE SHELF",
+        ["unlock.cashier"] = "CASHIER",
+        ["unlock.pen"] = "CHICKEN PEN",
+        ["unlock.helpers"] = "HELPER STATION",
+        ["unlock.farmer"] = "FARMER",
+        ["station.sign"] = "HELPERS",
+        ["station.title"] = "HELPER STATION",
+        ["station.hire"] = "HIRE A HELPER",
+        ["station.capacity"] = "HELPER CAPACITY",
+        ["station.speed"] = "HELPER SPEED",
+        ["station.full"] = "MAX",
     }.ToFrozenDictionary();
 }

@@ -33,6 +33,7 @@ public static class ShopHud
         canvasObject.Add<CanvasUiManager>().collectedMoney = MoneyDisplay(canvasObject);
         SoundSwitches(canvasObject, audio);
         player.playerCapaciyTest = CapacityUpgrade(canvasObject, player.IncreasePlayerCapacity);
+        HelperStationWindow.Build(canvasObject);
         return canvasObject;
     }
 

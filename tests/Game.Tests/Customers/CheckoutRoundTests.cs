@@ -14,7 +14,6 @@ public sealed class CheckoutRoundTests
     private static readonly Vector3 AtEggShelf = new(-1f, 0f, 5.6f);
     private static readonly Vector3 AtMilkShelf = new(4.5f, 0f, 5.6f);
     private static readonly Vector3 BehindTheDesk = new(-2.1f, 0f, -5.4f);
-    private static readonly Vector3 AtTheCashPile = new(-3.75f, 0f, -5.4f);
 
     [Fact]
     public void Customers_buy_what_the_player_stocks_are_served_at_the_desk_and_their_cash_credits_5_a_piece()
@@ -30,6 +29,7 @@ public sealed class CheckoutRoundTests
         StockMilk(shop);
         Assert.True(world.FindFirst<FridgeDoorAnimation>()!.anim!.SecondsSinceChange("Open") < 60, "the fridge door never opened");
 
+        var before = ledger.collectedMoney;
         shop.WalkThrough(new Vector3(1f, 0f, 2f), new Vector3(1f, 0f, -5.4f), BehindTheDesk);
         for (var waited = 0; waited < 60 && !AllServed(world, desk); waited++)
         {
@@ -40,13 +40,12 @@ public sealed class CheckoutRoundTests
         Assert.True(handOvers >= 2, $"only {handOvers} boxes were handed over");
         Assert.Equal(4, world.FindAll<Customer>().Count);
 
-        var pieces = desk.money.Count;
-        Assert.True(pieces >= 2 * handOvers, $"{pieces} pieces on the pile after {handOvers} sales");
-        var before = ledger.collectedMoney;
-        shop.WalkThrough(AtTheCashPile);
+        // Standing behind the desk both serves and collects: every piece is taken as it lands.
         shop.Run(0.6f);
-        Assert.Equal(before + 5 * pieces, ledger.collectedMoney);
-        Assert.Equal(before + 5 * pieces, world.Store.GetInt("MoneyAmount", 0));
+        var earned = ledger.collectedMoney - before;
+        Assert.True(earned >= 2 * 5 * handOvers, $"{earned} earned from {handOvers} sales");
+        Assert.Equal(0, earned % (2 * 5));
+        Assert.Equal(ledger.collectedMoney, world.Store.GetInt("MoneyAmount", 0));
         Assert.Empty(desk.money);
         Assert.Equal(0, desk.moneyPosCount);
         Assert.Equal(2f, desk.moneyPosParent!.Position.Y);
@@ -61,10 +60,10 @@ public sealed class CheckoutRoundTests
     private static void FeedBothChickens(ShopWorld shop)
     {
         FetchFeed(shop);
-        shop.WalkThrough(new Vector3(-5.5f, 0f, 1f), new Vector3(-5.5f, 0f, 4f));
+        shop.WalkThrough(new Vector3(-5.5f, 0f, 1f), new Vector3(-5.5f, 0f, 3.5f));
         shop.Run(0.5f);
         FetchFeed(shop);
-        shop.WalkThrough(new Vector3(-9.5f, 0f, 1f), new Vector3(-9.5f, 0f, 4f), new Vector3(-9.5f, 0f, 1f));
+        shop.WalkThrough(new Vector3(-9.5f, 0f, 1f), new Vector3(-9.5f, 0f, 3.5f), new Vector3(-9.5f, 0f, 1f));
         shop.Run(0.5f);
         Assert.Empty(shop.Stack.collectedFood);
     }
@@ -83,13 +82,20 @@ public sealed class CheckoutRoundTests
         {
             shop.Run(1f);
         }
+        // In through the gate between the troughs, round behind each chicken, and out again.
         shop.WalkThrough(
-            new Vector3(-11.3f, 0f, 3f),
-            hen1.foodSpawners[0].Transform.Position,
+            new Vector3(-7.5f, 0f, 3.4f),
+            new Vector3(-7.5f, 0f, 5.6f),
             hen1.foodSpawners[1].Transform.Position,
-            new Vector3(-7.6f, 0f, 3f),
+            new Vector3(-9.5f, 0f, 7.6f),
+            hen1.foodSpawners[0].Transform.Position,
+            new Vector3(-9.5f, 0f, 7.6f),
             hen2.foodSpawners[0].Transform.Position,
+            new Vector3(-5.5f, 0f, 7.6f),
             hen2.foodSpawners[1].Transform.Position,
+            new Vector3(-5.5f, 0f, 7.6f),
+            new Vector3(-7.5f, 0f, 5.6f),
+            new Vector3(-7.5f, 0f, 3.4f),
             new Vector3(-3f, 0f, 3.4f),
             AtEggShelf);
         shop.Run(0.5f);
