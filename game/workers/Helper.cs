@@ -112,14 +112,13 @@ public sealed class Helper : Component
         {
             return;
         }
-        var arrived = ReachedDestinationOrGaveUp();
-        if (arrived && canCheck && targetShelfPos is not null && _PlayerManager.collectedFood.Count >= _PlayerManager.minimumFoodPlayerCarry)
+        if (ReachedDestinationOrGaveUp() && canCheck && targetShelfPos is not null && _PlayerManager.collectedFood.Count >= _PlayerManager.minimumFoodPlayerCarry)
         {
             Goto(targetShelfPos.Position);
             checkReachedShelf = true;
             canCheck = false;
         }
-        if (arrived && checkReachedShelf)
+        if (ReachedDestinationOrGaveUp() && checkReachedShelf)
         {
             FinishRound();
         }
