@@ -35,8 +35,8 @@ public static class HelperStationWindow
 
         var station = window.Add<HelperSpawner>();
         (station.helperBuybtn, station.helperBuyValText, _) = Row(window, "Hire", 0, Texts.Get(world, "station.hire"), hasFullLabel: false, scale);
-        (station.helperCapacityBtn, station.capacityBuyValText, station.capacityFullText) = Row(window, "Capacity", 0, Texts.Get(world, "station.capacity"), hasFullLabel: true, scale);
-        (station.helperSpeedBtn, station.speedBuyValText, station.speedFullText) = Row(window, "Speed", 1, Texts.Get(world, "station.speed"), hasFullLabel: true, scale);
+        (station.helperCapacityBtn, station.capacityBuyValText, station.capacityFullText) = Row(window, "Helper capacity", 0, Texts.Get(world, "station.capacity"), hasFullLabel: true, scale);
+        (station.helperSpeedBtn, station.speedBuyValText, station.speedFullText) = Row(window, "Helper speed", 1, Texts.Get(world, "station.speed"), hasFullLabel: true, scale);
         station.helperBuybtn.AddListener(station.BuyHelper);
         station.helperCapacityBtn.AddListener(station.BuyCapacity);
         station.helperSpeedBtn.AddListener(station.BuySpeed);
