@@ -7,14 +7,14 @@ namespace CoopMarket.Game;
 /// The unlock points and what they open, one after another: each point waits inside what the one
 /// before it unlocks, so only the next step shows. In order: an apple shelf with its crates, the
 /// cashier, a second pen with two more chickens and a feed sack, the helper station, and the
-/// farmer with the place where he waits. Prices grow from 40 to 500, so that every step is a
+/// farmer with the place where he waits. Prices grow from 40 to 400, so that every step is a
 /// minute or two of play away.
 /// </summary>
 public sealed class ShopUnlocks
 {
     public static readonly Vector3 AppleShelfPosition = new(3f, 0f, 1f);
     public static readonly Vector3 HelperStationPosition = new(0.8f, 0f, -6.6f);
-    public static readonly Vector3 StandPosition = new(-10.5f, 0f, 2.9f);
+    public static readonly Vector3 StandPosition = new(-11.2f, 0f, 0.9f);
     public const int HelperStationNumber = 1;
     public const int HelperPrice = 150;
     public const int HelperCapacityStep = 3;
@@ -25,9 +25,9 @@ public sealed class ShopUnlocks
     [
         (1, 40, new(3f, 0f, -0.7f), "unlock.apples"),
         (2, 120, new(-6.4f, 0f, -6.4f), "unlock.cashier"),
-        (3, 250, new(8.2f, 0f, -4.2f), "unlock.pen"),
-        (4, 350, HelperStationPosition, "unlock.helpers"),
-        (5, 500, new(-10.3f, 0f, 2.9f), "unlock.farmer"),
+        (3, 220, new(8.2f, 0f, -4.2f), "unlock.pen"),
+        (4, 300, HelperStationPosition, "unlock.helpers"),
+        (5, 400, StandPosition, "unlock.farmer"),
     ];
 
     private readonly World world;
