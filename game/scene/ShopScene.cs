@@ -203,8 +203,8 @@ public static class ShopScene
         follow.distance = 10.5f;
         follow.height = 18f;
         follow.smoothness = 0.2f;
-        follow.boundsMin = new Vector2(-3.5f, -12f);
-        follow.boundsMax = new Vector2(3.5f, -9.5f);
+        follow.boundsMin = new Vector2(-1.5f, -12f);
+        follow.boundsMax = new Vector2(1.5f, -9.5f);
         follow.camTarget = target;
         camera.Transform.Position = follow.Goal(target.Position);
         camera.Transform.Rotation = Rotations.Euler(60f, 0f, 0f);

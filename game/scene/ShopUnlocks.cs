@@ -96,8 +96,9 @@ public sealed class ShopUnlocks
     {
         var spot = SceneKit.Place(world, "BuyPoint " + point.SrNo, point.Position, BuyPoint.BuyPointTag, holder);
         FloorMarker.Filled(spot, "Marker", Vector3.Zero, new Vector2(2f, 2f), ShopPalette.BuyPointMarker, ShopPalette.BuyPointFill);
-        Caption(spot, "Price", new Vector3(0f, 0.9f, 0f), "", 0.7f, ShopPalette.DarkWood);
-        Caption(spot, "Caption", new Vector3(0f, 0.25f, -0.5f), Texts.Get(world, point.Caption), 0.4f, ShopPalette.DarkWood);
+        // In front of whoever stands on the point, so the price stays readable while it counts down.
+        Caption(spot, "Price", new Vector3(0f, 0.15f, -0.35f), "", 0.6f, ShopPalette.DarkWood);
+        Caption(spot, "Caption", new Vector3(0f, 0.1f, -0.8f), Texts.Get(world, point.Caption), 0.3f, ShopPalette.DarkWood);
         SceneKit.Volume(spot, new Vector3(0f, 0.5f, 0f), new Vector3(1.6f, 1f, 1.6f));
         var burst = SceneKit.Point(spot, "Unlock particle", new Vector3(0f, 0.5f, 0f)).Add<ParticleEffect>();
         burst.Color = ShopPalette.Coin;
@@ -123,10 +124,10 @@ public sealed class ShopUnlocks
     {
         var zoneObject = SceneKit.Place(world, "Helper station zone", HelperStationPosition, HelperBuy_UpgradePoint.HelperSpawnerTag, group);
         FloorMarker.Filled(zoneObject, "Marker", Vector3.Zero, new Vector2(2.2f, 2.2f), ShopPalette.StationMarker, ShopPalette.BuyPointFill);
-        Caption(zoneObject, "Sign", new Vector3(0f, 0.3f, 0f), Texts.Get(world, "station.sign"), 0.45f, ShopPalette.HelperCap);
+        Caption(zoneObject, "Sign", new Vector3(0f, 0.1f, -0.75f), Texts.Get(world, "station.sign"), 0.4f, ShopPalette.HelperCap);
         SceneKit.Volume(zoneObject, new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 1.8f));
         var zone = zoneObject.Add<HelperBuy_UpgradePoint>();
-        var spawnPoint = SceneKit.Place(world, "Helper spawn point", HelperStationPosition + new Vector3(2.6f, 0f, -1.2f), parent: group);
+        var spawnPoint = SceneKit.Place(world, "Helper spawn point", HelperStationPosition + new Vector3(-2.4f, 0f, -1.2f), parent: group);
         spawnPoint.Transform.Rotation = Rotations.Look(Vector3.UnitZ);
         return (zone, spawnPoint.Transform);
     }
