@@ -141,7 +141,8 @@ public sealed class Farmer : Component
         }
         if (!feeder.HasRoom)
         {
-            if (standPos is not null)
+            // Every step in the volume lands here: plan the way once, not once a step.
+            if (standPos is not null && !(canCheck && agent?.Destination == standPos.Position))
             {
                 Goto(standPos.Position);
             }
