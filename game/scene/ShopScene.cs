@@ -204,7 +204,7 @@ public static class ShopScene
         follow.height = 18f;
         follow.smoothness = 0.2f;
         follow.boundsMin = new Vector2(-1.5f, -12f);
-        follow.boundsMax = new Vector2(1.5f, -9.5f);
+        follow.boundsMax = new Vector2(1.5f, -10.5f);
         follow.camTarget = target;
         camera.Transform.Position = follow.Goal(target.Position);
         camera.Transform.Rotation = Rotations.Euler(60f, 0f, 0f);

@@ -7,7 +7,7 @@ namespace CoopMarket.Game;
 /// The unlock points and what they open, one after another: each point waits inside what the one
 /// before it unlocks, so only the next step shows. In order: an apple shelf with its crates, the
 /// cashier, a second pen with two more chickens and a feed sack, the helper station, and the
-/// farmer with the place where he waits. Prices grow from 40 to 400, so that every step is a
+/// farmer with the place where he waits. Prices grow from 40 to 350, so that every step is a
 /// minute or two of play away.
 /// </summary>
 public sealed class ShopUnlocks
@@ -27,7 +27,7 @@ public sealed class ShopUnlocks
         (2, 120, new(-6.4f, 0f, -6.4f), "unlock.cashier"),
         (3, 220, new(8.2f, 0f, -4.2f), "unlock.pen"),
         (4, 300, HelperStationPosition, "unlock.helpers"),
-        (5, 400, StandPosition, "unlock.farmer"),
+        (5, 350, StandPosition, "unlock.farmer"),
     ];
 
     private readonly World world;
@@ -98,7 +98,7 @@ public sealed class ShopUnlocks
         FloorMarker.Filled(spot, "Marker", Vector3.Zero, new Vector2(2f, 2f), ShopPalette.BuyPointMarker, ShopPalette.BuyPointFill);
         // In front of whoever stands on the point, so the price stays readable while it counts down.
         Caption(spot, "Price", new Vector3(0f, 0.15f, -0.35f), "", 0.6f, ShopPalette.DarkWood);
-        Caption(spot, "Caption", new Vector3(0f, 0.1f, -0.8f), Texts.Get(world, point.Caption), 0.3f, ShopPalette.DarkWood);
+        Caption(spot, "Caption", new Vector3(0f, 0.1f, -0.8f), Texts.Get(world, point.Caption), 0.4f, ShopPalette.DarkWood);
         SceneKit.Volume(spot, new Vector3(0f, 0.5f, 0f), new Vector3(1.6f, 1f, 1.6f));
         var burst = SceneKit.Point(spot, "Unlock particle", new Vector3(0f, 0.5f, 0f)).Add<ParticleEffect>();
         burst.Color = ShopPalette.Coin;
