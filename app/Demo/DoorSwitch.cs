@@ -18,7 +18,7 @@ internal sealed class DoorSwitch : Component
     {
         if (door.IsAlive())
         {
-            door!.SetBool("Open", !door.GetBool("Open"));
+            door.SetBool("Open", !door.GetBool("Open"));
         }
         ShowLabel();
     }
@@ -27,7 +27,7 @@ internal sealed class DoorSwitch : Component
     {
         if (label.IsAlive() && door.IsAlive())
         {
-            label!.Text = door!.GetBool("Open") ? "关门 Close door" : "开门 Open door";
+            label.Text = door.GetBool("Open") ? "关门 Close door" : "开门 Open door";
         }
     }
 }

@@ -105,12 +105,12 @@ public sealed class BillingDesk : Component
         {
             return;
         }
-        Destroy(currentCustomer!.trolly);
+        Destroy(currentCustomer.trolly);
         if (!packageBox.IsAlive() || currentCustomer.handPos is not { } hand)
         {
             return;
         }
-        World.Log.Info(packageBox!.Name);
+        World.Log.Info(packageBox.Name);
         World.Log.Info(currentCustomer.Name);
         World.Log.Info(hand.Owner.Name);
         World.Tweens.Jump(packageBox.Transform, hand.Position, GoodsMotion.JumpPower, GoodsMotion.Jumps, BoxJumpDuration)
@@ -124,7 +124,7 @@ public sealed class BillingDesk : Component
         {
             return;
         }
-        currentCustomer!.GoToExit();
+        currentCustomer.GoToExit();
         currentCustomer = null;
         isCounterEmpty = true;
     }
@@ -190,11 +190,11 @@ public sealed class BillingDesk : Component
     /// <summary>The box landed in the customer's hand: it leaves with the customer, who pays.</summary>
     private void HandOver()
     {
-        if (!packageBox.IsAlive() || !currentCustomer.IsAlive() || currentCustomer!.handPos is not { } hand)
+        if (!packageBox.IsAlive() || !currentCustomer.IsAlive() || currentCustomer.handPos is not { } hand)
         {
             return;
         }
-        packageBox!.Transform.Position = hand.Position;
+        packageBox.Transform.Position = hand.Position;
         packageBox.Transform.Rotation = hand.Rotation;
         packageBox.Transform.SetParent(currentCustomer.Transform, keepWorld: true);
         packageBox = null;
