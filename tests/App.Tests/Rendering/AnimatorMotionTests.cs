@@ -16,7 +16,7 @@ public sealed class AnimatorMotionTests
     private static Vector3 Moved(Animator animator, Vector3 point) => Vector3.Transform(point, AnimatorMotion.Of(animator));
 
     [Fact]
-    public void an_animator_at_rest_does_not_move_its_object()
+    public void An_animator_at_rest_does_not_move_its_object()
     {
         var (_, animator) = NewAnimator();
 
@@ -24,7 +24,7 @@ public sealed class AnimatorMotionTests
     }
 
     [Fact]
-    public void run_bobs_up_and_down_but_never_below_rest_and_stops_with_the_flag()
+    public void Run_bobs_up_and_down_but_never_below_rest_and_stops_with_the_flag()
     {
         var (world, animator) = NewAnimator();
         animator.SetBool("Run", true);
@@ -44,7 +44,7 @@ public sealed class AnimatorMotionTests
     }
 
     [Fact]
-    public void open_swings_the_door_about_its_hinge_and_closing_swings_it_back()
+    public void Open_swings_the_door_about_its_hinge_and_closing_swings_it_back()
     {
         var (world, animator) = NewAnimator();
         var edge = new Vector3(1f, 0f, 0f);
@@ -68,7 +68,7 @@ public sealed class AnimatorMotionTests
     [Theory]
     [InlineData("Play", AnimatorMotion.HopSeconds)]
     [InlineData("StartProduction", AnimatorMotion.SquashSeconds)]
-    public void a_trigger_plays_a_short_motion_once_then_rests(string trigger, float seconds)
+    public void A_trigger_plays_a_short_motion_once_then_rests(string trigger, float seconds)
     {
         var (world, animator) = NewAnimator();
         animator.SetTrigger(trigger);

@@ -14,7 +14,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void only_drawn_solids_are_collected_and_statics_apart_with_a_signature_that_follows_them()
+    public void Only_drawn_solids_are_collected_and_statics_apart_with_a_signature_that_follows_them()
     {
         var world = new World();
         world.Begin();
@@ -47,7 +47,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void an_animator_moves_every_solid_below_it_in_its_own_space()
+    public void An_animator_moves_every_solid_below_it_in_its_own_space()
     {
         var world = new World();
         world.Begin();
