@@ -16,8 +16,6 @@ namespace CoopMarket.Game;
 /// </remarks>
 public sealed class BillingDesk : Component
 {
-    public const string StaffTag = "Player";
-    public const string StartProductionTrigger = "StartProduction";
     public const int QueueSlots = 5;
     public const int SlotsPerLayer = 10;
     public const float LayerHeight = 1f;
@@ -94,7 +92,7 @@ public sealed class BillingDesk : Component
             }
             return;
         }
-        packageBox?.Get<Animator>()?.SetTrigger(StartProductionTrigger);
+        packageBox?.Get<Animator>()?.SetTrigger(AnimatorParameters.StartProduction);
         InvokeAfter(nameof(DeliverBox), DeliverDelay);
     }
 
@@ -132,7 +130,7 @@ public sealed class BillingDesk : Component
     /// <summary>A customer with goods stepping up to a free counter is accepted.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.Owner.CompareTag(Customer.CustomerTag) || !isCounterEmpty)
+        if (!other.Owner.CompareTag(Tags.Customer) || !isCounterEmpty)
         {
             return;
         }
@@ -148,7 +146,7 @@ public sealed class BillingDesk : Component
     /// <summary>Staff arriving at the counter starts packing once, not on every step it stays.</summary>
     protected override void OnTriggerKeep(Collider other)
     {
-        if (other.Owner.CompareTag(StaffTag) && !player)
+        if (other.Owner.CompareTag(Tags.Player) && !player)
         {
             player = true;
             CheckPackaging();
@@ -163,11 +161,11 @@ public sealed class BillingDesk : Component
     protected override void OnTriggerExit(Collider other)
     {
         var leaving = other.Owner;
-        if (leaving.CompareTag(Customer.CustomerTag) && other.Get<Customer>() is { } left && left == currentCustomer)
+        if (leaving.CompareTag(Tags.Customer) && other.Get<Customer>() is { } left && left == currentCustomer)
         {
             customer = false;
         }
-        if (leaving.CompareTag(StaffTag))
+        if (leaving.CompareTag(Tags.Player))
         {
             player = false;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoopMarket.App.Demo;
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
 namespace CoopMarket.App.Tests.Demo;
 
@@ -50,12 +51,12 @@ public sealed class DemoSceneTests
         var label = world.FindByName("Label")!.Get<UiText>()!;
 
         world.Run(2);
-        Assert.False(door.GetBool("Open"));
+        Assert.False(door.GetBool(AnimatorParameters.Open));
         Assert.StartsWith("开门", label.Text);
         world.Run(3);
-        Assert.True(door.GetBool("Open"));
+        Assert.True(door.GetBool(AnimatorParameters.Open));
         Assert.StartsWith("关门", label.Text);
         world.Run(5);
-        Assert.False(door.GetBool("Open"));
+        Assert.False(door.GetBool(AnimatorParameters.Open));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoopMarket.App.Rendering;
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
 namespace CoopMarket.App.Tests.Rendering;
 
@@ -27,7 +28,7 @@ public sealed class AnimatorMotionTests
     public void Run_bobs_up_and_down_but_never_below_rest_and_stops_with_the_flag()
     {
         var (world, animator) = NewAnimator();
-        animator.SetBool("Run", true);
+        animator.SetBool(AnimatorParameters.Run, true);
 
         var heights = new List<float>();
         for (var frame = 0; frame < 40; frame++)
@@ -35,7 +36,7 @@ public sealed class AnimatorMotionTests
             world.Tick(0.02f);
             heights.Add(Moved(animator, Vector3.Zero).Y);
         }
-        animator.SetBool("Run", false);
+        animator.SetBool(AnimatorParameters.Run, false);
 
         Assert.All(heights, h => Assert.InRange(h, 0f, AnimatorMotion.BobHeight + 1e-4f));
         Assert.True(heights.Max() > AnimatorMotion.BobHeight * 0.9f);
@@ -49,12 +50,12 @@ public sealed class AnimatorMotionTests
         var (world, animator) = NewAnimator();
         var edge = new Vector3(1f, 0f, 0f);
 
-        animator.SetBool("Open", true);
+        animator.SetBool(AnimatorParameters.Open, true);
         world.Tick(AnimatorMotion.DoorSwingSeconds / 2);
         var halfway = Moved(animator, edge);
         world.Run(30);
         var open = Moved(animator, edge);
-        animator.SetBool("Open", false);
+        animator.SetBool(AnimatorParameters.Open, false);
         world.Run(30);
 
         Assert.Equal(1f, halfway.Length(), 3);
@@ -66,8 +67,8 @@ public sealed class AnimatorMotionTests
     }
 
     [Theory]
-    [InlineData("Play", AnimatorMotion.HopSeconds)]
-    [InlineData("StartProduction", AnimatorMotion.SquashSeconds)]
+    [InlineData(AnimatorParameters.Play, AnimatorMotion.HopSeconds)]
+    [InlineData(AnimatorParameters.StartProduction, AnimatorMotion.SquashSeconds)]
     public void A_trigger_plays_a_short_motion_once_then_rests(string trigger, float seconds)
     {
         var (world, animator) = NewAnimator();
@@ -79,7 +80,7 @@ public sealed class AnimatorMotionTests
 
         Assert.False(during.IsIdentity);
         Assert.True(AnimatorMotion.Of(animator).IsIdentity);
-        if (trigger == "Play")
+        if (trigger == AnimatorParameters.Play)
         {
             Assert.Equal(AnimatorMotion.HopHeight, Vector3.Transform(Vector3.Zero, during).Y, 2);
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoopMarket.App.Rendering;
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
 namespace CoopMarket.App.Tests.Rendering;
 
@@ -59,7 +60,7 @@ public sealed class DrawListTests
         var bystander = AddShape(world, "bystander", new Vector3(-5f, 0f, 0f));
         var list = new DrawList();
 
-        animator.SetTrigger("Play");
+        animator.SetTrigger(AnimatorParameters.Play);
         world.Tick(AnimatorMotion.HopSeconds / 2);
         list.Collect(world);
 
