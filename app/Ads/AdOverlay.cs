@@ -28,6 +28,23 @@ internal sealed class AdOverlay(SimulatedDevice device)
     /// <summary>The panels as they lie now, bottom to top.</summary>
     public IReadOnlyList<OverlayPanel> Panels => AdOverlayLayout.Arrange(Device.Screen, screen.Width, screen.Height);
 
+    /// <summary>A blocking panel is up: a full-screen ad or the quit dialog covers the game.</summary>
+    public bool Blocks
+    {
+        get
+        {
+            var panels = Panels;
+            for (var i = 0; i < panels.Count; i++)
+            {
+                if (panels[i].Blocking)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     /// <summary>The host keeps the size current, as it does the world's screen.</summary>
     public void Resize(int width, int height) => screen = (width, height);
 
