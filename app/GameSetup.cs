@@ -23,13 +23,13 @@ internal static class GameSetup
         var device = ads.Device == DeviceChoice.AndroidSim
             ? new SimulatedDevice(new DeviceOptions { Seed = options.Seed, FillRate = ads.FillRate })
             : null;
-        var overlay = device is null ? null : new AdOverlay(device);
+        var overlay = new AdOverlay(device, options.Language);
         var world = new World(new WorldOptions
         {
             Seed = options.Seed,
             Store = store,
-            // The ads on the phone's screen lie over the game: they see the mouse first.
-            Input = overlay is null ? input : new OverlayInput(input, overlay),
+            // The ads on the phone's screen and the quit dialog lie over the game: they see the input first.
+            Input = new OverlayInput(input, overlay),
             Audio = audio,
             Language = options.Language,
             Platform = device is null ? RuntimePlatform.Desktop : RuntimePlatform.Android,
