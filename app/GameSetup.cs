@@ -16,7 +16,8 @@ internal static class GameSetup
     /// <summary>The bundled fonts, copied beside the program.</summary>
     public static string FontFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
-    public static GameSession CreateSession(AppOptions options, IKeyValueStore store, IInputSource? input, IAudioBackend? audio)
+    /// <summary>Builds the session; its log lines go to <paramref name="log"/> when given (tests read the world's log instead).</summary>
+    public static GameSession CreateSession(AppOptions options, IKeyValueStore store, IInputSource? input, IAudioBackend? audio, LogSink? log = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         var ads = options.Ads;
@@ -37,7 +38,10 @@ internal static class GameSetup
         });
         device?.Connect(world.Messages);
         world.Screen.Resize(options.Width, options.Height);
-        world.Log.Written += entry => Console.WriteLine(entry);
+        if (log is not null)
+        {
+            world.Log.Written += log.Write;
+        }
         RegisterAds(world, ads);
         ShopGame.Register(world);
         DemoScene.Register(world);
