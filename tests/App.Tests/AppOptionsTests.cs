@@ -38,7 +38,7 @@ public sealed class AppOptionsTests
     [InlineData(new[] { "--request", "ban@-1" }, "--request takes KEY or KEY@SECONDS")]
     [InlineData(new[] { "--request", "ban@soon" }, "--request takes KEY or KEY@SECONDS")]
     [InlineData(new[] { "--request", "bogus@2" }, "unknown placement key \"bogus\"; the keys are ban, flo, ins, video, pat, cpat")]
-    public void bad_input_is_refused_with_a_message_that_names_the_problem(string[] args, string expected)
+    public void Bad_input_is_refused_with_a_message_that_names_the_problem(string[] args, string expected)
     {
         var (exitCode, options, errors) = Parse(args);
 
@@ -77,7 +77,7 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
-    public void defaults_give_a_1280_by_720_window_that_runs_until_closed()
+    public void Defaults_give_a_1280_by_720_window_that_runs_until_closed()
     {
         var (exitCode, options, _) = Parse();
 
@@ -90,7 +90,7 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
-    public void every_option_reaches_the_run()
+    public void Every_option_reaches_the_run()
     {
         var shot = Path.Combine(Path.GetTempPath(), "coop-market-options-test.png");
 
@@ -111,6 +111,6 @@ public sealed class AppOptionsTests
     [InlineData("en_GB.UTF-8", "en")]
     [InlineData("C", "en")]
     [InlineData(null, "en")]
-    public void the_default_language_follows_LANG(string? lang, string expected) =>
+    public void The_default_language_follows_LANG(string? lang, string expected) =>
         Assert.Equal(expected, AppOptions.DefaultLanguageCode(lang));
 }

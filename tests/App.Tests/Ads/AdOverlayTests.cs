@@ -39,7 +39,7 @@ public sealed class AdOverlayTests
     [InlineData("close", "game", true, false)]
     [InlineData("game", "close", false, false)]
     [InlineData("game", "game", false, false)]
-    public void a_press_belongs_to_where_it_went_down_and_a_button_acts_when_let_go_on_it(string down, string up, bool adsTakeIt, bool bannerCloses)
+    public void A_press_belongs_to_where_it_went_down_and_a_button_acts_when_let_go_on_it(string down, string up, bool adsTakeIt, bool bannerCloses)
     {
         var (overlay, device) = PhoneShowingBanner();
         var (from, to) = (Where(down, overlay), Where(up, overlay));
@@ -51,7 +51,7 @@ public sealed class AdOverlayTests
     }
 
     [Fact]
-    public void a_click_on_the_interstitials_close_button_closes_it_and_never_reaches_the_game()
+    public void A_click_on_the_interstitials_close_button_closes_it_and_never_reaches_the_game()
     {
         var phone = new PhoneSession();
         var gameClicks = 0;
@@ -74,7 +74,7 @@ public sealed class AdOverlayTests
     }
 
     [Fact]
-    public void a_blocking_ad_takes_a_press_anywhere_and_only_its_button_closes_it()
+    public void A_blocking_ad_takes_a_press_anywhere_and_only_its_button_closes_it()
     {
         var phone = new PhoneSession();
         var gameClicks = 0;
@@ -89,7 +89,7 @@ public sealed class AdOverlayTests
     }
 
     [Fact]
-    public void skipping_a_rewarded_video_before_its_countdown_ends_forfeits_the_reward()
+    public void Skipping_a_rewarded_video_before_its_countdown_ends_forfeits_the_reward()
     {
         var phone = new PhoneSession();
         var unit = phone.UnitOf("video");

@@ -8,7 +8,7 @@ namespace CoopMarket.App.Tests.Input;
 public sealed class KeyMapTests
 {
     [Fact]
-    public void every_engine_key_has_its_own_keyboard_key()
+    public void Every_engine_key_has_its_own_keyboard_key()
     {
         var keys = Enum.GetValues<Key>().Where(k => k != Key.None);
 
@@ -38,6 +38,6 @@ public sealed class KeyMapTests
     [InlineData(0f, 0f, 720f)]
     [InlineData(100f, 700f, 20f)]
     [InlineData(1279f, 720f, 0f)]
-    public void window_pixels_are_flipped_to_a_bottom_left_origin(float x, float windowY, float engineY) =>
+    public void Window_pixels_are_flipped_to_a_bottom_left_origin(float x, float windowY, float engineY) =>
         Assert.Equal(new Vector2(x, engineY), RaylibInput.ToEngine(new Vector2(x, windowY), 720));
 }
