@@ -27,7 +27,7 @@ internal static class AppProcess
     public static (int ExitCode, string Output) Run(params string[] arguments)
     {
         var first = Run(withDisplay: true, arguments);
-        var lostServer = first.ExitCode != 0 && first.Output.Contains("Failed to open display", StringComparison.Ordinal);
+        var lostServer = first.ExitCode != 0 && (first.Output.Contains("Failed to open display", StringComparison.Ordinal) || first.Output.Contains("does not answer", StringComparison.Ordinal));
         return lostServer && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? Run(withDisplay: true, arguments) : first;
     }
 
