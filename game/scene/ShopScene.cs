@@ -252,6 +252,7 @@ public static class ShopScene
         var music = SceneKit.Point(audioObject, "Music", Vector3.Zero).Add<AudioSource>();
         music.Clip = ShopSounds.Music();
         music.Loop = true;
+        music.Bus = AudioBus.Music;
         music.Volume = 0.5f;
         music.PlayOnEnable = true;
         audio.musicAudioSource = music;

@@ -97,7 +97,7 @@ public sealed class AdOverlayTests
         var paid = 0;
         phone.Request("video", () => paid++);
         phone.RunUntil(() => phone.Device.Screen.RewardedVideo is not null, 1f, "the video on screen");
-        var skip = phone.Game.Overlay!.Panels.Single(p => p.Kind == AdPanelKind.RewardedVideo).Buttons.Single();
+        var skip = phone.Game.Overlay.Panels.Single(p => p.Kind == AdPanelKind.RewardedVideo).Buttons.Single();
         Assert.Equal("Skip (no reward)", skip.Label);
 
         phone.Click(skip.Area.Center);
@@ -109,16 +109,24 @@ public sealed class AdOverlayTests
         Assert.Equal(0, paid);
     }
 
-    [Fact]
-    public void The_back_key_opens_the_quit_dialog_where_stay_keeps_the_game_and_quit_ends_the_run()
+    [Theory]
+    [InlineData(true, SystemLanguage.English, "Leave the game?", "Quit")]
+    [InlineData(false, SystemLanguage.English, "Leave the game?", "Quit")]
+    [InlineData(false, SystemLanguage.ChineseSimplified, "要离开游戏吗？", "退出")]
+    public void The_back_key_opens_the_quit_dialog_where_stay_keeps_the_game_and_quit_ends_the_run(bool onThePhone, SystemLanguage language, string question, string quitLabel)
     {
-        var phone = new PhoneSession();
+        var phone = new PhoneSession(device: onThePhone ? DeviceChoice.AndroidSim : DeviceChoice.Desktop, language: language);
+        var overlay = phone.Game.Overlay;
 
         phone.Input.Press(Key.Escape);
         phone.Run(PhoneSession.Step);
-        Assert.True(phone.Device.Screen.QuitDialogOpen);
+        Assert.True(overlay.QuitDialogOpen);
+        var dialog = Assert.Single(overlay.Panels, p => p.Kind == AdPanelKind.QuitDialog);
+        Assert.Equal(question, dialog.Title);
+        Assert.Empty(dialog.Lines);
+        Assert.Contains(dialog.Buttons, b => b.Label == quitLabel);
         phone.Click(Button(phone, OverlayAction.Stay));
-        Assert.False(phone.Device.Screen.QuitDialogOpen);
+        Assert.False(overlay.QuitDialogOpen);
         Assert.False(phone.Game.QuitRequested);
 
         phone.Input.Press(Key.Backspace);
@@ -131,7 +139,7 @@ public sealed class AdOverlayTests
     }
 
     private static Vector2 Button(PhoneSession phone, OverlayAction action) =>
-        phone.Game.Overlay!.Panels.SelectMany(p => p.Buttons).Single(b => b.Action == action).Area.Center;
+        phone.Game.Overlay.Panels.SelectMany(p => p.Buttons).Single(b => b.Action == action).Area.Center;
 
     /// <summary>A game button over the whole screen, on top of the game's own UI; returns whether the game saw the pointer held, frame by frame.</summary>
     private static List<bool> CoverTheScreenWithAGameButton(PhoneSession phone, Action clicked)

@@ -24,8 +24,15 @@ public sealed class KeyMapTests
     [InlineData(Key.F12, KeyboardKey.F12)]
     [InlineData(Key.Escape, KeyboardKey.Escape)]
     [InlineData(Key.Backspace, KeyboardKey.Backspace)]
-    public void Keys_map_to_the_keys_of_the_same_name(Key key, KeyboardKey keyboard) =>
+    public void Keys_map_to_the_keys_of_the_same_name_both_ways(Key key, KeyboardKey keyboard)
+    {
         Assert.Contains((key, keyboard), KeyMap.Pairs);
+        Assert.Equal(key, KeyMap.EngineKeyOf(keyboard));
+    }
+
+    [Fact]
+    public void A_keyboard_key_the_game_does_not_know_presses_no_engine_key() =>
+        Assert.Null(KeyMap.EngineKeyOf(KeyboardKey.CapsLock));
 
     [Theory]
     [InlineData(0f, 0f, 720f)]
