@@ -100,7 +100,7 @@ public sealed class ProcessWideStateTests
             // Its value lives in the running world, not in the slot.
             return true;
         }
-        if (type.Namespace is "System.Collections.Immutable" or "System.Collections.Frozen")
+        if (type.Namespace is "System.Collections.Immutable" or "System.Collections.Frozen" || IsSynthesizedReadOnlyCollection(type))
         {
             return type.GetGenericArguments().All(argument => IsImmutable(argument, seen));
         }
@@ -124,6 +124,10 @@ public sealed class ProcessWideStateTests
         }
         return true;
     }
+
+    /// <summary>What the compiler builds for a collection expression given to a read-only collection interface.</summary>
+    private static bool IsSynthesizedReadOnlyCollection(Type type) =>
+        type.IsDefined(typeof(CompilerGeneratedAttribute)) && type.Name.StartsWith("<>z__ReadOnly", StringComparison.Ordinal);
 
     private static bool IsCompilerGenerated(Type type) =>
         type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.Name.StartsWith('<');
