@@ -22,6 +22,20 @@ public static partial class ZuvGlobal
 
     public static void ShowToast(string msg) => Manager?.ShowToast(msg);
 
+    /// <summary>Runs <paramref name="action"/> every <paramref name="intervalTime"/> seconds of real time under <paramref name="key"/>, starting after <paramref name="dealyTime"/> seconds of game time.</summary>
+    public static void Schedule(string key, Action? action, float intervalTime, float dealyTime) =>
+        Tools?.Execute(action, intervalTime, key, false, dealyTime);
+
+    /// <summary>As <see cref="Schedule"/>, firing once.</summary>
+    public static void ScheduleOnce(string key, Action? action, float intervalTime, float dealyTime) =>
+        Tools?.Execute(action, intervalTime, key, true, dealyTime);
+
+    /// <summary>Removes the entry under <paramref name="key"/>; a request still in its start delay goes on.</summary>
+    public static void CancelSchedule(string key) => Tools?.RemoveKey(key);
+
+    /// <summary>The running world's tools object, if there is one.</summary>
+    internal static ZuvTools? Tools => World.RunningOrNull?.FindFirst<ZuvTools>();
+
     /// <summary>The running world's ad manager, if there is one.</summary>
     internal static ZuvanAdManager? Manager => World.RunningOrNull?.FindFirst<ZuvanAdManager>();
 }
