@@ -41,6 +41,8 @@ public sealed class ZuvTools : Component
     private SceneObject? privacyPolicyObj;
     private SceneObject? AgeAppropriateTipsObj;
 
+    private ZuvSwitchClient? switchClient;
+
     /// <summary>The keys of this frame's pass, reused from frame to frame.</summary>
     private readonly List<string> keysThisPass = [];
 
@@ -75,6 +77,28 @@ public sealed class ZuvTools : Component
             text.LineSpacing = fontSize;
         }
     }
+
+    /// <summary>The connection of the switch request; by default one that trusts what the system trusts.</summary>
+    public ZuvSwitchClient SwitchClient
+    {
+        get => switchClient ??= new ZuvSwitchClient();
+        set
+        {
+            switchClient?.Dispose();
+            switchClient = value;
+        }
+    }
+
+    /// <summary>
+    /// Fetches the switch configuration for <paramref name="openId"/> from the switch server of the
+    /// ad settings and reads it into a new record, holding the calling thread for the whole round
+    /// trip. A failed connection or TLS handshake, or an answer that is no JSON object, throws.
+    /// </summary>
+    public HttpRes Request(string? openId) => ZuvSwitchReader.Read(SwitchClient.Get(SwitchAddress(openId)));
+
+    /// <summary>The same request as <see cref="Request"/>, awaited; the record is read off the world's thread and touches nothing of it.</summary>
+    public async Task<HttpRes> RequestAsync(string? openId, CancellationToken cancellation = default) =>
+        ZuvSwitchReader.Read(await SwitchClient.GetAsync(SwitchAddress(openId), cancellation).ConfigureAwait(false));
 
     /// <summary>Shows the privacy-policy panel, building it the first time.</summary>
     public void ShowPrivacyPolicy() => ShowPanel(privacyPolicy, ref privacyPolicyObj);
@@ -161,6 +185,10 @@ public sealed class ZuvTools : Component
         }
         entry.time = 0f;
     }
+
+    protected override void OnDestroyed() => switchClient?.Dispose();
+
+    private Uri SwitchAddress(string? openId) => ZuvSwitchClient.Address(FindFirst<ZuvAdManager.ZuvanAdManager>()?.adEditor?.switchServer, openId);
 
     /// <summary>
     /// A panel is built as a root object (it fits itself then), then hung under the canvas,
