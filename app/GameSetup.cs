@@ -57,6 +57,10 @@ internal static class GameSetup
             ZuvInit.SetSwitchServer(world, server);
         }
         PlannedAdRequests.Register(world, ads.Requests);
+        if (ads.Device == DeviceChoice.Desktop)
+        {
+            TestAdsSetup.Register(world);
+        }
     }
 
     private static int StartScene(World world, string? name) =>

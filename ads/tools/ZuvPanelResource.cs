@@ -25,6 +25,9 @@ public static class ZuvPanelResource
     public static readonly Sprite AgePanelPicture = Sprite.IconNamed("age panel", "zuv age panel", 1000f, 700f, Color.White);
     public static readonly Sprite ClosePicture = Sprite.IconNamed("close", "zuv close", 96f, 96f, new Color(90, 90, 100));
 
+    /// <summary>How far the policy text keeps from the edges of its view area.</summary>
+    private const float TextPadding = 24f;
+
     private static readonly Color Backdrop = new(0, 0, 0, 150);
     private static readonly Color MaskTint = new(255, 255, 255, 36);
 
@@ -58,12 +61,13 @@ public static class ZuvPanelResource
         var policy = root.Add<ZuvPrivacyPolicy>();
         var background = Frame(root, policy, configs, PrivacyPanelPicture);
         var mask = background.CreateChild("MaskView");
-        Stretch(mask.Add<UiRect>());
+        ZuvLayout.Stretch(mask.Add<UiRect>());
         var maskView = mask.Add<UiImage>();
         maskView.Color = MaskTint;
         maskView.BlocksPointer = false;
         policy.maskView = maskView;
         policy.content = Body(mask);
+        Inset(policy.content.Get<UiRect>()!, TextPadding, TextPadding, TextPadding, TextPadding);
         Inset(mask.Get<UiRect>()!, 70f, 60f, 70f, 130f);
         Closer(background, policy);
     }
@@ -80,7 +84,7 @@ public static class ZuvPanelResource
     /// <summary>The full-canvas backdrop on the root and the background picture in its middle.</summary>
     private static SceneObject Frame(SceneObject root, ZuvPanel panel, List<ZuvPanelConfig?> configs, Sprite picture)
     {
-        Stretch(root.Add<UiRect>());
+        ZuvLayout.Stretch(root.Add<UiRect>());
         var backdrop = root.Add<UiImage>();
         backdrop.Color = Backdrop;
         panel.configs = configs;
@@ -95,7 +99,7 @@ public static class ZuvPanelResource
     private static UiText Body(SceneObject parent)
     {
         var body = parent.CreateChild("Content");
-        Stretch(body.Add<UiRect>());
+        ZuvLayout.Stretch(body.Add<UiRect>());
         var text = body.Add<UiText>();
         text.FontSize = 30;
         text.LineSpacing = 1.25f;
@@ -116,13 +120,6 @@ public static class ZuvPanelResource
         panel.close = closer.Add<UiImage>();
         panel.close.Sprite = ClosePicture;
         closer.Add<UiButton>().AddListener(panel.ClosePanel);
-    }
-
-    private static void Stretch(UiRect rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
     }
 
     private static void Inset(UiRect rect, float left, float bottom, float right, float top)

@@ -124,7 +124,7 @@ public class PanelTests
         Assert.Equal(new Vector2(1000f - 80f, 700f - 180f), tipsText.Size);
         var view = policy.maskView!.Get<UiRect>()!;
         Assert.Equal((new Vector2(40f, 60f), new Vector2(-40f, -120f)), (view.OffsetMin, view.OffsetMax));
-        Assert.Equal(view.Size, policy.content!.Get<UiRect>()!.Size);
+        Assert.Equal(view.Size - new Vector2(48f, 48f), policy.content!.Get<UiRect>()!.Size);
     }
 
     [Fact]
