@@ -180,7 +180,9 @@ public class PanelTests
     [InlineData(Channel.HUAWEI, SystemLanguage.English, "Privacy policy", "Age rating tips")]
     [InlineData(Channel.OPPO, SystemLanguage.ChineseSimplified, "隐私政策", "适龄提示")]
     [InlineData(Channel.P_4399, SystemLanguage.English, "Privacy policy", "Age rating tips")]
-    public void The_shipped_panels_have_our_texts_in_the_device_language_for_every_configured_channel(
+    [InlineData(Channel.TOPON, SystemLanguage.English, "Privacy policy", "Age rating tips")]
+    [InlineData(Channel.NONE, SystemLanguage.ChineseSimplified, "隐私政策", "适龄提示")]
+    public void The_shipped_panels_have_our_texts_in_the_device_language_also_on_channels_without_a_configuration(
         Channel channel, SystemLanguage language, string privacyHeading, string tipsHeading)
     {
         var ads = Start(channel, language: language);
