@@ -26,7 +26,7 @@ public sealed class CameraFollow : Component
         {
             return;
         }
-        Transform.Position = Smoothing.SmoothDamp(Transform.Position, Goal(camTarget!.Position), ref velocity, smoothness, World.Time.Delta);
+        Transform.Position = Smoothing.SmoothDamp(Transform.Position, Goal(camTarget.Position), ref velocity, smoothness, World.Time.Delta);
     }
 
     /// <summary>Where the camera settles for a target standing at <paramref name="target"/>.</summary>

@@ -12,7 +12,6 @@ namespace CoopMarket.Game;
 /// </summary>
 public sealed class Player : Component
 {
-    public const string BillingDeskColliderTag = "BillingDeskCollider";
     public const int CashPieceValue = 5;
     public const int CapacityPriceStep = 100;
 
@@ -62,11 +61,11 @@ public sealed class Player : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var touched = other.Owner;
-        if (touched.CompareTag(BuyPoint.BuyPointTag))
+        if (touched.CompareTag(Tags.BuyPoint))
         {
             touched.Get<BuyPoint>()?.StartSpend();
         }
-        if (touched.CompareTag(HelperBuy_UpgradePoint.HelperSpawnerTag))
+        if (touched.CompareTag(Tags.HelperSpawner))
         {
             touched.Get<HelperBuy_UpgradePoint>()?.OpenWindow();
         }
@@ -76,11 +75,11 @@ public sealed class Player : Component
     protected override void OnTriggerExit(Collider other)
     {
         var touched = other.Owner;
-        if (touched.CompareTag(BuyPoint.BuyPointTag))
+        if (touched.CompareTag(Tags.BuyPoint))
         {
             touched.Get<BuyPoint>()?.StopSpend();
         }
-        if (touched.CompareTag(HelperBuy_UpgradePoint.HelperSpawnerTag))
+        if (touched.CompareTag(Tags.HelperSpawner))
         {
             touched.Get<HelperBuy_UpgradePoint>()?.CloseWindow();
         }
@@ -120,7 +119,7 @@ public sealed class Player : Component
     /// </summary>
     private void CollectCash(Collider other)
     {
-        if (!other.Owner.CompareTag(BillingDeskColliderTag) || _BillingDesk is not { money.Count: > 0 } desk)
+        if (!other.Owner.CompareTag(Tags.BillingDeskCollider) || _BillingDesk is not { money.Count: > 0 } desk)
         {
             return;
         }

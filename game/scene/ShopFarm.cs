@@ -81,7 +81,7 @@ public static class ShopFarm
             Nest(world, pen, name + " nest 1", position + Vector3.Transform(new Vector3(-1.4f, 0f, 0.4f), turn)),
             Nest(world, pen, name + " nest 2", position + Vector3.Transform(new Vector3(1.4f, 0f, 0.4f), turn)),
         };
-        var hen = SceneKit.Place(world, name, position, ShopScene.ChickenTag, pen);
+        var hen = SceneKit.Place(world, name, position, Tags.Chicken, pen);
         hen.Transform.Rotation = turn;
         var model = SceneKit.Point(hen, "Model", Vector3.Zero);
         SceneKit.Solid(model, "Body", Shape.Sphere, new Vector3(0f, 0.55f, 0f), new Vector3(0.9f, 0.8f, 1.1f), ShopPalette.ChickenWhite);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using CoopMarket.Engine;
 
@@ -21,7 +22,7 @@ public sealed class ShopUnlocks
     public const int HelperSpeedStep = 2;
 
     /// <summary>Serial number, price, where the point lies and the key of its caption, in the order they open.</summary>
-    public static readonly (int SrNo, int Price, Vector3 Position, string Caption)[] Points =
+    public static readonly ImmutableArray<(int SrNo, int Price, Vector3 Position, string Caption)> Points =
     [
         (1, 40, new(3f, 0f, -0.7f), "unlock.apples"),
         (2, 120, new(-6.4f, 0f, -6.4f), "unlock.cashier"),
@@ -94,7 +95,7 @@ public sealed class ShopUnlocks
 
     private void Point(SceneObject? holder, (int SrNo, int Price, Vector3 Position, string Caption) point, SceneObject opens)
     {
-        var spot = SceneKit.Place(world, "BuyPoint " + point.SrNo, point.Position, BuyPoint.BuyPointTag, holder);
+        var spot = SceneKit.Place(world, "BuyPoint " + point.SrNo, point.Position, Tags.BuyPoint, holder);
         FloorMarker.Filled(spot, "Marker", Vector3.Zero, new Vector2(2f, 2f), ShopPalette.BuyPointMarker, ShopPalette.BuyPointFill);
         // In front of whoever stands on the point, so the price stays readable while it counts down.
         Caption(spot, "Price", new Vector3(0f, 0.15f, -0.35f), "", 0.6f, ShopPalette.DarkWood);
@@ -122,7 +123,7 @@ public sealed class ShopUnlocks
     /// <summary>The zone that opens the station's window, its mat and sign, and where a hired helper appears.</summary>
     private (HelperBuy_UpgradePoint Zone, Transform SpawnPoint) HelperStation(SceneObject group)
     {
-        var zoneObject = SceneKit.Place(world, "Helper station zone", HelperStationPosition, HelperBuy_UpgradePoint.HelperSpawnerTag, group);
+        var zoneObject = SceneKit.Place(world, "Helper station zone", HelperStationPosition, Tags.HelperSpawner, group);
         FloorMarker.Filled(zoneObject, "Marker", Vector3.Zero, new Vector2(2.2f, 2.2f), ShopPalette.StationMarker, ShopPalette.BuyPointFill);
         Caption(zoneObject, "Sign", new Vector3(0f, 0.1f, -0.75f), Texts.Get(world, "station.sign"), 0.4f, ShopPalette.HelperCap);
         SceneKit.Volume(zoneObject, new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 1.8f));

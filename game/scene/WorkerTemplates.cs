@@ -46,7 +46,7 @@ public static class WorkerTemplates
     /// <summary>Tag, agent, trigger capsule and the drawn model as child 0; returns the agent.</summary>
     private static NavAgent Figure(SceneObject root, float speed, Color shirt, Color cap)
     {
-        root.Tag = PlayerTemplate.PlayerTag;
+        root.Tag = Tags.Player;
         var model = SceneKit.Point(root, "Model", Vector3.Zero);
         SceneKit.Solid(model, "Legs", Shape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.48f, 0.6f, 0.38f), ShopPalette.Trousers);
         SceneKit.Solid(model, "Body", Shape.Capsule, new Vector3(0f, 0.95f, 0f), new Vector3(0.76f, 0.4f, 0.66f), shirt);

@@ -13,8 +13,6 @@ namespace CoopMarket.Game;
 /// </summary>
 public sealed class BuyPoint : Component
 {
-    public const string BuyPointTag = "BuyPoint";
-    public const string InterstitialKey = "ins";
 
     /// <summary>Above this remainder a visit pays twice as fast, for the rest of the point's life.</summary>
     public const int FastPayThreshold = 100;
@@ -119,7 +117,7 @@ public sealed class BuyPoint : Component
         OneMoreCustomer();
         AudioManager.Instance?.Play(SoundNames.Unlock);
         PlayParticle();
-        ZuvGlobal.StartAds().CallAds(InterstitialKey);
+        ZuvGlobal.StartAds().CallAds(PlacementKeys.Interstitial);
     }
 
     private void OneMoreCustomer()

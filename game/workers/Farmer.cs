@@ -45,7 +45,7 @@ public sealed class Farmer : Component
     /// <summary>Heads for feed of the first hungry chicken; with none hungry, looks again 2 s later.</summary>
     public void FindChicken()
     {
-        chickens = FindAllWithTag(ShopScene.ChickenTag);
+        chickens = FindAllWithTag(Tags.Chicken);
         foreach (var chicken in chickens)
         {
             if (chicken.Get<FoodPlaceManager>() is { } feeder && feeder.collectedFoods.Count < feeder.collectFoodCapacity / 2)
@@ -113,12 +113,12 @@ public sealed class Farmer : Component
             reachedShelf = false;
             InvokeAfter(nameof(FindChicken), NextChickenDelay);
         }
-        anim?.SetBool(PlayerController.RunParameter, agent.RemainingDistance > agent.StoppingDistance);
+        anim?.SetBool(AnimatorParameters.Run, agent.RemainingDistance > agent.StoppingDistance);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.CompareTag(ShopScene.ChickenTag))
+        if (other.Owner.CompareTag(Tags.Chicken))
         {
             reachedShelf = true;
         }
@@ -126,7 +126,7 @@ public sealed class Farmer : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Owner.CompareTag(ShopScene.ChickenTag))
+        if (other.Owner.CompareTag(Tags.Chicken))
         {
             reachedShelf = false;
         }
@@ -135,7 +135,7 @@ public sealed class Farmer : Component
     /// <summary>Feeds the chicken one item per physics step; at a full feeder, walks to the stand position.</summary>
     protected override void OnTriggerKeep(Collider other)
     {
-        if (!other.Owner.CompareTag(ShopScene.ChickenTag) || other.Get<FoodPlaceManager>() is not { } feeder || _PlayerManager is null)
+        if (!other.Owner.CompareTag(Tags.Chicken) || other.Get<FoodPlaceManager>() is not { } feeder || _PlayerManager is null)
         {
             return;
         }

@@ -32,7 +32,7 @@ public sealed class Helper : Component
 
     protected override void OnFirstFrame()
     {
-        trashBin = FindWithTag(PlayerManager.TrashBinTag)?.Transform;
+        trashBin = FindWithTag(Tags.TrashBin)?.Transform;
         if (_PlayerManager is not null)
         {
             _PlayerManager.maxFoodPlayerCarry = World.Store.GetInt(SavedKeys.CapacityVal, _PlayerManager.maxFoodPlayerCarry);
@@ -52,7 +52,7 @@ public sealed class Helper : Component
     /// <summary>Heads for goods of the first shelf below half its capacity, or looks again 2 s later.</summary>
     public void FindShelf()
     {
-        shelfs = FindAllWithTag(Customer.ShelfTag);
+        shelfs = FindAllWithTag(Tags.Shelf);
         foreach (var shelfObject in shelfs)
         {
             if (shelfObject.Get<FoodPlaceManager>() is not { } shelf || shelf.collectedFoods.Count >= shelf.collectFoodCapacity / 2)
@@ -122,13 +122,13 @@ public sealed class Helper : Component
         {
             FinishRound();
         }
-        anim?.SetBool(PlayerController.RunParameter, agent.RemainingDistance > agent.StoppingDistance);
+        anim?.SetBool(AnimatorParameters.Run, agent.RemainingDistance > agent.StoppingDistance);
     }
 
     /// <summary>Every shelf walked past is served, not only the chosen one.</summary>
     protected override void OnTriggerKeep(Collider other)
     {
-        if (!other.Owner.CompareTag(Customer.ShelfTag) || other.Get<FoodPlaceManager>() is not { } shelf || _PlayerManager is null)
+        if (!other.Owner.CompareTag(Tags.Shelf) || other.Get<FoodPlaceManager>() is not { } shelf || _PlayerManager is null)
         {
             return;
         }

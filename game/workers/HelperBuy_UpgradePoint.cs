@@ -8,8 +8,6 @@ namespace CoopMarket.Game;
 /// </summary>
 public sealed class HelperBuy_UpgradePoint : Component
 {
-    public const string HelperSpawnerTag = "HelperSpawner";
-
     public SceneObject? window;
 
     public void OpenWindow() => window?.SetActive(true);

@@ -15,10 +15,15 @@ public sealed class CheckoutRoundTests
     private static readonly Vector3 AtMilkShelf = new(4.5f, 0f, 5.6f);
     private static readonly Vector3 BehindTheDesk = new(-2.1f, 0f, -5.4f);
 
-    [Fact]
-    public void Customers_buy_what_the_player_stocks_are_served_at_the_desk_and_their_cash_credits_5_a_piece()
+    // The exact outcome of the scripted round for two seeds: boxes handed over, cash pieces on the
+    // desk's pile, and the money once they are collected. The round is deterministic, so any
+    // change to the shop's layout, timings or customers moves these figures: re-pin them on purpose.
+    [Theory]
+    [InlineData(ShopWorld.DefaultSeed, 2, 8, 40)]
+    [InlineData(13, 4, 16, 80)]
+    public void Customers_buy_what_the_player_stocks_are_served_at_the_desk_and_their_cash_credits_5_a_piece(int seed, int sales, int cashPieces, int money)
     {
-        var shop = new ShopWorld();
+        var shop = new ShopWorld(seed: seed);
         var world = shop.World;
         var desk = world.FindFirst<BillingDesk>()!;
         var ledger = world.FindFirst<GameManager>()!;
@@ -27,7 +32,7 @@ public sealed class CheckoutRoundTests
         FeedBothChickens(shop);
         CollectEggsOntoTheShelf(shop);
         StockMilk(shop);
-        Assert.True(world.FindFirst<FridgeDoorAnimation>()!.anim!.SecondsSinceChange("Open") < 60, "the fridge door never opened");
+        Assert.True(world.FindFirst<FridgeDoorAnimation>()!.anim!.SecondsSinceChange(AnimatorParameters.Open) < 60, "the fridge door never opened");
 
         var before = ledger.collectedMoney;
         shop.WalkThrough(new Vector3(1f, 0f, 2f), new Vector3(1f, 0f, -5.4f), BehindTheDesk);
@@ -36,16 +41,15 @@ public sealed class CheckoutRoundTests
             shop.Run(1f);
         }
         Assert.True(AllServed(world, desk), "customers with goods were left waiting at the desk");
-        var handOvers = world.Log.Lines.Where(line => line == "PackageBox").Count();
-        Assert.True(handOvers >= 2, $"only {handOvers} boxes were handed over");
+        Assert.Equal(sales, world.Log.Lines.Count(line => line == "PackageBox"));
         Assert.Equal(4, world.FindAll<Customer>().Count);
 
         // Standing behind the desk both serves and collects: every piece is taken as it lands.
         shop.Run(0.6f);
-        var earned = ledger.collectedMoney - before;
-        Assert.True(earned >= 2 * 5 * handOvers, $"{earned} earned from {handOvers} sales");
-        Assert.Equal(0, earned % (2 * 5));
-        Assert.Equal(ledger.collectedMoney, world.Store.GetInt("MoneyAmount", 0));
+        Assert.Equal(cashPieces, shop.Audio.Count(SoundNames.MoneyCollect));
+        Assert.Equal(0, before);
+        Assert.Equal(money, ledger.collectedMoney);
+        Assert.Equal(money, world.Store.GetInt("MoneyAmount", 0));
         Assert.Empty(desk.money);
         Assert.Equal(0, desk.moneyPosCount);
         Assert.Equal(2f, desk.moneyPosParent!.Position.Y);

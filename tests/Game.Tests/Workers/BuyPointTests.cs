@@ -42,7 +42,7 @@ public sealed class BuyPointTests
             shelf.SetActive(false);
 
             var spot = w.CreateObject("Point");
-            spot.Tag = BuyPoint.BuyPointTag;
+            spot.Tag = Tags.BuyPoint;
             spot.CreateChild("Price").Add<WorldText>();
             spot.CreateChild("Burst").Add<ParticleEffect>();
             var point = spot.Add<BuyPoint>();
