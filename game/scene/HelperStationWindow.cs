@@ -17,7 +17,7 @@ public static class HelperStationWindow
     private const float TitleHeight = 64f;
 
     private static readonly Color Panel = new(255, 255, 255, 235);
-    private static readonly Color RowColour = new(255, 244, 222);
+    private static readonly Color RowColour = new(255, 246, 228, 245);
     private static readonly Color ButtonColour = new(120, 210, 120);
     private static readonly Color FullColour = new(190, 190, 190);
     private static readonly Color Ink = new(70, 50, 30);
@@ -27,11 +27,13 @@ public static class HelperStationWindow
     {
         var scale = ShopHud.ReferenceResolution.Y / 720f;
         var world = canvas.World;
-        var height = TitleHeight + 2f * RowHeight + 24f;
+        var height = TitleHeight + 2f * RowHeight;
         var window = Element(canvas, "Helper station window", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(Width, height), scale);
-        window.Add<UiImage>().Sprite = Sprite.RoundedRect("helper window", Width * scale, height * scale, 24f * scale, Panel);
-        var title = Element(window, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(Width - 40f, TitleHeight - 8f), scale);
-        Label(title, Texts.Get(world, "station.title"), 34, scale);
+        // Only the title and the rows shown are drawn, so the window is as tall as what it offers.
+        var title = Element(window, "Title", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Width, TitleHeight + 20f), scale);
+        title.Add<UiImage>().Sprite = Sprite.RoundedRect("helper window", Width * scale, (TitleHeight + 20f) * scale, 24f * scale, Panel);
+        var words = Element(title, "Words", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(Width - 40f, TitleHeight - 8f), scale);
+        Label(words, Texts.Get(world, "station.title"), 34, scale);
 
         var station = window.Add<HelperSpawner>();
         (station.helperBuybtn, station.helperBuyValText, _) = Row(window, "Hire", 0, Texts.Get(world, "station.hire"), hasFullLabel: false, scale);
@@ -47,9 +49,9 @@ public static class HelperStationWindow
     /// <summary>A row at <paramref name="slot"/> with its caption and price button; the button's parent is the row.</summary>
     private static (UiButton Button, UiText Price, SceneObject? Full) Row(SceneObject window, string name, int slot, string caption, bool hasFullLabel, float scale)
     {
-        var rowWidth = Width - 32f;
-        var row = Element(window, name + " row", new Vector2(0.5f, 1f), new Vector2(0f, -TitleHeight - slot * RowHeight), new Vector2(rowWidth, RowHeight - 12f), scale);
-        row.Add<UiImage>().Sprite = Sprite.RoundedRect("helper row", rowWidth * scale, (RowHeight - 12f) * scale, 16f * scale, RowColour);
+        var rowWidth = Width;
+        var row = Element(window, name + " row", new Vector2(0.5f, 1f), new Vector2(0f, -TitleHeight - slot * RowHeight), new Vector2(rowWidth, RowHeight - 8f), scale);
+        row.Add<UiImage>().Sprite = Sprite.RoundedRect("helper row", rowWidth * scale, (RowHeight - 8f) * scale, 20f * scale, RowColour);
         var captionText = Label(Element(row, "Caption", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(260f, 60f), scale), caption, 28, scale);
         captionText.Alignment = TextAlignment.Left;
 
