@@ -15,7 +15,7 @@ namespace CoopMarket.Game;
 public static class ShopScene
 {
     public static readonly Vector3 PlayerStart = new(0f, 0.05f, -2f);
-    public static readonly Vector3 TrashBinPosition = new(7f, 0f, -2.8f);
+    public static readonly Vector3 TrashBinPosition = new(7.3f, 0f, -1.3f);
     public const float RoomHalfWidth = 12f;
     public const float RoomHalfDepth = 9f;
 

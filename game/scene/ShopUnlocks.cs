@@ -14,8 +14,9 @@ namespace CoopMarket.Game;
 public sealed class ShopUnlocks
 {
     public static readonly Vector3 AppleShelfPosition = new(3f, 0f, 1f);
-    public static readonly Vector3 HelperStationPosition = new(0.8f, 0f, -6.6f);
+    public static readonly Vector3 HelperStationPosition = new(0.2f, 0f, -6.6f);
     public static readonly Vector3 StandPosition = new(-11.2f, 0f, 0.9f);
+    public static readonly Vector3 SecondPenCentre = new(7.3f, 0f, -6.4f);
     public const int HelperStationNumber = 1;
     public const int HelperPrice = 150;
     public const int HelperCapacityStep = 3;
@@ -26,7 +27,7 @@ public sealed class ShopUnlocks
     [
         (1, 40, new(3f, 0f, -0.7f), "unlock.apples"),
         (2, 120, new(-6.4f, 0f, -6.4f), "unlock.cashier"),
-        (3, 220, new(8.2f, 0f, -4.2f), "unlock.pen"),
+        (3, 220, new(7.3f, 0f, -3.6f), "unlock.pen"),
         (4, 300, HelperStationPosition, "unlock.helpers"),
         (5, 350, StandPosition, "unlock.farmer"),
     ];
@@ -42,13 +43,13 @@ public sealed class ShopUnlocks
     public ShopUnlocks(World world)
     {
         this.world = world;
-        cashierHire = Group("Cashier hire");
-        secondPen = Group("Second pen area");
+        cashierHire = Group("Cashier hire", ShopCheckout.CashierStart);
+        secondPen = Group("Second pen area", SecondPenCentre);
         SecondPenNests = ShopFarm.SecondPen(world, secondPen);
-        ShopScene.SpawnPoint(world, "Feed spawn 3", GoodsTemplates.Feed, new Vector3(3.4f, 0.1f, -7.8f), secondPen);
-        helperStation = Group("Helper station");
+        ShopScene.SpawnPoint(world, "Feed spawn 3", GoodsTemplates.Feed, new Vector3(2.4f, 0.1f, -8.2f), secondPen);
+        helperStation = Group("Helper station", HelperStationPosition);
         (stationZone, helperSpawnPoint) = HelperStation(helperStation);
-        farmerCorner = Group("Farmer corner");
+        farmerCorner = Group("Farmer corner", StandPosition);
         Farmer(farmerCorner);
     }
 
@@ -86,9 +87,10 @@ public sealed class ShopUnlocks
         stationZone.window = station.Owner;
     }
 
-    private SceneObject Group(string name)
+    /// <summary>A closed group around <paramref name="centre"/>, where its unlock punch swells it from.</summary>
+    private SceneObject Group(string name, Vector3 centre)
     {
-        var group = SceneKit.Place(world, name, Vector3.Zero);
+        var group = SceneKit.Place(world, name, centre);
         group.SetActive(false);
         return group;
     }

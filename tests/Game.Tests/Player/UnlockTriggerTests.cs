@@ -47,7 +47,7 @@ public sealed class UnlockTriggerTests
         var store = new MemoryKeyValueStore();
         store.SetInt(SavedKeys.MoneyAmount, 500);
         var shop = new ShopWorld(store).WithoutCustomers();
-        shop.WalkThrough(new Vector3(0f, 0f, -3.5f), new Vector3(7f, 0f, -1.6f), new Vector3(4.5f, 0f, 5.6f), new Vector3(-2.1f, 0f, -5.4f), new Vector3(-9.5f, 0f, 3.5f));
+        shop.WalkThrough(new Vector3(0f, 0f, -3.5f), new Vector3(5.5f, 0f, -3f), new Vector3(5.5f, 0f, -0.2f), ShopBot.ByTheBin, new Vector3(4.5f, 0f, 5.6f), new Vector3(-2.1f, 0f, -5.4f), new Vector3(-9.5f, 0f, 3.5f));
 
         Assert.Equal(500, shop.World.FindFirst<GameManager>()!.collectedMoney);
         Assert.Equal(0, shop.Audio.Count(SoundNames.BuyPoint));

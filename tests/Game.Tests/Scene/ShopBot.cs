@@ -20,6 +20,9 @@ internal sealed class ShopBot(ShopWorld shop)
 
     public static readonly Vector3 BehindTheDesk = new(-2.1f, 0f, -5.4f);
 
+    /// <summary>North of the bin, touching its volume.</summary>
+    public static readonly Vector3 ByTheBin = new(7.3f, 0f, -0.2f);
+
     private GameManager Ledger => shop.World.FindFirst<GameManager>()!;
 
     public int Money => Ledger.collectedMoney;
@@ -30,7 +33,7 @@ internal sealed class ShopBot(ShopWorld shop)
         FeedBothChickens();
         CollectEggs();
         StockMilk();
-        shop.WalkThrough(new Vector3(5f, 0f, -1.8f), new Vector3(0.5f, 0f, -4.2f), BehindTheDesk);
+        shop.WalkThrough(new Vector3(5.5f, 0f, -0.2f), new Vector3(4.5f, 0f, -2.5f), new Vector3(0.5f, 0f, -4.2f), BehindTheDesk);
         var desk = shop.World.FindFirst<BillingDesk>()!;
         for (var waited = 0; waited < 40 && !(desk.isCounterEmpty && desk.customersForBilling.Count == 0); waited++)
         {
@@ -39,12 +42,16 @@ internal sealed class ShopBot(ShopWorld shop)
         shop.Run(1f);
     }
 
-    /// <summary>Walks onto the point from its right and stands there until it is paid off (which pushes the player off) or the money is gone.</summary>
-    public void PayAt(BuyPoint point)
+    /// <summary>
+    /// Walks through <paramref name="via"/> onto the point from its right and stands there until it
+    /// is paid off (which pushes the player off) or the money is gone.
+    /// </summary>
+    public void PayAt(BuyPoint point, params Vector3[] via)
     {
-        var at = point.Transform.Position;
+        // Where the scene lays the point: while what opened it swells, the point swells with it.
+        var at = ShopUnlocks.Points[point.srNo - 1].Position;
         var approach = at + new Vector3(2.2f, 0f, 0f);
-        shop.WalkThrough(approach, at);
+        shop.WalkThrough([.. via, approach, at]);
         for (var waited = 0; waited < 400 && point.IsAlive() && Money > 0; waited++)
         {
             shop.Run(0.1f);
@@ -91,6 +98,6 @@ internal sealed class ShopBot(ShopWorld shop)
         shop.WalkThrough(MilkSpawn1, MilkSpawn2, new Vector3(8f, 0f, 4.5f), AtMilkShelf);
         shop.Run(0.5f);
         // What the shelves do not take goes to the bin, so the stack is free for the next round.
-        shop.WalkThrough(new Vector3(6f, 0f, 3.4f), new Vector3(7f, 0f, -1.6f));
+        shop.WalkThrough(new Vector3(6f, 0f, 3.4f), ByTheBin);
     }
 }

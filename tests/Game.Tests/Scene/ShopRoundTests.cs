@@ -9,11 +9,11 @@ public sealed class ShopRoundTests
     private static readonly Vector3 FeedSpawn2 = new(-10.2f, 0f, -3.5f);
     private static readonly Vector3 MilkSpawn = new(10f, 0f, 3.5f);
     private static readonly Vector3 AtEggShelf = new(-1f, 0f, 5.6f);
-    private static readonly Vector3 ByTheBin = new(8.2f, 0f, -2.8f);
+    private static readonly Vector3 ByTheBin = ShopBot.ByTheBin;
 
     // How long the scripted minute of play takes in game time. The walk is deterministic, so a
     // change to the layout, the walking speed or the chickens' timings moves it: re-pin it on purpose.
-    private const double RoundSeconds = 49.96;
+    private const double RoundSeconds = 47.54;
 
     [Fact]
     public void A_minute_of_play_feeds_both_chickens_shelves_their_eggs_and_bins_the_rest()

@@ -16,6 +16,16 @@ public sealed class UnlockRoundTests
 
     private readonly MemoryKeyValueStore store = new();
 
+    /// <summary>Ways round the desk and the pens from where the last point left the player to the next point.</summary>
+    private static readonly Vector3[][] WaysThere =
+    [
+        [],
+        [new(0f, 0f, -6f)],
+        [new(0f, 0f, -6f)],
+        [new(3f, 0f, -3.5f)],
+        [new(2.7f, 0f, -5.3f), new(-5.5f, 0f, -5.3f), new(-8f, 0f, -4.6f), new(-8f, 0f, 0.9f)],
+    ];
+
     private static BuyPoint? NextPoint(World world) => world.FindFirst<BuyPoint>();
 
     /// <summary>Every credit is a cash piece landing (one "MoneyCollect" each); every spend is a unit paid into a point (one "BuyPoint" each).</summary>
@@ -79,7 +89,7 @@ public sealed class UnlockRoundTests
             var point = NextPoint(world)!;
             Assert.Equal(srNo, point.srNo);
             Assert.False(world.FindByName(Opened[srNo - 1], includeInactive: true)!.ActiveInHierarchy);
-            bot.PayAt(point);
+            bot.PayAt(point, WaysThere[srNo - 1]);
             world.Tick(0.02f);
             Assert.True(world.FindByName(Opened[srNo - 1])!.ActiveInHierarchy, $"{Opened[srNo - 1]} did not open");
             prices += price;
