@@ -8,13 +8,16 @@ namespace CoopMarket.App.Ads;
 /// <summary>
 /// Where the phone's ads lie on a screen of a given size, in screen pixels (bottom-left origin,
 /// y up), bottom to top: the banner strip along the bottom edge, the native patch above it, the
-/// floating icon at the right edge, then the blocking ones (interstitial, rewarded video, page of
+/// floating icon in the top row near the right edge, then the blocking ones (interstitial, rewarded video, page of
 /// further games, quit dialog) centred over a dimmed game. Sizes follow a 1280 × 720 design.
 /// </summary>
 internal static class AdOverlayLayout
 {
     public const string AdBadge = "AD · ";
     public const float BannerHeight = 84f;
+
+    /// <summary>Design pixels between the floating icon's right side and the screen's right edge.</summary>
+    public const float FloatIconRightInset = 170f;
 
     private static readonly Vector2 Design = new(1280f, 720f);
 
@@ -72,10 +75,14 @@ internal static class AdOverlayLayout
         return new OverlayPanel(AdPanelKind.NativePatch, area, false, AdBadge + ad.Label, ["native patch"], [close]);
     }
 
+    /// <summary>
+    /// In the top row, in from the right edge past the game's corner buttons: the top edge shows the
+    /// shop's far wall, where the icon hides nothing the player walks to.
+    /// </summary>
     private static OverlayPanel FloatIcon(ShownAd ad, Vector2 size, float s)
     {
         var box = new Vector2(130f, 130f) * s;
-        var area = new Rect(new Vector2(size.X - box.X - (24f * s), size.Y * 0.42f), box);
+        var area = new Rect(new Vector2(size.X - box.X - (FloatIconRightInset * s), size.Y - box.Y - (16f * s)), box);
         var close = CloseCorner(area, 34f * s, 4f * s, OverlayAction.CloseFloatIcon);
         return new OverlayPanel(AdPanelKind.FloatIcon, area, false, "AD", [$"#{ad.Param.ToString(CultureInfo.InvariantCulture)}", "float icon"], [close]);
     }
