@@ -11,8 +11,28 @@ internal sealed class ShopWorld
     private const float DragPixels = 60f;
 
     public ShopWorld(IKeyValueStore? store = null)
+        : this(new WorldOptions { Store = store })
     {
-        World = new World(new WorldOptions { Seed = 7, Input = Input, Store = store, Audio = Audio });
+    }
+
+    /// <summary>
+    /// A shop on <paramref name="options"/> (seed, input and audio are the fixture's own);
+    /// <paramref name="beforeBegin"/> may register more, such as the ad layer.
+    /// </summary>
+    public ShopWorld(WorldOptions options, Action<World>? beforeBegin = null)
+    {
+        World = new World(new WorldOptions
+        {
+            Seed = 7,
+            Input = Input,
+            Audio = Audio,
+            Store = options.Store,
+            Language = options.Language,
+            Platform = options.Platform,
+            Java = options.Java,
+            ResourceRoot = options.ResourceRoot,
+        });
+        beforeBegin?.Invoke(World);
         ShopGame.Register(World);
         World.Begin();
         World.Tick(0.02f);
