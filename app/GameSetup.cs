@@ -52,6 +52,10 @@ internal static class GameSetup
         {
             ZuvInit.SetChannel(world, channel);
         }
+        if (ads.SwitchServer is { } server)
+        {
+            ZuvInit.SetSwitchServer(world, server);
+        }
         PlannedAdRequests.Register(world, ads.Requests);
     }
 

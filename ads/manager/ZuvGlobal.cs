@@ -33,8 +33,17 @@ public static partial class ZuvGlobal
     /// <summary>Removes the entry under <paramref name="key"/>; a request still in its start delay goes on.</summary>
     public static void CancelSchedule(string key) => Tools?.RemoveKey(key);
 
+    /// <summary>The switch configuration for <paramref name="openId"/>, fetched synchronously; no record and no request without a tools object.</summary>
+    public static HttpRes? GetServeData(string? openId) => Tools?.Request(openId);
+
+    /// <summary>As <see cref="GetServeData"/>, awaited; the tools object is looked up at the call.</summary>
+    public static Task<HttpRes?> GetServeDataAsync(string? openId, CancellationToken cancellation = default) =>
+        Tools is { } tools ? AwaitRecord(tools.RequestAsync(openId, cancellation)) : Task.FromResult<HttpRes?>(null);
+
     /// <summary>The running world's tools object, if there is one.</summary>
     internal static ZuvTools? Tools => World.RunningOrNull?.FindFirst<ZuvTools>();
+
+    private static async Task<HttpRes?> AwaitRecord(Task<HttpRes> request) => await request.ConfigureAwait(false);
 
     /// <summary>The running world's ad manager, if there is one.</summary>
     internal static ZuvanAdManager? Manager => World.RunningOrNull?.FindFirst<ZuvanAdManager>();

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using CoopMarket.Engine;
@@ -22,12 +23,25 @@ public sealed class ZuvTools : Component
     /// <summary>The long side of the screen at which the canvas follows the width exactly.</summary>
     private const float ReferenceLongSide = 1920f;
 
+    /// <summary>The privacy-policy panel, built on its first showing.</summary>
+    [System.ComponentModel.Browsable(false)]
+    public Template? privacyPolicy;
+
+    /// <summary>The age-tips panel, built on its first showing.</summary>
+    [System.ComponentModel.Browsable(false)]
+    public Template? AgeAppropriateTips;
+
     /// <summary>The toast built for each message.</summary>
     [System.ComponentModel.Browsable(false)]
     public Template? Toast;
 
     /// <summary>The registered entries by key; a request still in its start delay is not here yet.</summary>
     public Dictionary<string, ZuvEventPool> eventPool = [];
+
+    private SceneObject? privacyPolicyObj;
+    private SceneObject? AgeAppropriateTipsObj;
+
+    private ZuvSwitchClient? switchClient;
 
     /// <summary>The keys of this frame's pass, reused from frame to frame.</summary>
     private readonly List<string> keysThisPass = [];
@@ -63,6 +77,34 @@ public sealed class ZuvTools : Component
             text.LineSpacing = fontSize;
         }
     }
+
+    /// <summary>The connection of the switch request; by default one that trusts what the system trusts.</summary>
+    public ZuvSwitchClient SwitchClient
+    {
+        get => switchClient ??= new ZuvSwitchClient();
+        set
+        {
+            switchClient?.Dispose();
+            switchClient = value;
+        }
+    }
+
+    /// <summary>
+    /// Fetches the switch configuration for <paramref name="openId"/> from the switch server of the
+    /// ad settings and reads it into a new record, holding the calling thread for the whole round
+    /// trip. A failed connection or TLS handshake, or an answer that is no JSON object, throws.
+    /// </summary>
+    public HttpRes Request(string? openId) => ZuvSwitchReader.Read(SwitchClient.Get(SwitchAddress(openId)));
+
+    /// <summary>The same request as <see cref="Request"/>, awaited; the record is read off the world's thread and touches nothing of it.</summary>
+    public async Task<HttpRes> RequestAsync(string? openId, CancellationToken cancellation = default) =>
+        ZuvSwitchReader.Read(await SwitchClient.GetAsync(SwitchAddress(openId), cancellation).ConfigureAwait(false));
+
+    /// <summary>Shows the privacy-policy panel, building it the first time.</summary>
+    public void ShowPrivacyPolicy() => ShowPanel(privacyPolicy, ref privacyPolicyObj);
+
+    /// <summary>Shows the age-tips panel, building it the first time.</summary>
+    public void ShowAgeAppropriateTips() => ShowPanel(AgeAppropriateTips, ref AgeAppropriateTipsObj);
 
     /// <summary>
     /// Registers <paramref name="action"/> under <paramref name="key"/> after
@@ -142,6 +184,34 @@ public sealed class ZuvTools : Component
             return;
         }
         entry.time = 0f;
+    }
+
+    protected override void OnDestroyed() => switchClient?.Dispose();
+
+    private Uri SwitchAddress(string? openId) => ZuvSwitchClient.Address(FindFirst<ZuvAdManager.ZuvanAdManager>()?.adEditor?.switchServer, openId);
+
+    /// <summary>
+    /// A panel is built as a root object (it fits itself then), then hung under the canvas,
+    /// stretched over it as its anchors allow; every showing resets its scale.
+    /// </summary>
+    private void ShowPanel(Template? template, ref SceneObject? shown)
+    {
+        if (!shown.IsAlive())
+        {
+            if (template is null)
+            {
+                return;
+            }
+            shown = World.Instantiate(template);
+            shown.Transform.SetParent(Transform, keepWorld: true);
+            if (shown.Get<UiRect>() is { } rect)
+            {
+                rect.OffsetMin = Vector2.Zero;
+                rect.OffsetMax = Vector2.Zero;
+            }
+        }
+        shown!.Transform.LocalScale = Vector3.One;
+        shown.SetActive(true);
     }
 
     /// <summary>
