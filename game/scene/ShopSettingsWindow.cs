@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoopMarket.Ads;
+using CoopMarket.Ads.ZuvType;
 using CoopMarket.Engine;
 using static CoopMarket.Game.HudKit;
 
@@ -8,12 +9,12 @@ namespace CoopMarket.Game;
 /// <summary>
 /// The settings window, closed at start: a dimmed screen that keeps presses off the HUD, and on it
 /// a window at the top of the screen, clear of the native patch the ads show above the banner
-/// while it is open. It holds the music and sound switches, reload, the privacy policy, the age
+/// while it is open, its close button at the left, away from the floating icon. It holds the music and sound switches, reload, the privacy policy, the age
 /// tips, the page of further games and a close button.
 /// </summary>
 public static class ShopSettingsWindow
 {
-    public static readonly Vector2 WindowSize = new(1040f, 560f);
+    public static readonly Vector2 WindowSize = new(980f, 560f);
 
     private static readonly Color Window = new(255, 250, 240);
     private static readonly Color Switch = new(255, 214, 120);
@@ -40,9 +41,10 @@ public static class ShopSettingsWindow
         return screen;
     }
 
+    /// <summary>The × in the window's top-left corner: the top right of the screen is the floating icon's.</summary>
     private static void CloseButton(SceneObject window, Action close)
     {
-        var button = Element(window, "Close button", TopRight, new Vector2(-24f, -24f), new Vector2(84f));
+        var button = Element(window, "Close button", TopLeft, new Vector2(24f, -24f), new Vector2(84f));
         Picture(button, Sprite.Circle("close disc", 84f, CloseRed));
         Clickable(button, close);
         Icon(button, "close", Middle, Vector2.Zero, 48f, Color.White);
@@ -77,17 +79,18 @@ public static class ShopSettingsWindow
     private static void Links(SceneObject window)
     {
         var world = window.World;
-        LinkButton(window, "Privacy policy button", -340f, Texts.Get(world, HudTexts.PrivacyPolicy));
-        LinkButton(window, "Age tips button", 0f, Texts.Get(world, HudTexts.AgeTips));
-        LinkButton(window, "More games button", 340f, Texts.Get(world, HudTexts.MoreGames)).Add<UiButton>().AddListener(ZuvGlobal.MoreGame);
+        LinkButton(window, "Privacy policy button", -310f, Texts.Get(world, HudTexts.PrivacyPolicy), BtnType.PRIVACY);
+        LinkButton(window, "Age tips button", 0f, Texts.Get(world, HudTexts.AgeTips), BtnType.AGE);
+        LinkButton(window, "More games button", 310f, Texts.Get(world, HudTexts.MoreGames), BtnType.MORE_GAME);
     }
 
-    private static SceneObject LinkButton(SceneObject window, string name, float x, string words)
+    private static void LinkButton(SceneObject window, string name, float x, string words, BtnType duty)
     {
-        var size = new Vector2(310f, 96f);
+        var size = new Vector2(290f, 96f);
         var button = Element(window, name, Bottom, new Vector2(x, 40f), size);
         RoundedPanel(button, size, 30f, Link);
+        button.Add<UiButton>();
+        button.Add<ZuvBtn>().btnType = duty;
         Caption(button, words, 38, Color.White);
-        return button;
     }
 }
