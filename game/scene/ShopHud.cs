@@ -8,7 +8,7 @@ namespace CoopMarket.Game;
 /// <summary>
 /// The HUD canvas, laid out on a 1920 × 1080 reference scaled with the screen's height, in the
 /// part of the screen the phone's ads leave free: the bottom <see cref="BannerStrip"/> units are
-/// the banner's, and the top row right of <see cref="FloatIconSpot"/> is the floating icon's.
+/// the banner's, and the right edge under the settings button is the floating icon's.
 /// Money at the top left with the reward buttons under it, settings at the top right, the
 /// capacity upgrade at the bottom right above the banner, the drag hint above the banner in the
 /// middle, the carried stack's count and the "+$" pop-ups over the player, and the floating
@@ -20,9 +20,6 @@ public static class ShopHud
 
     /// <summary>Height, in UI units from the bottom edge, kept free for the banner strip.</summary>
     public const float BannerStrip = 140f;
-
-    /// <summary>How far from the right edge, in UI units, the HUD's top row ends, leaving the rest of the row to the floating icon.</summary>
-    public const float FloatIconSpot = 140f;
 
     private const float Margin = 28f;
 
@@ -117,10 +114,10 @@ public static class ShopHud
         return Label(price, "", 52, Ink, TextAlignment.Left);
     }
 
-    /// <summary>The settings button, left of the top-right corner's edge by the margin; the row left of it is the floating icon's.</summary>
+    /// <summary>The settings button in the top-right corner; the floating icon comes under it.</summary>
     private static void SettingsButton(SceneObject canvas, CanvasUiManager hud)
     {
-        var side = FloatIconSpot - Margin;
+        const float side = 112f;
         var button = Element(canvas, "Settings button", TopRight, new Vector2(-Margin, -Margin), new Vector2(side));
         Picture(button, Sprite.Circle("settings disc", side, Panel));
         Clickable(button, hud.OpenSettingsWindow);

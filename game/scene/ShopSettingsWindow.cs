@@ -9,7 +9,7 @@ namespace CoopMarket.Game;
 /// <summary>
 /// The settings window, closed at start: a dimmed screen that keeps presses off the HUD, and on it
 /// a window at the top of the screen, clear of the native patch the ads show above the banner
-/// while it is open, its close button at the left, away from the floating icon. It holds the music and sound switches, reload, the privacy policy, the age
+/// while it is open, and narrow enough to leave the floating icon's place at the right edge. It holds the music and sound switches, reload, the privacy policy, the age
 /// tips, the page of further games and a close button.
 /// </summary>
 public static class ShopSettingsWindow
@@ -41,10 +41,9 @@ public static class ShopSettingsWindow
         return screen;
     }
 
-    /// <summary>The × in the window's top-left corner: the top right of the screen is the floating icon's.</summary>
     private static void CloseButton(SceneObject window, Action close)
     {
-        var button = Element(window, "Close button", TopLeft, new Vector2(24f, -24f), new Vector2(84f));
+        var button = Element(window, "Close button", TopRight, new Vector2(-24f, -24f), new Vector2(84f));
         Picture(button, Sprite.Circle("close disc", 84f, CloseRed));
         Clickable(button, close);
         Icon(button, "close", Middle, Vector2.Zero, 48f, Color.White);

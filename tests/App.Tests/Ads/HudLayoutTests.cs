@@ -69,7 +69,7 @@ public sealed class HudLayoutTests
     [InlineData(800, 600)]
     [InlineData(1600, 600)]
     [InlineData(2560, 1080)]
-    public void No_button_of_the_hud_or_the_settings_window_lies_under_an_ad_or_off_the_screen(int width, int height)
+    public void No_button_of_the_hud_and_nothing_of_the_settings_window_lies_under_an_ad_or_off_the_screen(int width, int height)
     {
         var world = ShopOnScreen(width, height);
         var hud = world.FindFirst<CanvasUiManager>()!;
@@ -88,6 +88,7 @@ public sealed class HudLayoutTests
         world.Tick(0.02f);
         var windowButtons = Buttons(world).Where(b => b.Name is not "Settings button" && !hudButtons.Any(h => h.Name == b.Name)).ToList();
         Assert.Equal(7, windowButtons.Count);
-        AssertClear(windowButtons, ads, width, height);
+        var window = world.FindByName("Settings window")!.Get<UiRect>()!.ScreenRect;
+        AssertClear([.. windowButtons, ("Settings window", window)], ads, width, height);
     }
 }
