@@ -95,7 +95,7 @@ public static class ShopHud
         var amount = Element(button, "Amount", Left, new Vector2(100f, 10f), new Vector2(140f, 64f));
         Label(amount, "+" + cash.ToString(System.Globalization.CultureInfo.InvariantCulture), 52, Color.White);
         var free = Element(button, "Free", Left, new Vector2(100f, -36f), new Vector2(140f, 34f));
-        Label(free, Texts.Get(canvas.World, HudTexts.FreeCash), 28, Color.White);
+        Label(free, Texts.Get(canvas.World, HudTexts.FreeCash), 32, Color.White);
         return button;
     }
 
@@ -149,9 +149,10 @@ public static class ShopHud
         burst.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         var sparks = burst.Add<ParticleEffect>();
         sparks.Color = ShopPalette.Coin;
-        sparks.Count = 24;
-        sparks.Duration = 0.8f;
-        sparks.Speed = 4f;
+        sparks.Count = 30;
+        sparks.Duration = 0.9f;
+        sparks.Speed = 5f;
+        sparks.Size = 0.22f;
         counter.purchaseBurst = sparks;
     }
 
