@@ -6,7 +6,8 @@ namespace CoopMarket.Ads;
 /// <summary>
 /// The two policy panel templates the tools object shows, and where their per-channel
 /// configurations live: Ad/Panels/PrivacyPolicy/&lt;CHANNEL&gt; and Ad/Panels/AgeTips/&lt;CHANNEL&gt;
-/// for HUAWEI, XIAOMI, VIVO, OPPO and P_4399, in that order.
+/// for HUAWEI, XIAOMI, VIVO, OPPO and P_4399, in that order. A channel without one shows the
+/// template's own text, that of the asset "Default" in the same folder.
 /// </summary>
 /// <remarks>
 /// A panel covers the canvas with a dim backdrop that keeps clicks off the game; its background
@@ -21,9 +22,15 @@ public static class ZuvPanelResource
     /// <summary>The channels with a panel configuration, in the position each takes in a panel's list.</summary>
     public static readonly string[] ConfigChannels = ["HUAWEI", "XIAOMI", "VIVO", "OPPO", "P_4399"];
 
+    /// <summary>The asset whose text the template shows where no channel configuration applies.</summary>
+    public const string DefaultConfig = "Default";
+
     public static readonly Sprite PrivacyPanelPicture = Sprite.IconNamed("privacy panel", "zuv privacy panel", 1000f, 700f, Color.White);
     public static readonly Sprite AgePanelPicture = Sprite.IconNamed("age panel", "zuv age panel", 1000f, 700f, Color.White);
     public static readonly Sprite ClosePicture = Sprite.IconNamed("close", "zuv close", 96f, 96f, new Color(90, 90, 100));
+
+    /// <summary>How far the policy text keeps from the edges of its view area.</summary>
+    private const float TextPadding = 24f;
 
     private static readonly Color Backdrop = new(0, 0, 0, 150);
     private static readonly Color MaskTint = new(255, 255, 255, 36);
@@ -36,43 +43,49 @@ public static class ZuvPanelResource
 
     /// <summary>The privacy panel with the configurations of the world's resources.</summary>
     public static Template PrivacyPolicy() =>
-        new("ZuvPrivacyPolicy", root => BuildPrivacyPolicy(root, Load<ZuvPrivacyPolicyConfig>(root.World, PrivacyPolicyFolder)));
+        new("ZuvPrivacyPolicy", root => BuildPrivacyPolicy(
+            root, Load<ZuvPrivacyPolicyConfig>(root.World, PrivacyPolicyFolder), DefaultText<ZuvPrivacyPolicyConfig>(root.World, PrivacyPolicyFolder)));
 
     /// <summary>The age-tips panel with the configurations of the world's resources.</summary>
     public static Template AgeAppropriateTips() =>
-        new("ZuvAgeAppropriate", root => BuildAgeTips(root, Load<ZuvAgeAppropriateConfig>(root.World, AgeTipsFolder)));
+        new("ZuvAgeAppropriate", root => BuildAgeTips(
+            root, Load<ZuvAgeAppropriateConfig>(root.World, AgeTipsFolder), DefaultText<ZuvAgeAppropriateConfig>(root.World, AgeTipsFolder)));
 
-    /// <summary>The privacy panel with the given configurations, by channel position.</summary>
-    public static Template PrivacyPolicy(IReadOnlyList<ZuvPanelConfig?> configs) =>
-        new("ZuvPrivacyPolicy", root => BuildPrivacyPolicy(root, [.. configs]));
+    /// <summary>The privacy panel with the given configurations, by channel position, and its own text.</summary>
+    public static Template PrivacyPolicy(IReadOnlyList<ZuvPanelConfig?> configs, string text = "") =>
+        new("ZuvPrivacyPolicy", root => BuildPrivacyPolicy(root, [.. configs], text));
 
-    /// <summary>The age-tips panel with the given configurations, by channel position.</summary>
-    public static Template AgeAppropriateTips(IReadOnlyList<ZuvPanelConfig?> configs) =>
-        new("ZuvAgeAppropriate", root => BuildAgeTips(root, [.. configs]));
+    /// <summary>The age-tips panel with the given configurations, by channel position, and its own text.</summary>
+    public static Template AgeAppropriateTips(IReadOnlyList<ZuvPanelConfig?> configs, string text = "") =>
+        new("ZuvAgeAppropriate", root => BuildAgeTips(root, [.. configs], text));
 
     private static List<ZuvPanelConfig?> Load<T>(World world, string folder) where T : ZuvPanelConfig =>
         [.. ConfigChannels.Select(channel => (ZuvPanelConfig?)world.Resources.Load<T>(folder + channel))];
 
-    private static void BuildPrivacyPolicy(SceneObject root, List<ZuvPanelConfig?> configs)
+    private static string DefaultText<T>(World world, string folder) where T : ZuvPanelConfig =>
+        world.Resources.Load<T>(folder + DefaultConfig)?.ContentFor(world.Platform.Language) ?? "";
+
+    private static void BuildPrivacyPolicy(SceneObject root, List<ZuvPanelConfig?> configs, string text)
     {
         var policy = root.Add<ZuvPrivacyPolicy>();
         var background = Frame(root, policy, configs, PrivacyPanelPicture);
         var mask = background.CreateChild("MaskView");
-        Stretch(mask.Add<UiRect>());
+        ZuvLayout.Stretch(mask.Add<UiRect>());
         var maskView = mask.Add<UiImage>();
         maskView.Color = MaskTint;
         maskView.BlocksPointer = false;
         policy.maskView = maskView;
-        policy.content = Body(mask);
+        policy.content = Body(mask, text);
+        Inset(policy.content.Get<UiRect>()!, TextPadding, TextPadding, TextPadding, TextPadding);
         Inset(mask.Get<UiRect>()!, 70f, 60f, 70f, 130f);
         Closer(background, policy);
     }
 
-    private static void BuildAgeTips(SceneObject root, List<ZuvPanelConfig?> configs)
+    private static void BuildAgeTips(SceneObject root, List<ZuvPanelConfig?> configs, string text)
     {
         var tips = root.Add<ZuvAgeAppropriate>();
         var background = Frame(root, tips, configs, AgePanelPicture);
-        tips.content = Body(background);
+        tips.content = Body(background, text);
         Inset(tips.content.Get<UiRect>()!, 70f, 60f, 70f, 130f);
         Closer(background, tips);
     }
@@ -80,7 +93,7 @@ public static class ZuvPanelResource
     /// <summary>The full-canvas backdrop on the root and the background picture in its middle.</summary>
     private static SceneObject Frame(SceneObject root, ZuvPanel panel, List<ZuvPanelConfig?> configs, Sprite picture)
     {
-        Stretch(root.Add<UiRect>());
+        ZuvLayout.Stretch(root.Add<UiRect>());
         var backdrop = root.Add<UiImage>();
         backdrop.Color = Backdrop;
         panel.configs = configs;
@@ -92,16 +105,16 @@ public static class ZuvPanelResource
         return background;
     }
 
-    private static UiText Body(SceneObject parent)
+    private static UiText Body(SceneObject parent, string words)
     {
         var body = parent.CreateChild("Content");
-        Stretch(body.Add<UiRect>());
+        ZuvLayout.Stretch(body.Add<UiRect>());
         var text = body.Add<UiText>();
         text.FontSize = 30;
         text.LineSpacing = 1.25f;
         text.Alignment = TextAlignment.TopLeft;
         text.Wrap = true;
-        text.Text = "";
+        text.Text = words;
         return text;
     }
 
@@ -116,13 +129,6 @@ public static class ZuvPanelResource
         panel.close = closer.Add<UiImage>();
         panel.close.Sprite = ClosePicture;
         closer.Add<UiButton>().AddListener(panel.ClosePanel);
-    }
-
-    private static void Stretch(UiRect rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
     }
 
     private static void Inset(UiRect rect, float left, float bottom, float right, float top)

@@ -124,7 +124,7 @@ public class PanelTests
         Assert.Equal(new Vector2(1000f - 80f, 700f - 180f), tipsText.Size);
         var view = policy.maskView!.Get<UiRect>()!;
         Assert.Equal((new Vector2(40f, 60f), new Vector2(-40f, -120f)), (view.OffsetMin, view.OffsetMax));
-        Assert.Equal(view.Size, policy.content!.Get<UiRect>()!.Size);
+        Assert.Equal(view.Size - new Vector2(48f, 48f), policy.content!.Get<UiRect>()!.Size);
     }
 
     [Fact]
@@ -180,7 +180,9 @@ public class PanelTests
     [InlineData(Channel.HUAWEI, SystemLanguage.English, "Privacy policy", "Age rating tips")]
     [InlineData(Channel.OPPO, SystemLanguage.ChineseSimplified, "隐私政策", "适龄提示")]
     [InlineData(Channel.P_4399, SystemLanguage.English, "Privacy policy", "Age rating tips")]
-    public void The_shipped_panels_have_our_texts_in_the_device_language_for_every_configured_channel(
+    [InlineData(Channel.TOPON, SystemLanguage.English, "Privacy policy", "Age rating tips")]
+    [InlineData(Channel.NONE, SystemLanguage.ChineseSimplified, "隐私政策", "适龄提示")]
+    public void The_shipped_panels_have_our_texts_in_the_device_language_also_on_channels_without_a_configuration(
         Channel channel, SystemLanguage language, string privacyHeading, string tipsHeading)
     {
         var ads = Start(channel, language: language);
