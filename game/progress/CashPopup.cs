@@ -4,8 +4,8 @@ using CoopMarket.Engine;
 namespace CoopMarket.Game;
 
 /// <summary>
-/// The "+$" pop-ups over the player when cash lands: each rises and fades over
-/// <see cref="Lifetime"/> seconds. Cash landing while the newest pop-up is still young adds to it
+/// The "+$" pop-ups over the player when cash lands: each rises from just above the label over
+/// the carried stack and fades over <see cref="Lifetime"/> seconds. Cash landing while the newest pop-up is still young adds to it
 /// instead of stacking another, so a collected pile reads as one growing sum.
 /// </summary>
 public sealed class CashPopup : Component
@@ -15,16 +15,18 @@ public sealed class CashPopup : Component
     /// <summary>While the newest pop-up is younger than this, more cash adds to it.</summary>
     public const float MergeWindow = 0.35f;
 
+    /// <summary>How far over the element it follows a pop-up starts, in UI units.</summary>
+    public const float StartLift = 80f;
+
     /// <summary>How far a pop-up rises over its life, in UI units.</summary>
     public const float Rise = 120f;
 
-    public Transform? target;
-    public float height = 2.4f;
+    /// <summary>The HUD element the pop-ups stand over (the stack's label, which follows the player).</summary>
+    public UiRect? above;
 
     /// <summary>The pop-up texts, reused in turn.</summary>
     public UiText[] popups = [];
 
-    private Camera? camera;
     private float[] ages = [];
     private int[] amounts = [];
     private int newest = -1;
@@ -51,11 +53,7 @@ public sealed class CashPopup : Component
     /// <summary>Whether pop-up <paramref name="index"/> is showing now, and the sum it shows.</summary>
     public (bool Shown, int Amount) Popup(int index) => (popups[index].Owner.ActiveSelf, index < amounts.Length ? amounts[index] : 0);
 
-    protected override void OnFirstFrame()
-    {
-        camera = Camera.Main(World);
-        Prepare();
-    }
+    protected override void OnFirstFrame() => Prepare();
 
     protected override void OnAfterUpdate()
     {
@@ -90,9 +88,10 @@ public sealed class CashPopup : Component
             return;
         }
         popup.Color = popup.Color.WithAlpha((byte)(255f * (1f - (t * t))));
-        if (target is not null && camera is not null && popup.Get<UiRect>() is { } rect)
+        if (above is not null && popup.Get<UiRect>() is { } rect)
         {
-            ScreenFollow.Place(rect, camera, target.Position + new Vector3(0f, height, 0f), Rise * t);
+            var lift = (StartLift + (Rise * t)) * MathF.Abs(rect.Transform.LossyScale.Y);
+            rect.Position = above.Position + new Vector3(0f, lift, 0f);
         }
     }
 }

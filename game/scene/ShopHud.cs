@@ -47,8 +47,8 @@ public static class ShopHud
         Joystick(canvasObject);
         var hud = canvasObject.Add<CanvasUiManager>();
         var stack = player.Get<PlayerManager>()!;
-        Feedback(canvasObject, player, stack);
-        hud.collectedMoney = MoneyDisplay(canvasObject, CashPopups(canvasObject, player.Transform));
+        var stackLabel = Feedback(canvasObject, player, stack);
+        hud.collectedMoney = MoneyDisplay(canvasObject, CashPopups(canvasObject, stackLabel));
         RewardButtons(canvasObject, hud);
         player.playerCapaciyTest = CapacityUpgrade(canvasObject, player.IncreasePlayerCapacity);
         hud.dragToMoveWindow = DragHint(canvasObject);
@@ -135,8 +135,8 @@ public static class ShopHud
         return hint;
     }
 
-    /// <summary>The count over the carried stack, and the sparks of a capacity purchase.</summary>
-    private static void Feedback(SceneObject canvas, Player player, PlayerManager stack)
+    /// <summary>The count over the carried stack, and the sparks of a capacity purchase; returns the count's rectangle.</summary>
+    private static UiRect Feedback(SceneObject canvas, Player player, PlayerManager stack)
     {
         var label = Element(canvas, "Stack count", Middle, Vector2.Zero, new Vector2(150f, 64f));
         RoundedPanel(label, new Vector2(150f, 64f), 32f, CountdownBack).BlocksPointer = false;
@@ -154,12 +154,13 @@ public static class ShopHud
         sparks.Speed = 5f;
         sparks.Size = 0.22f;
         counter.purchaseBurst = sparks;
+        return label.Get<UiRect>()!;
     }
 
-    private static CashPopup CashPopups(SceneObject canvas, Transform player)
+    private static CashPopup CashPopups(SceneObject canvas, UiRect stackLabel)
     {
         var popup = canvas.Add<CashPopup>();
-        popup.target = player;
+        popup.above = stackLabel;
         popup.popups = new UiText[4];
         for (var i = 0; i < popup.popups.Length; i++)
         {

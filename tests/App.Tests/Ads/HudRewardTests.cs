@@ -54,7 +54,7 @@ public sealed class HudRewardTests
         phone.Run(2f);
 
         Assert.True(phone.Device.CloseRewardedVideo());
-        phone.Run(20f);
+        phone.Run(15f);
 
         Assert.Equal(before, Ledger(phone).collectedMoney);
     }

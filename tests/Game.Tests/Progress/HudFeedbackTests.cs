@@ -74,7 +74,7 @@ public sealed class HudFeedbackTests
     }
 
     [Fact]
-    public void Cash_landing_in_quick_succession_adds_up_in_one_pop_up_and_later_cash_gets_its_own()
+    public void Cash_landing_in_quick_succession_adds_up_in_one_pop_up_over_the_stack_and_later_cash_gets_its_own()
     {
         var shop = Shop();
         var popups = shop.World.FindFirst<CashPopup>()!;
@@ -86,6 +86,9 @@ public sealed class HudFeedbackTests
         }
         Assert.Equal((true, 15), popups.Popup(0));
         Assert.Equal("+$15", popups.popups[0].Text);
+        var popup = popups.popups[0].Get<UiRect>()!.ScreenRect;
+        var label = StackLabel(shop).Get<UiRect>()!.ScreenRect;
+        Assert.True(popup.Min.Y >= label.Max.Y && Math.Abs(popup.Center.X - label.Center.X) < 1f, $"The pop-up at {popup} is not over the stack's label at {label}.");
         Assert.False(popups.Popup(1).Shown);
 
         shop.Run(CashPopup.MergeWindow + 0.02f);
