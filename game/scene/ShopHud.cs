@@ -9,17 +9,18 @@ namespace CoopMarket.Game;
 /// The HUD canvas, laid out on a 1920 × 1080 reference scaled with the screen's height, in the
 /// part of the screen the phone's ads leave free: the bottom <see cref="BannerStrip"/> units are
 /// the banner's, and the right edge under the settings button is the floating icon's.
-/// Money at the top left with the reward buttons under it, settings at the top right, the
-/// capacity upgrade at the bottom right above the banner, the drag hint above the banner in the
-/// middle, the carried stack's count and the "+$" pop-ups over the player, and the floating
-/// joystick over the whole screen (hidden until a press). The settings window lies on top.
+/// Along the top, where the shop's far wall is: the money at the left with the reward buttons
+/// beside it, and the settings at the right. The capacity upgrade at the bottom right above the
+/// banner, the drag hint above the banner in the middle, the carried stack's count and the "+$"
+/// pop-ups over the player, and the floating joystick over the whole screen (hidden until a
+/// press). The settings window lies on top.
 /// </summary>
 public static class ShopHud
 {
     public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
 
     /// <summary>Height, in UI units from the bottom edge, kept free for the banner strip.</summary>
-    public const float BannerStrip = 140f;
+    public const float BannerStrip = 180f;
 
     private const float Margin = 28f;
 
@@ -71,30 +72,30 @@ public static class ShopHud
         return Label(amount, CanvasUiManager.MoneyText(0), 60, Ink, TextAlignment.Left);
     }
 
-    /// <summary>The permanent 50 button and, under it, the timed 100 button with its countdown, both hidden at start.</summary>
+    /// <summary>Right of the money, the permanent 50 button and the timed 100 button with its countdown under it, both hidden at start.</summary>
     private static void RewardButtons(SceneObject canvas, CanvasUiManager hud)
     {
-        var size = new Vector2(250f, 120f);
-        RewardButton(canvas, "Reward 50 button", -170f, size, CanvasUiManager.RewardCash, RewardGreen, hud.GetRewardCash);
-        var timed = RewardButton(canvas, "Reward 100 button", -320f, size, CanvasUiManager.TimedRewardCash, RewardOrange, hud.GetReward100Cash);
+        var size = new Vector2(250f, 112f);
+        RewardButton(canvas, "Reward 50 button", 456f, size, CanvasUiManager.RewardCash, RewardGreen, hud.GetRewardCash);
+        var timed = RewardButton(canvas, "Reward 100 button", 734f, size, CanvasUiManager.TimedRewardCash, RewardOrange, hud.GetReward100Cash);
         timed.SetActive(false);
         hud.get100CoinRewardBtn = timed;
 
-        var countdown = Element(canvas, "Reward 100 countdown", TopLeft, new Vector2(Margin + 45f, -450f), new Vector2(160f, 56f));
+        var countdown = Element(canvas, "Reward 100 countdown", TopLeft, new Vector2(734f + 45f, -Margin - 124f), new Vector2(160f, 56f));
         RoundedPanel(countdown, new Vector2(160f, 56f), 28f, CountdownBack).BlocksPointer = false;
         hud.tenText = Label(countdown, Texts.Format(canvas.World, HudTexts.Seconds, CanvasUiManager.VisibleSeconds), 38, Countdown);
         countdown.SetActive(false);
     }
 
-    private static SceneObject RewardButton(SceneObject canvas, string name, float y, Vector2 size, int cash, Color color, Action claim)
+    private static SceneObject RewardButton(SceneObject canvas, string name, float x, Vector2 size, int cash, Color color, Action claim)
     {
-        var button = Element(canvas, name, TopLeft, new Vector2(Margin, y), size);
+        var button = Element(canvas, name, TopLeft, new Vector2(x, -Margin), size);
         RoundedPanel(button, size, 30f, color);
         Clickable(button, claim);
         Icon(button, "video", Left, new Vector2(16f, 0f), 76f, Color.White);
-        var amount = Element(button, "Amount", Left, new Vector2(100f, 10f), new Vector2(140f, 64f));
+        var amount = Element(button, "Amount", Left, new Vector2(100f, 12f), new Vector2(140f, 60f));
         Label(amount, "+" + cash.ToString(System.Globalization.CultureInfo.InvariantCulture), 52, Color.White);
-        var free = Element(button, "Free", Left, new Vector2(100f, -36f), new Vector2(140f, 34f));
+        var free = Element(button, "Free", Left, new Vector2(100f, -32f), new Vector2(140f, 34f));
         Label(free, Texts.Get(canvas.World, HudTexts.FreeCash), 32, Color.White);
         return button;
     }

@@ -60,6 +60,17 @@ public sealed class HudLayoutTests
         }
     }
 
+    private static void AssertApart(List<(string Name, Rect Area)> buttons, int width, int height)
+    {
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            for (var j = i + 1; j < buttons.Count; j++)
+            {
+                Assert.False(Overlap(buttons[i].Area, buttons[j].Area), $"{buttons[i].Name} and {buttons[j].Name} overlap on a {width} × {height} screen.");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
@@ -80,15 +91,17 @@ public sealed class HudLayoutTests
         var hudButtons = Buttons(world);
         Assert.Contains(hudButtons, b => b.Name == "Reward 100 button");
         AssertClear(hudButtons, standing, width, height);
+        AssertApart(hudButtons, width, height);
 
         using (world.Enter())
         {
             hud.OpenSettingsWindow();
         }
         world.Tick(0.02f);
-        var windowButtons = Buttons(world).Where(b => b.Name is not "Settings button" && !hudButtons.Any(h => h.Name == b.Name)).ToList();
+        var windowButtons = Buttons(world).Where(b => !hudButtons.Any(h => h.Name == b.Name)).ToList();
         Assert.Equal(7, windowButtons.Count);
         var window = world.FindByName("Settings window")!.Get<UiRect>()!.ScreenRect;
         AssertClear([.. windowButtons, ("Settings window", window)], ads, width, height);
+        AssertApart(windowButtons, width, height);
     }
 }
