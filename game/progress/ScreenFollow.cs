@@ -7,20 +7,15 @@ namespace CoopMarket.Game;
 public static class ScreenFollow
 {
     /// <summary>
-    /// Moves <paramref name="rect"/>'s pivot onto <paramref name="worldPoint"/>, shifted by
-    /// <paramref name="lift"/> UI units up the screen; false (and the element left where it was)
-    /// when the point is behind the camera.
+    /// Moves <paramref name="rect"/>'s pivot onto <paramref name="worldPoint"/>; a point behind
+    /// the camera leaves the element where it was.
     /// </summary>
-    public static bool Place(UiRect rect, Camera camera, Vector3 worldPoint, float lift = 0f)
+    public static void Place(UiRect rect, Camera camera, Vector3 worldPoint)
     {
-        var world = rect.World;
-        var onScreen = camera.WorldToScreenPoint(worldPoint, world.Screen);
-        if (onScreen.Z <= 0f)
+        var onScreen = camera.WorldToScreenPoint(worldPoint, rect.World.Screen);
+        if (onScreen.Z > 0f)
         {
-            return false;
+            rect.Position = onScreen with { Z = 0f };
         }
-        var pixelsPerUnit = MathF.Abs(rect.Transform.LossyScale.Y);
-        rect.Position = new Vector3(onScreen.X, onScreen.Y + (lift * pixelsPerUnit), 0f);
-        return true;
     }
 }
