@@ -178,7 +178,9 @@ public static class ShopHud
         var joystick = area.Add<Joystick>();
         joystick.center = Disc(area, "Base", 300f, JoystickBase);
         joystick.knob = Disc(area, "Knob", 135f, JoystickKnob);
-        joystick.range = 0.5f;
+        // The knob's reach is the base's width setting times the range in screen pixels, whatever
+        // the canvas scale: a third of it keeps the knob on the base's rim in the default window.
+        joystick.range = 1f / 3f;
     }
 
     private static UiRect Disc(SceneObject parent, string name, float diameter, Color color)
