@@ -60,6 +60,25 @@ public sealed class CanvasUiManagerTests
     }
 
     [Fact]
+    public void At_start_up_the_hud_keeps_the_banner_refreshed_and_asks_for_the_floating_icon_every_15_s_once_across_a_reload()
+    {
+        using var hud = HudWorld.OnPhone();
+        var manager = hud.World.FindFirst<Ads.ZuvAdManager.ZuvanAdManager>()!;
+        Assert.Equal(("ban", true), manager.ShowBannerAble);
+        int FloatIcons() => hud.Java.Dispatches().Count(c => c == "showWaterFallFloatIconAd");
+
+        hud.Run(14.8f);
+        Assert.Equal(0, FloatIcons());
+        hud.Run(0.4f);
+        Assert.Equal(1, FloatIcons());
+
+        hud.Shop.Click("Settings button");
+        hud.Shop.Click("Reload button");
+        hud.Run(29.9f);
+        Assert.Equal(3, FloatIcons());
+    }
+
+    [Fact]
     public void Opening_the_settings_window_asks_for_the_patch_then_the_interstitial_and_closing_it_closes_the_patch()
     {
         using var hud = HudWorld.OnPhone();

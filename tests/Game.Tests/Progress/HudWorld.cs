@@ -40,7 +40,7 @@ internal sealed class HudWorld : IDisposable
     public static HudWorld WithoutAds(SystemLanguage language = SystemLanguage.English, IKeyValueStore? store = null) =>
         new(Channel.NONE, null, language, store);
 
-    /// <summary>OPPO with a rewarded video, an interstitial and a native banner for the settings window's patch, which show on every request.</summary>
+    /// <summary>OPPO with a rewarded video, an interstitial, a native banner for the settings window's patch and a floating icon, which show on every request.</summary>
     public static HudWorld OnPhone()
     {
         var root = Path.Combine(Path.GetTempPath(), "coop-hud-" + Path.GetRandomFileName());
@@ -48,6 +48,7 @@ internal sealed class HudWorld : IDisposable
         Write(root, "Ad/Init/OPPO/video.json", "OPPOData", new { adType = "initRewardVideo", adId = "V1", showKey = "video" });
         Write(root, "Ad/Init/OPPO/ins.json", "OPPOData", new { adType = "initInterstitialAd", adId = "I1", showKey = "ins" });
         Write(root, "Ad/Init/OPPO/pat.json", "OPPOData", new { adType = "initNativeBannerTemplate", adId = "P1", showKey = "pat", closeKey = "cpat" });
+        Write(root, "Ad/Init/OPPO/flo.json", "OPPOData", new { adType = "initFallsFloat", adId = "F1", showKey = "flo" });
         return new HudWorld(Channel.OPPO, root, SystemLanguage.English, null);
     }
 
