@@ -5,11 +5,14 @@ using CoopMarket.Engine;
 namespace CoopMarket.Ads;
 
 /// <summary>
-/// The ad layer as game code sees it: static entry points that find the running world's ad
-/// manager at each call. Without a manager they do nothing (and report no channel, no ready ad).
+/// The ad layer as game code sees it: static entry points that reach the running world's ad
+/// manager, which the manager hands them as it is created. Without a live manager they do
+/// nothing (and report no channel, no ready ad).
 /// </summary>
 public static partial class ZuvGlobal
 {
+    private static readonly WorldSlot<ZuvanAdManager?> manager = new();
+
     /// <summary>A resolver to ask for ads by placement key.</summary>
     public static ZuvResolve StartAds() => new();
 
@@ -45,6 +48,16 @@ public static partial class ZuvGlobal
 
     private static async Task<HttpRes?> AwaitRecord(Task<HttpRes> request) => await request.ConfigureAwait(false);
 
-    /// <summary>The running world's ad manager, if there is one.</summary>
-    internal static ZuvanAdManager? Manager => World.RunningOrNull?.FindFirst<ZuvanAdManager>();
+    /// <summary>The running world's ad manager, if there is one: the first created that is still alive.</summary>
+    internal static ZuvanAdManager? Manager =>
+        World.RunningOrNull is not null && manager.Value is { } held && held.IsAlive() ? held : null;
+
+    /// <summary>A manager being created takes the facade, unless a live one holds it already.</summary>
+    internal static void Hold(ZuvanAdManager created)
+    {
+        if (Manager is null)
+        {
+            manager.Value = created;
+        }
+    }
 }

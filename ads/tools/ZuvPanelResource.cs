@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using CoopMarket.Engine;
 
@@ -20,7 +21,7 @@ public static class ZuvPanelResource
     public const string AgeTipsFolder = "Ad/Panels/AgeTips/";
 
     /// <summary>The channels with a panel configuration, in the position each takes in a panel's list.</summary>
-    public static readonly string[] ConfigChannels = ["HUAWEI", "XIAOMI", "VIVO", "OPPO", "P_4399"];
+    public static readonly ImmutableArray<string> ConfigChannels = ["HUAWEI", "XIAOMI", "VIVO", "OPPO", "P_4399"];
 
     /// <summary>The asset whose text the template shows where no channel configuration applies.</summary>
     public const string DefaultConfig = "Default";

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using CoopMarket.Ads.ZuvAdManager;
 using CoopMarket.Ads.ZuvType;
@@ -19,7 +20,7 @@ public static class ZuvTestAdsResource
     /// <summary>The placement key whose ad unit number the imitated interstitial reports its close with.</summary>
     public const string InterstitialKey = "ins";
 
-    public static readonly Sprite[] SamplePictures =
+    public static readonly ImmutableArray<Sprite> SamplePictures =
     [
         Sprite.IconNamed("sample 1", "zuv sample 1", 1000f, 600f, new Color(255, 214, 120)),
         Sprite.IconNamed("sample 2", "zuv sample 2", 1000f, 600f, new Color(140, 200, 255)),

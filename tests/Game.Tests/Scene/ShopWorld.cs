@@ -10,8 +10,11 @@ internal sealed class ShopWorld
     private static readonly Vector2 PressPoint = new(640f, 360f);
     private const float DragPixels = 60f;
 
-    public ShopWorld(IKeyValueStore? store = null)
-        : this(new WorldOptions { Store = store })
+    /// <summary>The seed of a shop world unless a test asks for another.</summary>
+    public const int DefaultSeed = 7;
+
+    public ShopWorld(IKeyValueStore? store = null, int seed = DefaultSeed)
+        : this(new WorldOptions { Store = store }, seed: seed)
     {
     }
 
@@ -19,11 +22,11 @@ internal sealed class ShopWorld
     /// A shop on <paramref name="options"/> (seed, input and audio are the fixture's own);
     /// <paramref name="beforeBegin"/> may register more, such as the ad layer.
     /// </summary>
-    public ShopWorld(WorldOptions options, Action<World>? beforeBegin = null)
+    public ShopWorld(WorldOptions options, Action<World>? beforeBegin = null, int seed = DefaultSeed)
     {
         World = new World(new WorldOptions
         {
-            Seed = 7,
+            Seed = seed,
             Input = Input,
             Audio = Audio,
             Store = options.Store,
