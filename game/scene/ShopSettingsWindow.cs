@@ -70,7 +70,7 @@ public static class ShopSettingsWindow
         Clickable(button, onClick);
         var picture = Icon(button, icon, Middle, Vector2.Zero, 96f, Ink);
         var words = Element(button, "Caption", Bottom, new Vector2(0f, -56f), new Vector2(260f, 50f));
-        Label(words, caption, 38, Ink);
+        Label(words, caption, 44, Ink);
         return picture;
     }
 
