@@ -125,14 +125,15 @@ public static class ShopHud
         Icon(button, "settings", Middle, Vector2.Zero, side * 0.7f, Ink);
     }
 
+    /// <summary>Just above the banner strip, under the shopkeeper's feet, until the first press.</summary>
     private static SceneObject DragHint(SceneObject canvas)
     {
-        var size = new Vector2(640f, 120f);
-        var hint = Element(canvas, "Drag to move", Bottom, new Vector2(0f, BannerStrip + 30f), size);
-        RoundedPanel(hint, size, 60f, CountdownBack).BlocksPointer = false;
-        Icon(hint, "drag", Left, new Vector2(24f, 0f), 90f, Color.White);
-        var words = Element(hint, "Words", Left, new Vector2(130f, 0f), new Vector2(490f, 100f));
-        Label(words, Texts.Get(canvas.World, HudTexts.DragToMove), 48, Color.White);
+        var size = new Vector2(600f, 100f);
+        var hint = Element(canvas, "Drag to move", Bottom, new Vector2(0f, BannerStrip + 10f), size);
+        RoundedPanel(hint, size, 50f, CountdownBack).BlocksPointer = false;
+        Icon(hint, "drag", Left, new Vector2(24f, 0f), 80f, Color.White);
+        var words = Element(hint, "Words", Left, new Vector2(120f, 0f), new Vector2(460f, 90f));
+        Label(words, Texts.Get(canvas.World, HudTexts.DragToMove), 46, Color.White);
         return hint;
     }
 
