@@ -4,14 +4,21 @@ using CoopMarket.Engine;
 namespace CoopMarket.Game;
 
 /// <summary>
-/// The customer figure pushing its trolley, the cash piece it pays with and the packing box the
-/// desk hands it. A customer is a trigger capsule on a navigation agent; its body and hat are
-/// recoloured and reshaped at start-up from the ledger's designer lists.
+/// The customer figure with its trolley, the cash piece it pays with and the packing box the
+/// desk hands it. A customer is a trigger capsule on a navigation agent, with a solid body the
+/// shopkeeper cannot walk through; its body and hat are recoloured and reshaped at start-up from
+/// the ledger's designer lists.
 /// </summary>
+/// <remarks>
+/// The solid body goes after the model and the hand position, so that a customer's children keep
+/// their order. Navigation never bakes it (it sits under the agent), so customers walk as before.
+/// </remarks>
 public static class CustomerTemplates
 {
     public const float WalkSpeed = 3f;
     public const float StoppingDistance = 0.1f;
+    public const float BodyRadius = 0.35f;
+    public const float BodyHeight = 1.7f;
 
     public static readonly Template PackageBox = new("PackageBox", root =>
     {
@@ -36,9 +43,9 @@ public static class CustomerTemplates
         agent.Radius = 0.4f;
         var body = root.Add<CapsuleCollider>();
         body.IsTrigger = true;
-        body.Radius = 0.35f;
-        body.Height = 1.7f;
-        body.Center = new Vector3(0f, 0.85f, 0f);
+        body.Radius = BodyRadius;
+        body.Height = BodyHeight;
+        body.Center = new Vector3(0f, BodyHeight * 0.5f, 0f);
 
         var customer = root.Add<Customer>();
         customer.agent = agent;
@@ -47,6 +54,7 @@ public static class CustomerTemplates
         Figure(SceneKit.Point(root, "Model", Vector3.Zero), customer);
         customer.handPos = SceneKit.Point(root, "HandPos", new Vector3(0f, 1f, 0.45f)).Transform;
         Trolley(root, customer);
+        SceneKit.SolidBody(root, BodyRadius, BodyHeight);
     });
 
     private static void Figure(SceneObject model, Customer customer)
