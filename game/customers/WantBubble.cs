@@ -13,8 +13,6 @@ public sealed class WantBubble : Component
 {
     public const string CountPrefix = "×";
 
-    private const string GoodsKeyPrefix = "goods.";
-
     /// <summary>The goods' name as the shelves know it ("Egg"); the renderer picks its picture by it.</summary>
     public string GoodsName { get; private set; } = "";
 
@@ -35,7 +33,7 @@ public sealed class WantBubble : Component
         if (!string.Equals(goodsName, GoodsName, StringComparison.Ordinal))
         {
             GoodsName = goodsName;
-            Label = Texts.Get(World, GoodsKeyPrefix + goodsName.ToLowerInvariant());
+            Label = Texts.Get(World, GoodsTemplates.TextKey(goodsName));
         }
         SetLeft(left);
     }

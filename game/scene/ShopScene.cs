@@ -182,7 +182,7 @@ public static class ShopScene
         SceneKit.Solid(shelfObject, "Top", Shape.Cube, new Vector3(0f, 0.93f, 0f), new Vector3(3.3f, 0.06f, 1.3f), ShopPalette.ShelfTop, isStatic: true);
         SceneKit.Solid(shelfObject, "Board", Shape.Cube, new Vector3(0f, 1.6f, 0.58f), new Vector3(3.2f, 1.3f, 0.08f), color, isStatic: true);
         var sign = SceneKit.Point(shelfObject, "Sign", new Vector3(0f, 2.6f, 0.5f)).Add<WorldText>();
-        sign.Text = goodsName.ToUpperInvariant();
+        sign.Text = Texts.Get(world, GoodsTemplates.TextKey(goodsName));
         sign.FontSize = 0.6f;
         sign.Color = ShopPalette.DarkWood;
 
