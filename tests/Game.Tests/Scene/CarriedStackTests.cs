@@ -60,26 +60,31 @@ public sealed class CarriedStackTests
     [InlineData("Left wall", -8f, -6f, -1f, 0f)]
     [InlineData("Back wall", -6f, 6f, 0f, 1f)]
     [InlineData("Cabinet", 8.5f, 2.5f, 1f, 0f)]
+    [InlineData("Lintel", 9f, 6.5f, 0f, 1f)]
     public void A_full_stack_pushed_against_a_solid_stays_out_of_it(string solid, float x, float z, float towardsX, float towardsZ)
     {
         var shop = new ShopWorld().WithoutCustomers();
         shop.Player.Transform.Position = new Vector3(x, 0.05f, z);
         LoadFullStack(shop);
-        var blocker = shop.World.FindByName(solid)!.Get<BoxCollider>()!.WorldBounds;
+        var named = shop.World.FindByName(solid)!;
+        var blocker = named.Get<BoxCollider>() is { } collider ? collider.WorldBounds : BoundsOf(named.Get<ShapeRenderer>()!);
 
         shop.Input.PointerDownAt(new Vector2(640f, 360f));
         shop.World.Tick(0.02f);
         shop.Input.MovePointer(new Vector2(640f + (60f * towardsX), 360f + (60f * towardsZ)));
-        shop.Run(2f);
-
-        Assert.True(Vector3.Distance(shop.Player.Transform.Position, new Vector3(x, 0.05f, z)) > 1f, "the carrier walked up to the solid");
-        foreach (var item in shop.Stack.collectedFood)
+        for (var frame = 0; frame < 100; frame++)
         {
-            foreach (var part in item.Owner.GetAllInChildren<ShapeRenderer>())
+            shop.World.Tick(0.02f);
+            foreach (var item in shop.Stack.collectedFood)
             {
-                Assert.False(BoundsOf(part).Intersects(blocker), $"{item.Owner.Name}'s {part.Owner.Name} pokes into {solid}");
+                foreach (var part in item.Owner.GetAllInChildren<ShapeRenderer>())
+                {
+                    Assert.False(BoundsOf(part).Intersects(blocker), $"{item.Owner.Name}'s {part.Owner.Name} pokes into {solid} at {shop.Player.Transform.Position}");
+                }
             }
         }
+
+        Assert.True(Vector3.Distance(shop.Player.Transform.Position, new Vector3(x, 0.05f, z)) > 1f, "the carrier walked up to the solid");
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
