@@ -16,7 +16,7 @@ public sealed class WantBubbleTests
         var world = new World(new WorldOptions { Seed = 3, Language = language });
         world.Begin();
         CheckoutFixture.Desk(world);
-        var shelf = MilkShelf(world);
+        var shelf = CheckoutFixture.Shelf(world, ShelfPosition, points: 1, GoodsTemplates.MilkName);
         var customer = CheckoutFixture.Customer(world, ShelfPosition - new Vector3(0f, 0f, 4f));
         var bubble = customer.wantBubble!;
         var wanted = customer.buyFoodCapacity;
@@ -29,7 +29,7 @@ public sealed class WantBubbleTests
         Assert.Same(shownBeforeStock, bubble.CountText);
 
         var seen = new List<int>();
-        Stock(shelf, 3);
+        GoodsFixture.Stock(shelf, 3);
         for (var frame = 0; frame < 400 && !customer.goToBillingCounter; frame++)
         {
             world.Tick(0.02f);
@@ -51,7 +51,7 @@ public sealed class WantBubbleTests
     {
         var world = CheckoutFixture.BegunWorld();
         CheckoutFixture.Desk(world);
-        var shelf = MilkShelf(world);
+        var shelf = CheckoutFixture.Shelf(world, ShelfPosition, points: 1, GoodsTemplates.MilkName);
         CheckoutFixture.Customer(world, ShelfPosition - new Vector3(0f, 0f, 4f));
 
         var second = CheckoutFixture.Customer(world, ShelfPosition - new Vector3(2f, 0f, 4f));
@@ -59,32 +59,5 @@ public sealed class WantBubbleTests
         Assert.Null(second._CustomerPoints);
         Assert.False(second.wantBubble!.IsDrawn);
         Assert.True(shelf.customerPoints[0].fill);
-    }
-
-    /// <summary>A milk shelf with one standing point in front of it.</summary>
-    private static FoodPlaceManager MilkShelf(World world)
-    {
-        using var _ = world.Enter();
-        var shelf = GoodsFixture.Shelf(world, GoodsTemplates.MilkName, 3, ShelfPosition);
-        var point = shelf.Owner.CreateChild("point");
-        point.Tag = "CustomerPoint";
-        point.Transform.LocalPosition = new Vector3(1f, 0f, -0.8f);
-        var volume = point.Add<SphereCollider>();
-        volume.IsTrigger = true;
-        volume.Radius = 0.3f;
-        shelf.customerPoints.Add(point.Add<CustomerPoints>());
-        return shelf;
-    }
-
-    private static void Stock(FoodPlaceManager shelf, int count)
-    {
-        using var _ = shelf.World.Enter();
-        for (var i = 0; i < count; i++)
-        {
-            var item = shelf.World.Instantiate(GoodsTemplates.Milk, shelf.shelfTopTransform!.Position, Quaternion.Identity, shelf.Transform).Get<Food>()!;
-            item.goToPlayer = false;
-            shelf.collectedFoods.Add(item);
-            shelf.MoveShelfTopTransform();
-        }
     }
 }
