@@ -16,8 +16,11 @@ internal sealed record AppOptions(
     string? DataFolder,
     SystemLanguage Language,
     string? Scene,
-    AdOptions Ads)
+    AdOptions Ads,
+    bool Verbose = false)
 {
+    public const string ProgramName = "coop-market";
+
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window (needs --frames)." };
     private static readonly Option<int?> FramesOption = new("--frames") { Description = "Stop after this many frames." };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write the window's last frame to this PNG file and quit (needs --frames).", HelpName = "FILE" };
@@ -25,7 +28,8 @@ internal sealed record AppOptions(
     private static readonly Option<int> HeightOption = new("--height") { Description = "Height of the window in pixels.", DefaultValueFactory = _ => 720 };
     private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random draws.", DefaultValueFactory = _ => 1 };
     private static readonly Option<string?> DataOption = new("--data") { Description = "Folder for saved progress (default: $COOP_MARKET_DATA, else $XDG_DATA_HOME/coop-market, else ~/.local/share/coop-market).", HelpName = "DIR" };
-    private static readonly Option<string> LanguageOption = CreateLanguageOption();
+    private static readonly Option<string?> LanguageOption = CreateLanguageOption();
+    private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "Print every line of the game's log to the console, not only warnings and errors (the log file in the data folder always has them all)." };
     private static readonly Option<string?> SceneOption = CreateSceneOption();
     private static readonly Option<string?> ChannelOption = CreateChannelOption();
     private static readonly Option<string> DeviceOption = CreateDeviceOption();
@@ -48,7 +52,7 @@ internal sealed record AppOptions(
         var root = new RootCommand("Coop Market: a shop-keeping game.")
         {
             HeadlessOption, FramesOption, ScreenshotOption, WidthOption, HeightOption, SeedOption, DataOption, LanguageOption, SceneOption,
-            ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption,
+            ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption, VerboseOption,
         };
         root.Validators.Add(Validate);
         root.SetAction(result => run(new AppOptions(
@@ -59,10 +63,32 @@ internal sealed record AppOptions(
             result.GetValue(HeightOption),
             result.GetValue(SeedOption),
             result.GetValue(DataOption),
-            LanguageOf(result.GetValue(LanguageOption)!),
+            LanguageOf(result.GetValue(LanguageOption) ?? DefaultLanguageCode(Environment.GetEnvironmentVariable("LANG"))),
             result.GetValue(SceneOption),
-            AdOptionsOf(result))));
+            AdOptionsOf(result),
+            result.GetValue(VerboseOption))));
         return root;
+    }
+
+    /// <summary>
+    /// Parses <paramref name="args"/> and runs the game with them; a command line that does not
+    /// parse is answered with its problems, one line each, and a pointer to --help, not the whole
+    /// help text.
+    /// </summary>
+    public static int Invoke(string[] args, Func<AppOptions, int> run, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        var result = Command(run).Parse(args);
+        if (result.Errors.Count == 0)
+        {
+            return result.Invoke();
+        }
+        foreach (var problem in result.Errors)
+        {
+            error.WriteLine($"{ProgramName}: {problem.Message}");
+        }
+        error.WriteLine($"Run '{ProgramName} --help' (dotnet run --project app -- --help) to see the options.");
+        return 2;
     }
 
     private static AdOptions AdOptionsOf(ParseResult result) => new(
@@ -117,9 +143,13 @@ internal sealed record AppOptions(
         }
         foreach (var request in result.GetValue(RequestOption) ?? [])
         {
-            if (PlannedAdRequest.Parse(request) is null)
+            if (PlannedAdRequest.Parse(request) is not { } planned)
             {
                 result.AddError($"--request takes KEY or KEY@SECONDS (seconds 0 or more), not \"{request}\".");
+            }
+            else if (!Game.PlacementKeys.All.Contains(planned.Key))
+            {
+                result.AddError($"--request: unknown placement key \"{planned.Key}\"; the keys are {string.Join(", ", Game.PlacementKeys.All)}.");
             }
         }
     }
@@ -189,12 +219,11 @@ internal sealed record AppOptions(
         return option;
     }
 
-    private static Option<string> CreateLanguageOption()
+    private static Option<string?> CreateLanguageOption()
     {
-        var option = new Option<string>("--language")
+        var option = new Option<string?>("--language")
         {
             Description = "The device's system language: en or zh (default: zh when $LANG starts with zh, else en).",
-            DefaultValueFactory = _ => DefaultLanguageCode(Environment.GetEnvironmentVariable("LANG")),
         };
         option.AcceptOnlyFromAmong("en", "zh");
         return option;

@@ -17,7 +17,6 @@ namespace CoopMarket.Game;
 /// </remarks>
 public static class PlayerTemplate
 {
-    public const string PlayerTag = "Player";
     public const int PlayerLayer = 7;
     public const int Capacity = 5;
     public const int CapacityStartPrice = 100;
@@ -28,7 +27,7 @@ public static class PlayerTemplate
 
     public static readonly Template Player = new("Player", root =>
     {
-        root.Tag = PlayerTag;
+        root.Tag = Tags.Player;
         root.Layer = PlayerLayer;
         Model(SceneKit.Point(root, "Model", Vector3.Zero));
         var anchor = StackAnchor(root);

@@ -17,7 +17,7 @@ public sealed class FridgeDoorTests
         ShopGame.Register(world);
         world.Begin();
         world.Tick(0.02f);
-        world.FindFirst<FridgeDoorAnimation>()!.anim!.SetBool(FridgeDoorAnimation.OpenParameter, true);
+        world.FindFirst<FridgeDoorAnimation>()!.anim!.SetBool(AnimatorParameters.Open, true);
         world.Run(50);
         var list = new DrawList();
 

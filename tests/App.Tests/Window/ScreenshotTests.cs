@@ -23,7 +23,7 @@ public sealed class ScreenshotTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [SkippableFact]
-    public void the_screenshot_shows_lit_shapes_the_button_and_the_chinese_title()
+    public void The_screenshot_shows_lit_shapes_the_button_and_the_chinese_title()
     {
         var picture = TakeScreenshot();
 

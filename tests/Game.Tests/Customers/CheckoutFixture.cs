@@ -33,7 +33,7 @@ internal static class CheckoutFixture
         for (var i = 0; i < points; i++)
         {
             var point = shelf.Owner.CreateChild("point " + i);
-            point.Tag = "CustomerPoint";
+            point.Tag = Tags.CustomerPoint;
             point.Transform.LocalPosition = new Vector3(i, 0f, -0.8f);
             point.Transform.LocalRotation = Rotations.Euler(0f, 30f, 0f);
             var volume = point.Add<SphereCollider>();
@@ -78,7 +78,7 @@ internal static class CheckoutFixture
     public static SceneObject Staff(World world, Vector3 position)
     {
         var staff = world.CreateObject("Staff");
-        staff.Tag = "Player";
+        staff.Tag = Tags.Player;
         staff.Transform.Position = position;
         var capsule = staff.Add<CapsuleCollider>();
         capsule.IsTrigger = true;

@@ -29,7 +29,7 @@ public sealed class CheckoutRoundTests
         FeedBothChickens(shop);
         CollectEggsOntoTheShelf(shop);
         StockMilk(shop);
-        Assert.True(world.FindFirst<FridgeDoorAnimation>()!.anim!.SecondsSinceChange("Open") < 60, "the fridge door never opened");
+        Assert.True(world.FindFirst<FridgeDoorAnimation>()!.anim!.SecondsSinceChange(AnimatorParameters.Open) < 60, "the fridge door never opened");
 
         shop.WalkThrough(new Vector3(1f, 0f, 2f), new Vector3(1f, 0f, -5.4f), BehindTheDesk);
         for (var waited = 0; waited < 60 && !AllServed(world, desk); waited++)

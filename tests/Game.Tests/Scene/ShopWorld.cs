@@ -22,7 +22,7 @@ internal sealed class ShopWorld
     public RecordingAudio Audio { get; } = new();
     public World World { get; }
 
-    public SceneObject Player => World.FindWithTag("Player")!;
+    public SceneObject Player => World.FindWithTag(Tags.Player)!;
     public PlayerManager Stack => Player.Get<PlayerManager>()!;
 
     public T Named<T>(string name) where T : class => World.FindByName(name)!.Get<T>()!;
@@ -35,7 +35,7 @@ internal sealed class ShopWorld
             World.Destroy(spawner.Owner);
         }
         World.Tick(0.02f);
-        Assert.Empty(World.FindAllWithTag("Customer"));
+        Assert.Empty(World.FindAllWithTag(Tags.Customer));
         return this;
     }
 
