@@ -14,7 +14,7 @@ namespace CoopMarket.App.Rendering;
 /// first, so nearer ones cover farther ones whole.
 /// </summary>
 /// <remarks>The card is laid out in pixels (x right, y down) and scaled to a fixed world height.</remarks>
-internal sealed class BubblePass(FontSet fonts)
+internal sealed class BubblePass
 {
     private const float CountPixels = 44f;
     private const float LabelPixels = 32f;
@@ -34,7 +34,17 @@ internal sealed class BubblePass(FontSet fonts)
     private static readonly Raylib_cs.Color CountColor = new(214, 58, 48, 255);
     private static readonly Raylib_cs.Color LabelColor = ShopPalette.DarkWood.ToRaylib();
 
-    private readonly FartherFirst order = new();
+    private readonly FontSet fonts;
+
+    // Made once: sorting through a comparer object would make a new delegate on every sort.
+    private readonly Comparison<WantBubble> fartherFirst;
+    private Vector3 eye;
+
+    public BubblePass(FontSet fonts)
+    {
+        this.fonts = fonts;
+        fartherFirst = FartherFirst;
+    }
 
     public void Draw(List<WantBubble> bubbles, Camera camera)
     {
@@ -42,8 +52,8 @@ internal sealed class BubblePass(FontSet fonts)
         {
             return;
         }
-        order.Eye = camera.Transform.Position;
-        bubbles.Sort(order);
+        eye = camera.Transform.Position;
+        bubbles.Sort(fartherFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -95,11 +105,6 @@ internal sealed class BubblePass(FontSet fonts)
         origin.X, origin.Y, origin.Z, 1f);
 
     /// <summary>Orders bubbles by distance from the eye, farthest first.</summary>
-    private sealed class FartherFirst : IComparer<WantBubble>
-    {
-        public Vector3 Eye { get; set; }
-
-        public int Compare(WantBubble? x, WantBubble? y) =>
-            Vector3.DistanceSquared(Eye, y!.Transform.Position).CompareTo(Vector3.DistanceSquared(Eye, x!.Transform.Position));
-    }
+    private int FartherFirst(WantBubble x, WantBubble y) =>
+        Vector3.DistanceSquared(eye, y.Transform.Position).CompareTo(Vector3.DistanceSquared(eye, x.Transform.Position));
 }
