@@ -10,8 +10,9 @@ namespace CoopMarket.Game;
 /// the ledger's designer lists.
 /// </summary>
 /// <remarks>
-/// The solid body goes after the model and the hand position, so that a customer's children keep
-/// their order. Navigation never bakes it (it sits under the agent), so customers walk as before.
+/// The solid body is a child of the figure, so its overlaps never reach the customer's own
+/// trigger hooks, and navigation never bakes it (it sits under the agent): customers shop and
+/// walk as they did, and only the shopkeeper's controller bumps into them.
 /// </remarks>
 public static class CustomerTemplates
 {
