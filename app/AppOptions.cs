@@ -35,6 +35,11 @@ internal sealed record AppOptions(
     private static readonly Option<string> DeviceOption = CreateDeviceOption();
     private static readonly Option<double> FillRateOption = new("--fill-rate") { Description = "Share of the simulated ad network's loads that find an ad, from 0 to 1.", DefaultValueFactory = _ => 1.0, HelpName = "SHARE" };
     private static readonly Option<bool> InspectorOption = new("--inspector") { Description = "Start with the ad inspector open (F2 shows and hides it)." };
+    private static readonly Option<string?> SwitchServerOption = new("--switch-server")
+    {
+        Description = "The https base address of the ad layer's switch server. Default: the one of the shipped ad settings.",
+        HelpName = "URL",
+    };
     private static readonly Option<string[]> RequestOption = new("--request")
     {
         Description = "Ask the ad layer for the placement KEY, as game code does, after SECONDS of real time (default 0); may be repeated.",
@@ -52,7 +57,7 @@ internal sealed record AppOptions(
         var root = new RootCommand("Coop Market: a shop-keeping game.")
         {
             HeadlessOption, FramesOption, ScreenshotOption, WidthOption, HeightOption, SeedOption, DataOption, LanguageOption, SceneOption,
-            ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption, VerboseOption,
+            ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption, SwitchServerOption, VerboseOption,
         };
         root.Validators.Add(Validate);
         root.SetAction(result => run(new AppOptions(
@@ -96,7 +101,8 @@ internal sealed record AppOptions(
         result.GetValue(DeviceOption) == DesktopDevice ? DeviceChoice.Desktop : DeviceChoice.AndroidSim,
         result.GetValue(FillRateOption),
         result.GetValue(InspectorOption),
-        [.. (result.GetValue(RequestOption) ?? []).Select(text => PlannedAdRequest.Parse(text)!)]);
+        [.. (result.GetValue(RequestOption) ?? []).Select(text => PlannedAdRequest.Parse(text)!)],
+        result.GetValue(SwitchServerOption));
 
     private static void Validate(System.CommandLine.Parsing.CommandResult result)
     {
@@ -140,6 +146,11 @@ internal sealed record AppOptions(
         if (result.GetResult(FillRateOption) is { Implicit: false } && result.GetValue(DeviceOption) == DesktopDevice)
         {
             result.AddError("--fill-rate needs --device android-sim: the desktop has no ad network.");
+        }
+        if (result.GetValue(SwitchServerOption) is { } server
+            && !(Uri.TryCreate(server, UriKind.Absolute, out var address) && address.Scheme == Uri.UriSchemeHttps))
+        {
+            result.AddError($"--switch-server takes an absolute https address, not \"{server}\".");
         }
         foreach (var request in result.GetValue(RequestOption) ?? [])
         {

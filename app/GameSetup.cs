@@ -56,7 +56,15 @@ internal static class GameSetup
         {
             ZuvInit.SetChannel(world, channel);
         }
+        if (ads.SwitchServer is { } server)
+        {
+            ZuvInit.SetSwitchServer(world, server);
+        }
         PlannedAdRequests.Register(world, ads.Requests);
+        if (ads.Device == DeviceChoice.Desktop)
+        {
+            TestAdsSetup.Register(world);
+        }
     }
 
     private static int StartScene(World world, string? name) =>

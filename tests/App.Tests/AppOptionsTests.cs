@@ -37,6 +37,8 @@ public sealed class AppOptionsTests
     [InlineData(new[] { "--request", "ban@" }, "--request takes KEY or KEY@SECONDS")]
     [InlineData(new[] { "--request", "ban@-1" }, "--request takes KEY or KEY@SECONDS")]
     [InlineData(new[] { "--request", "ban@soon" }, "--request takes KEY or KEY@SECONDS")]
+    [InlineData(new[] { "--switch-server", "http://switch.test" }, "--switch-server takes an absolute https address")]
+    [InlineData(new[] { "--switch-server", "switch.test" }, "--switch-server takes an absolute https address")]
     [InlineData(new[] { "--request", "bogus@2" }, "unknown placement key \"bogus\"; the keys are ban, flo, ins, video, pat, cpat")]
     public void Bad_input_is_refused_with_a_message_that_names_the_problem(string[] args, string expected)
     {
@@ -96,13 +98,15 @@ public sealed class AppOptionsTests
 
         var (_, options, errors) = Parse("--screenshot", shot, "--frames", "60", "--width", "800", "--height", "600",
             "--seed", "7", "--data", "/tmp/coop", "--language", "zh",
-            "--channel", "P_4399", "--fill-rate", "0.25", "--inspector", "--request", "ban", "--request", "video@2.5");
+            "--channel", "P_4399", "--fill-rate", "0.25", "--inspector", "--request", "ban", "--request", "video@2.5",
+            "--switch-server", "https://switch.test:8443");
 
         Assert.Empty(errors);
         Assert.Equal(new AppOptions(false, 60, shot, 800, 600, 7, "/tmp/coop", SystemLanguage.ChineseSimplified, null, options!.Ads), options);
         var ads = options.Ads;
         Assert.Equal((Channel.P_4399, DeviceChoice.AndroidSim, 0.25, true), (ads.Channel, ads.Device, ads.FillRate, ads.InspectorOpen));
         Assert.Equal([new PlannedAdRequest("ban", 0f), new PlannedAdRequest("video", 2.5f)], ads.Requests);
+        Assert.Equal("https://switch.test:8443", ads.SwitchServer);
     }
 
     [Theory]

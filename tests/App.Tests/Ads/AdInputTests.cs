@@ -2,6 +2,7 @@ using System.Numerics;
 using CoopMarket.App.Ads;
 using CoopMarket.DeviceSim;
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
 namespace CoopMarket.App.Tests.Ads;
 
@@ -26,7 +27,7 @@ public sealed class AdInputTests
         Assert.True(phone.World.Input.PointerHeld);
 
         ShowVideo(phone);
-        var player = phone.World.FindWithTag("Player")!.Transform;
+        var player = phone.World.FindWithTag(Tags.Player)!.Transform;
         var standing = player.Position;
         phone.Input.Press(Key.F2).Press(Key.M);
         phone.Run(1f);

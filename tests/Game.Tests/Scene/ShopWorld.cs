@@ -10,9 +10,12 @@ internal sealed class ShopWorld
     private static readonly Vector2 PressPoint = new(640f, 360f);
     private const float DragPixels = 60f;
 
-    public ShopWorld(IKeyValueStore? store = null)
+    /// <summary>The seed of a shop world unless a test asks for another.</summary>
+    public const int DefaultSeed = 7;
+
+    public ShopWorld(IKeyValueStore? store = null, int seed = DefaultSeed)
     {
-        World = new World(new WorldOptions { Seed = 7, Input = Input, Store = store, Audio = Audio });
+        World = new World(new WorldOptions { Seed = seed, Input = Input, Store = store, Audio = Audio });
         ShopGame.Register(World);
         World.Begin();
         World.Tick(0.02f);
