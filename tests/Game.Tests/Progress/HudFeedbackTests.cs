@@ -65,12 +65,12 @@ public sealed class HudFeedbackTests
         shop.Player.Transform.Position = new Vector3(x, 0.05f, z);
         shop.Run(0.04f);
         var camera = Camera.Main(shop.World)!;
-        var feet = camera.WorldToScreenPoint(shop.Player.Transform.Position, shop.World.Screen);
+        var head = camera.WorldToScreenPoint(shop.Player.Transform.Position + new Vector3(0f, StackCounter.HeadHeight, 0f), shop.World.Screen);
 
         var label = StackLabel(shop).Get<UiRect>()!.ScreenRect;
 
-        Assert.InRange(label.Center.X, feet.X - 60f, feet.X + 60f);
-        Assert.InRange(label.Min.Y, feet.Y + 60f, feet.Y + 250f);
+        Assert.InRange(label.Center.X, head.X - 30f, head.X + 30f);
+        Assert.InRange(label.Center.Y, head.Y, head.Y + 120f);
     }
 
     [Fact]
