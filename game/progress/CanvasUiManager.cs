@@ -23,7 +23,7 @@ public sealed class CanvasUiManager : Component
     private static readonly Wait OneSecond = Wait.Seconds(1f);
 
     // One action for every HUD of the world: a reloaded HUD schedules "flo" again and the scheduler keeps the first.
-    private static readonly Action AskForFloatIcon = () => ZuvGlobal.StartAds().CallAds(AdKeys.FloatIcon);
+    private static readonly Action AskForFloatIcon = () => ZuvGlobal.StartAds().CallAds(PlacementKeys.FloatIcon);
 
     public UiText? collectedMoney;
     public SceneObject? dragToMoveWindow;
@@ -46,16 +46,16 @@ public sealed class CanvasUiManager : Component
         }
     }
 
-    public void GetRewardCash() => ZuvGlobal.StartAds().CallAds(AdKeys.Video, credit50 ??= () => Credit(RewardCash));
+    public void GetRewardCash() => ZuvGlobal.StartAds().CallAds(PlacementKeys.Video, credit50 ??= () => Credit(RewardCash));
 
-    public void GetReward100Cash() => ZuvGlobal.StartAds().CallAds(AdKeys.Video, credit100 ??= () => Credit(TimedRewardCash));
+    public void GetReward100Cash() => ZuvGlobal.StartAds().CallAds(PlacementKeys.Video, credit100 ??= () => Credit(TimedRewardCash));
 
     /// <summary>Opens the settings window, whose panel asks for its native patch, then asks for an interstitial.</summary>
     public void OpenSettingsWindow()
     {
         MyAdManager.Instance?.ShowInterstitialAd();
         settingsPanel?.SetActive(true);
-        ZuvGlobal.StartAds().CallAds(AdKeys.Interstitial);
+        ZuvGlobal.StartAds().CallAds(PlacementKeys.Interstitial);
     }
 
     /// <summary>Reloads the scene after this frame; progress comes back from the store.</summary>
@@ -63,7 +63,7 @@ public sealed class CanvasUiManager : Component
     {
         MyAdManager.Instance?.ShowInterstitialAd();
         World.Scenes.ReloadActive();
-        ZuvGlobal.StartAds().CallAds(AdKeys.Interstitial);
+        ZuvGlobal.StartAds().CallAds(PlacementKeys.Interstitial);
     }
 
     /// <summary>One round of the timed button: the hidden phase, the visible phase, then a fresh round.</summary>
@@ -107,8 +107,8 @@ public sealed class CanvasUiManager : Component
         {
             Destroy(dragToMoveWindow);
         }
-        ZuvGlobal.StartAds().CallRefreshBanner(AdKeys.Banner, true);
-        ZuvGlobal.Schedule(AdKeys.FloatIcon, AskForFloatIcon, FloatIconInterval, 0f);
+        ZuvGlobal.StartAds().CallRefreshBanner(PlacementKeys.Banner, true);
+        ZuvGlobal.Schedule(PlacementKeys.FloatIcon, AskForFloatIcon, FloatIconInterval, 0f);
         secondsLabels = SecondsLabels(World);
         StartRoutine(ReWaitTimeShowBtn());
     }

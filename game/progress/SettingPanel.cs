@@ -12,7 +12,7 @@ public sealed class SettingPanel : Component
     /// <summary>The close button's action: deactivating the window closes its patch.</summary>
     public void Close() => Owner.SetActive(false);
 
-    protected override void OnEnabled() => ZuvGlobal.StartAds().CallAds(AdKeys.NativePatch);
+    protected override void OnEnabled() => ZuvGlobal.StartAds().CallAds(PlacementKeys.NativePatch);
 
-    protected override void OnDisabled() => ZuvGlobal.StartAds().CallAds(AdKeys.CloseNativePatch);
+    protected override void OnDisabled() => ZuvGlobal.StartAds().CallAds(PlacementKeys.CloseNativePatch);
 }

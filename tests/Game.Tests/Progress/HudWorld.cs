@@ -58,7 +58,7 @@ internal sealed class HudWorld : IDisposable
     public void RewardVideoWatched()
     {
         using var _ = World.Enter();
-        var unit = World.FindFirst<Ads.ZuvAdManager.ZuvanAdManager>()!.SearchAdParam(AdKeys.Video)!.param;
+        var unit = World.FindFirst<Ads.ZuvAdManager.ZuvanAdManager>()!.SearchAdParam(PlacementKeys.Video)!.param;
         World.Messages.Send("SDKManager", "onAdComplete", $$"""{"type":"40","param":"{{unit}}","msg":""}""");
     }
 
