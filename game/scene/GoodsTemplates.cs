@@ -40,6 +40,9 @@ public static class GoodsTemplates
         SceneKit.Solid(root, "Leaf", Shape.Sphere, new Vector3(0.08f, 0.62f, 0f), new Vector3(0.16f, 0.05f, 0.1f), ShopPalette.Leaf);
     });
 
+    /// <summary>The key of a goods name's text for players ("goods.egg"), in <see cref="Texts"/>.</summary>
+    public static string TextKey(string goodsName) => "goods." + goodsName.ToLowerInvariant();
+
     /// <summary>Makes the templates loadable by path ("Goods/Egg").</summary>
     public static void Register(World world)
     {

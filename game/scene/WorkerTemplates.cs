@@ -65,10 +65,10 @@ public static class WorkerTemplates
         return agent;
     }
 
-    /// <summary>The carried stack the player's way: its anchor is the figure's second child, at the player's anchor position.</summary>
+    /// <summary>The carried stack the player's way: its anchor, made by the player's template, is the figure's second child.</summary>
     private static PlayerManager CarriedStack(SceneObject root, int capacity)
     {
-        var anchor = SceneKit.Point(root, "FoodCollectPos", PlayerTemplate.AnchorPosition);
+        var anchor = PlayerTemplate.StackAnchor(root);
         var stack = root.Add<PlayerManager>();
         stack.maxFoodPlayerCarry = capacity;
         stack.foodCollectPos = anchor.Transform;

@@ -13,8 +13,8 @@ internal sealed class ShopBot(ShopWorld shop)
     private static readonly Vector3 FeedSpawn2 = new(-10.2f, 0f, -3.5f);
     private static readonly Vector3 MilkSpawn1 = new(10f, 0f, 3.5f);
     private static readonly Vector3 MilkSpawn2 = new(10f, 0f, 1.5f);
-    private static readonly Vector3 AtEggShelf = new(-1f, 0f, 5.6f);
-    private static readonly Vector3 AtMilkShelf = new(4.5f, 0f, 5.6f);
+    private static readonly Vector3 AtEggShelf = new(-1f, 0f, 4.6f);
+    private static readonly Vector3 AtMilkShelf = new(4.5f, 0f, 4.6f);
     private static readonly Vector3 OutsideThePen = new(-7.5f, 0f, 3.4f);
     private static readonly Vector3 InTheGate = new(-7.5f, 0f, 5.6f);
 

@@ -13,6 +13,7 @@ public sealed class ShopRoundTests
 
     // How long the scripted minute of play takes in game time. The walk is deterministic, so a
     // change to the layout, the walking speed or the chickens' timings moves it: re-pin it on purpose.
+    // (The walk goes in through the pen's gate and round behind each solid hen.)
     private const double RoundSeconds = 47.54;
 
     [Fact]
@@ -111,6 +112,7 @@ public sealed class ShopRoundTests
                 var first = new ShopWorld(store);
                 first.Input.Press(Key.M);
                 first.World.Tick(0.02f);
+                first.Click("Settings button");
                 first.Click("Music button");
                 first.Click("Sound button");
                 var audio = first.World.FindFirst<AudioManager>()!;
