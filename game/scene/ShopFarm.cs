@@ -23,7 +23,7 @@ public static class ShopFarm
 
     /// <summary>The front-right pen under <paramref name="parent"/>: two chickens facing into the shop (+z); returns their nests.</summary>
     public static FoodSpawner[] SecondPen(World world, SceneObject parent) =>
-        Pen(world, parent, "Second pen", [new(5.4f, 0f, -6.4f), new(9.2f, 0f, -6.4f)], facesShop: false, left: 3.6f, right: 11.8f, back: -8.8f, "Chicken ");
+        Pen(world, parent, "Second pen", [new(5f, 0f, -6.4f), new(8.4f, 0f, -6.4f)], facesShop: false, left: 3f, right: 11.8f, back: -8.8f, "Chicken ");
 
     private static FoodSpawner[] Pen(World world, SceneObject? parent, string name, Vector3[] hens, bool facesShop, float left, float right, float back, string henName)
     {

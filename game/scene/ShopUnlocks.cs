@@ -16,7 +16,7 @@ public sealed class ShopUnlocks
     public static readonly Vector3 AppleShelfPosition = new(3f, 0f, 1f);
     public static readonly Vector3 HelperStationPosition = new(0.2f, 0f, -6.6f);
     public static readonly Vector3 StandPosition = new(-11.2f, 0f, 0.9f);
-    public static readonly Vector3 SecondPenCentre = new(7.3f, 0f, -6.4f);
+    public static readonly Vector3 SecondPenCentre = new(6.7f, 0f, -6.4f);
     public const int HelperStationNumber = 1;
     public const int HelperPrice = 150;
     public const int HelperCapacityStep = 3;
@@ -27,7 +27,7 @@ public sealed class ShopUnlocks
     [
         (1, 40, new(3f, 0f, -0.7f), "unlock.apples"),
         (2, 120, new(-6.4f, 0f, -6.4f), "unlock.cashier"),
-        (3, 220, new(7.3f, 0f, -3.6f), "unlock.pen"),
+        (3, 220, new(6.7f, 0f, -3.6f), "unlock.pen"),
         (4, 300, HelperStationPosition, "unlock.helpers"),
         (5, 350, StandPosition, "unlock.farmer"),
     ];
