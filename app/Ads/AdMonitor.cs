@@ -32,11 +32,12 @@ internal sealed class AdMonitor
         {
             return [new MonitorSection("Ad inspector (F2)", [["no ad manager in this world"]], false)];
         }
+        var view = manager.View;
         var sections = new List<MonitorSection>
         {
-            Overview(world, manager, device),
-            Placements(manager, device),
-            FiledCallbacks(manager),
+            Overview(world, view, device),
+            Placements(view, device),
+            FiledCallbacks(view),
         };
         if (device is not null)
         {
@@ -61,109 +62,93 @@ internal sealed class AdMonitor
         return text.ToString();
     }
 
-    private static MonitorSection Overview(World world, ZuvanAdManager manager, SimulatedDevice? device)
+    private static MonitorSection Overview(World world, ZuvanAdManagerView manager, SimulatedDevice? device)
     {
         var scale = Number(world.Time.TimeScale, "0.##");
         IReadOnlyList<IReadOnlyList<string>> rows =
         [
-            ["channel", manager.channel.ToString()],
+            ["channel", manager.Channel.ToString()],
             ["device", device is null ? "desktop: no Android side, every bridge call does nothing" : $"simulated Android, {Seconds(device.Time)} on its clock"],
-            ["time scale", manager.isPause ? $"{scale}, held at 0 by an ad until it closes" : scale],
-            ["banner refresh", BannerRefresh(manager)],
+            ["time scale", manager.HoldsPause ? $"{scale}, held at 0 by an ad until it closes" : scale],
+            ["banner refresh", BannerRefresh(manager.BannerRefresh)],
         ];
         return new MonitorSection("Ad inspector (F2)", rows, false);
     }
 
-    private static string BannerRefresh(ZuvanAdManager manager)
+    private static string BannerRefresh(BannerRefreshView banner)
     {
-        if (!manager.isRefresh)
+        if (!banner.On)
         {
             return "off";
         }
-        var (key, isShow) = manager.showBannerAble;
-        var switched = key is null ? "switch never set" : $"switch {key} {(isShow ? "on" : "off")}";
-        var current = manager.bannerParam is { } banner ? $", current {banner.key} #{Number(banner.param)}" : "";
-        var next = isShow ? $", next re-request in {Seconds(manager.setBannerIntervalTime - manager.timer)}" : "";
-        return $"on, every {Seconds(manager.setBannerIntervalTime)}; {switched}{current}{next}";
+        var switched = banner.SwitchKey is null ? "switch never set" : $"switch {banner.SwitchKey} {(banner.SwitchOn ? "on" : "off")}";
+        var current = banner.CurrentParam is { } param ? $", current {banner.CurrentKey} #{Number(param)}" : "";
+        var next = banner.SwitchOn ? $", next re-request in {Seconds(banner.SecondsToRequest)}" : "";
+        return $"on, every {Seconds(banner.Interval)}; {switched}{current}{next}";
     }
 
-    private static MonitorSection Placements(ZuvanAdManager manager, SimulatedDevice? device)
+    private static MonitorSection Placements(ZuvanAdManagerView manager, SimulatedDevice? device)
     {
         var rows = new List<IReadOnlyList<string>> { new[] { "key", "way", "kind", "unit", "next request", "interval", "cool-down", "refresh", "ready" } };
-        foreach (var template in manager.showAdList)
+        foreach (var placement in manager.Placements)
         {
-            var key = template.key ?? "";
-            var live = manager.adParamPool.GetValueOrDefault(key);
-            var record = live ?? template;
+            var next = placement.Next;
             rows.Add(
             [
-                key,
-                template.isClose ? "close" : "show",
-                template.showAdType.ToString(),
-                "#" + Number(record.param),
-                NextRequest(manager, key, record, live is null),
-                manager.intervalPool.TryGetValue(key, out var count) ? $"{Number(count)} to swallow" : record.isInterval ? $"every {Number(record.interval + 1)}" : "-",
-                manager.CDTimePool.TryGetValue(key, out var left) ? Seconds(left) : record.isCD ? $"{Number(record.CDTime)} s, not started" : "-",
-                manager.adRefreshPool.TryGetValue(key, out var refresh) ? Seconds(refresh) : "-",
-                Readiness(manager, record.param, device),
+                placement.Key,
+                placement.IsClose ? "close" : "show",
+                placement.Kind.ToString(),
+                "#" + Number(placement.Param),
+                NextRequest(next),
+                next.IntervalLeft is { } count ? $"{Number(count)} to swallow" : placement.IntervalEvery is { } every ? $"every {Number(every)}" : "-",
+                CoolDown(placement, next),
+                placement.RefreshLeft is { } refresh ? Seconds(refresh) : "-",
+                Readiness(placement, device),
             ]);
         }
         return new MonitorSection("Placements", rows, true);
     }
 
-    /// <summary>What the next request of the key meets, in the order the manager checks.</summary>
-    private static string NextRequest(ZuvanAdManager manager, string key, ZuvShowAD record, bool neverRequested)
+    /// <summary>The manager's own answer to what the next request of the key meets.</summary>
+    private static string NextRequest(RequestOutlook next) => next.Gate switch
     {
-        if (manager.channel == Channel.NONE)
+        RequestGate.NoAds => "no ads: callback runs at once",
+        RequestGate.UnknownKey => "no placement",
+        RequestGate.ClosePlacement => "dispatches the close",
+        RequestGate.FirstShowLock => "swallowed: arms the first-show lock",
+        RequestGate.Interval => $"swallowed: interval, {Number(next.IntervalLeft ?? 0)} more",
+        RequestGate.CoolDown => $"refused: cool-down, {Seconds(next.CoolDownLeft)} left",
+        _ => (next.FirstRequest ? "shows (first request)" : "shows") + (next.Delay > 0f ? $" after {Number(next.Delay, "0.##")} s of game time" : ""),
+    };
+
+    private static string CoolDown(PlacementView placement, RequestOutlook next)
+    {
+        if (placement.CoolDownLength is not { } length)
         {
-            return "no ads: callback runs at once";
+            return "-";
         }
-        if (record.isClose)
-        {
-            return "dispatches the close";
-        }
-        if (!record.isFirst)
-        {
-            return "swallowed: arms the first-show lock";
-        }
-        if (record.isInterval && manager.intervalPool.TryGetValue(key, out var count) && count != 0)
-        {
-            return $"swallowed: interval, {Number(count)} more";
-        }
-        if (record.isCD && manager.CDTimePool.TryGetValue(key, out var left) && left > 0f)
-        {
-            return $"refused: cool-down, {Seconds(left)} left";
-        }
-        var delay = record.isDealyTime ? $" after {Number(record.delayTime)} s of game time" : "";
-        return (neverRequested ? "shows (first request)" : "shows") + delay;
+        return next.CoolDownLeft > 0f || !next.FirstRequest ? Seconds(next.CoolDownLeft) : $"{Number(length)} s, not started";
     }
 
-    private static string Readiness(ZuvanAdManager manager, int param, SimulatedDevice? device)
+    private static string Readiness(PlacementView placement, SimulatedDevice? device)
     {
-        var reported = manager.rewardReadyDict.TryGetValue(param, out var ready) ? (ready ? "reported ready" : "reported not ready") : null;
-        var unit = device?.Units.LastOrDefault(u => u.Param == param);
+        var reported = placement.Ready is { } ready ? (ready ? "reported ready" : "reported not ready") : null;
+        var unit = device?.Units.LastOrDefault(u => u.Param == placement.Param);
         var onDevice = unit is null ? null : "device: " + UnitState(unit);
         return string.Join("; ", new[] { reported, onDevice }.Where(part => part is not null)) is { Length: > 0 } both ? both : "-";
     }
 
-    private static MonitorSection FiledCallbacks(ZuvanAdManager manager)
+    private static MonitorSection FiledCallbacks(ZuvanAdManagerView manager)
     {
-        var tables = new (string Name, Dictionary<int, Action?> Table)[]
-        {
-            ("reward complete", manager.rewardCompleteDict),
-            ("reward fail", manager.rewardFailDict),
-            ("interstitial close", manager.interstitialCloseDict),
-            ("interstitial resume", manager.interstitialClosePauseDict),
-            ("native interstitial close", manager.nativeInterstitialCloseDict),
-            ("native interstitial resume", manager.nativeInterstitialClosePauseDict),
-        };
         var rows = new List<IReadOnlyList<string>> { new[] { "unit", "table", "entry" } };
-        foreach (var (name, table) in tables)
+        foreach (var filed in manager.FiledCallbacks)
         {
-            foreach (var (param, action) in table.OrderBy(entry => entry.Key))
-            {
-                rows.Add(["#" + Number(param), name, action is null ? "none (stays until the next filing)" : "callback filed"]);
-            }
+            rows.Add(["#" + Number(filed.Param), filed.Table, filed.HoldsCallback ? "callback filed" : "none (stays until the next filing)"]);
+        }
+        foreach (var awaited in manager.AwaitedCloses)
+        {
+            var pause = awaited.HoldsPause ? ", holds the pause" : "";
+            rows.Add(["#" + Number(awaited.Param), "awaits close", $"{awaited.Awaits}{pause}, given up in {Seconds(awaited.SecondsLeft)}"]);
         }
         if (rows.Count == 1)
         {

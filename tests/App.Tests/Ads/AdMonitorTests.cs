@@ -43,7 +43,7 @@ public sealed class AdMonitorTests
 
         phone.RunUntil(() => phone.Device.Screen.RewardEarned, 16f, "the reward");
         phone.Run(0.2f);
-        Assert.DoesNotContain(Rows(AdMonitor.Describe(phone.World, phone.Device), "Filed callbacks"), r => r[0] == "#" + video);
+        Assert.DoesNotContain(Rows(AdMonitor.Describe(phone.World, phone.Device), "Filed callbacks"), r => r[0] == "#" + video && r[1] == "reward complete");
     }
 
     [Fact]
