@@ -39,10 +39,15 @@ internal static class GameSetup
         world.Screen.Resize(options.Width, options.Height);
         world.Log.Written += entry => Console.WriteLine(entry);
         RegisterAds(world, ads);
+        var bench = device is null ? null : new PhoneBench(world, device);
+        if (bench is not null)
+        {
+            PhoneScriptRunner.Register(bench, ads.Script);
+        }
         ShopGame.Register(world);
         DemoScene.Register(world);
         world.Begin(StartScene(world, options.Scene));
-        return new GameSession(world, device, overlay, new AdMonitor { IsOpen = ads.InspectorOpen });
+        return new GameSession(world, device, overlay, new AdMonitor { IsOpen = ads.InspectorOpen }) { Bench = bench };
     }
 
     private static void RegisterAds(World world, AdOptions ads)

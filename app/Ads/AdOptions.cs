@@ -12,4 +12,7 @@ internal sealed record AdOptions(
     IReadOnlyList<PlannedAdRequest> Requests)
 {
     public static AdOptions Default { get; } = new(null, DeviceChoice.AndroidSim, 1.0, false, []);
+
+    /// <summary>The steps of a phone script, in time order; none without one.</summary>
+    public IReadOnlyList<PhoneScriptStep> Script { get; init; } = [];
 }
