@@ -35,6 +35,9 @@ public sealed class DeviceLog(int capacity)
     /// <summary>Device time: the seconds the host has advanced the device by.</summary>
     internal float Now { get; set; }
 
+    /// <summary>How many entries have been written, including those the log no longer keeps.</summary>
+    public long Written { get; private set; }
+
     /// <summary>The entry written last; null before the first.</summary>
     internal DeviceLogEntry? Latest { get; private set; }
 
@@ -47,6 +50,7 @@ public sealed class DeviceLog(int capacity)
             entries.Dequeue();
         }
         Latest = entry;
+        Written++;
         cause?.Caused(entry);
         return entry;
     }

@@ -148,13 +148,17 @@ public sealed partial class ZuvanAdManager
         }
         finally
         {
-            // A failing game callback must not leave the game paused.
+            // A failing game callback must not leave the game paused. The resume action ends the
+            // unit's wait; a report with none filed (a refused second show, say) ends it here.
             if (resumes.TryGetValue(p, out var resume) && resume is not null)
             {
                 resumes.Remove(p);
                 resume();
             }
-            EndAwait(p, report);
+            else
+            {
+                EndAwait(p, report);
+            }
         }
     }
 

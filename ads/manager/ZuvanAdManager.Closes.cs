@@ -101,18 +101,24 @@ public sealed partial class ZuvanAdManager
         ShowLog("game resum : timeScale = " + PlainDecimal(timeScaleBeforePause));
     }
 
-    /// <summary>Starts waiting on a dispatched full-screen ad; a unit awaited already is awaited afresh, and its earlier pause is let go.</summary>
+    /// <summary>
+    /// Starts waiting on a dispatched full-screen ad. A unit shown again before it reported is
+    /// awaited twice: each report it sends (the refusal of the second show, the close of the
+    /// first) ends one wait, so neither pause outlives both reports.
+    /// </summary>
     private void AwaitClose(ClosingReport? report, int param, PauseHold? hold)
     {
-        if (report is not { } awaits)
+        if (report is { } awaits)
         {
-            return;
+            awaitedCloses.Add(new AwaitedClose(param, awaits, hold, closeGiveUpTime));
         }
-        EndAwait(param, awaits);
-        awaitedCloses.Add(new AwaitedClose(param, awaits, hold, closeGiveUpTime));
     }
 
-    /// <summary>The unit reported the end of its full-screen ad: the wait is over and its pause let go.</summary>
+    /// <summary>The game-resume action filed for a pausing ad: it ends one wait on the unit, which lets its pause go.</summary>
+    private Action? ResumeActionFor(int param, ShowAdType kind, bool isClose, PauseHold? hold) =>
+        hold is null || ClosingReportOf(kind, isClose) is not { } report ? null : () => EndAwait(param, report);
+
+    /// <summary>The unit reported the end of a full-screen ad: the oldest wait on it is over and its pause let go.</summary>
     private void EndAwait(int param, ClosingReport report)
     {
         var i = awaitedCloses.FindIndex(a => a.Param == param && a.Report == report);
@@ -133,6 +139,12 @@ public sealed partial class ZuvanAdManager
             awaited.Param,
             PlainDecimal(closeGiveUpTime),
             awaited.Hold is null ? "" : ", the game resumes"));
+        if (awaitedCloses.Exists(a => a.Param == awaited.Param && a.Report == awaited.Report))
+        {
+            // A later show of the unit is still awaited: the filed callbacks are its own.
+            awaited.Hold?.Release();
+            return;
+        }
         switch (awaited.Report)
         {
             case ClosingReport.Interstitial:

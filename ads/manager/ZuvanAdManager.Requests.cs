@@ -105,7 +105,7 @@ public sealed partial class ZuvanAdManager
         }
         else
         {
-            DispatchOpen(adShow.showAdType, param, callBack, hold is null ? null : hold.Release);
+            DispatchOpen(adShow.showAdType, param, callBack, ResumeActionFor(param, adShow.showAdType, isClose: false, hold));
         }
     }
 

@@ -16,13 +16,13 @@ internal sealed class PhoneBench(World world, SimulatedDevice device)
 {
     public const string LogPrefix = "Phone script: ";
 
-    private int requests;
+    private readonly List<BenchRequest> requests = [];
 
     public World World { get; } = world;
     public SimulatedDevice Device { get; } = device;
 
-    /// <summary>How many times the callback of each request, by its number (from 1), has run.</summary>
-    public Dictionary<int, int> CallbackRuns { get; } = [];
+    /// <summary>Every request made through the bench, oldest first, with how often its callback ran.</summary>
+    public IReadOnlyList<BenchRequest> Requests => requests;
 
     public void Perform(PhoneScriptStep step)
     {
@@ -35,6 +35,10 @@ internal sealed class PhoneBench(World world, SimulatedDevice device)
                 break;
             case PhoneStepKind.Close:
                 Close(step);
+                break;
+            case PhoneStepKind.Banner:
+                World.Log.Info($"{LogPrefix}{step.Words}");
+                ZuvGlobal.StartAds().CallRefreshBanner(step.Target, true);
                 break;
             default:
                 ActOnUnit(step);
@@ -54,16 +58,16 @@ internal sealed class PhoneBench(World world, SimulatedDevice device)
 
     private void Request(string key)
     {
-        var number = ++requests;
-        CallbackRuns[number] = 0;
-        World.Log.Info($"{LogPrefix}request {key} (request {Number(number)})");
-        ZuvGlobal.StartAds().CallAds(key, () => CallbackRan(number, key));
+        var request = new BenchRequest(requests.Count + 1, key);
+        requests.Add(request);
+        World.Log.Info($"{LogPrefix}request {key} (request {Number(request.Number)})");
+        ZuvGlobal.StartAds().CallAds(key, () => CallbackRan(request));
     }
 
-    private void CallbackRan(int number, string key)
+    private void CallbackRan(BenchRequest request)
     {
-        CallbackRuns[number]++;
-        World.Log.Info($"{LogPrefix}the callback of request {Number(number)} ({key}) ran");
+        request.Runs++;
+        World.Log.Info($"{LogPrefix}the callback of request {Number(request.Number)} ({request.Key}) ran");
     }
 
     private void Close(PhoneScriptStep step)

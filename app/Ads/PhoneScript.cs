@@ -8,8 +8,9 @@ namespace CoopMarket.App.Ads;
 /// starting with # ignored. WORD is a phone action (fail-next-load, fail-loads, release-loads,
 /// delay-next-load, fail-next-show, close-before-reward, double-reward, never-report-close,
 /// reverse-callbacks) on the unit behind TARGET (a placement key such as video, or #NUMBER),
-/// "request" with a placement key, or "close" with a surface (banner, interstitial, video,
-/// patch, icon). Only delay-next-load takes the last SECONDS.
+/// "request" with a placement key, "banner" with the placement key the refreshed banner switches
+/// on to, or "close" with a surface (banner, interstitial, video, patch, icon). Only
+/// delay-next-load takes the last SECONDS.
 /// </summary>
 /// <example>
 /// <code>
@@ -56,11 +57,9 @@ internal static class PhoneScript
             return null;
         }
         var (word, target) = (words[1], words[2]);
-        if (word == PhoneScriptStep.RequestWord || word == PhoneScriptStep.CloseWord)
+        if (word is PhoneScriptStep.RequestWord or PhoneScriptStep.CloseWord or PhoneScriptStep.BannerWord)
         {
-            return words.Length != 3 ? null
-                : word == PhoneScriptStep.RequestWord ? PhoneScriptStep.Request(at, target)
-                : PhoneScriptStep.Surfaces.ContainsKey(target) ? PhoneScriptStep.Close(at, target) : null;
+            return words.Length != 3 ? null : GameStep(at, word, target);
         }
         if (!PhoneActionNames.TryParse(word, out var action))
         {
@@ -74,6 +73,13 @@ internal static class PhoneScript
         var seconds = 0f;
         return !takesSeconds || TryReadSeconds(words[3], out seconds) ? PhoneScriptStep.Phone(at, action, target, seconds) : null;
     }
+
+    private static PhoneScriptStep? GameStep(float at, string word, string target) => word switch
+    {
+        PhoneScriptStep.RequestWord => PhoneScriptStep.Request(at, target),
+        PhoneScriptStep.BannerWord => PhoneScriptStep.Banner(at, target),
+        _ => PhoneScriptStep.Surfaces.ContainsKey(target) ? PhoneScriptStep.Close(at, target) : null,
+    };
 
     private static bool TryReadSeconds(string text, out float seconds) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 0f && float.IsFinite(seconds);
