@@ -41,7 +41,8 @@ public sealed partial class ZuvanAdManager
     }
 
     /// <summary>
-    /// The reward video failed: its wait ends, its reward is forgotten, and a failure callback, if
+    /// The reward video failed: its wait ends, its reward is forgotten unless another show of the
+    /// unit is still awaited, and a failure callback, if
     /// one was filed, runs once and marks the unit not ready.
     /// </summary>
     public void RewardFailVideo(string? param)
@@ -51,7 +52,11 @@ public sealed partial class ZuvanAdManager
             return;
         }
         EndAwait(p, ClosingReport.RewardVideo);
-        rewardCompleteDict.Remove(p);
+        if (!IsAwaited(p, ClosingReport.RewardVideo))
+        {
+            // Unless another show of the unit is still on, the one that failed leaves no reward to pay.
+            rewardCompleteDict.Remove(p);
+        }
         if (!rewardFailDict.TryGetValue(p, out var failCallBack) || failCallBack is null)
         {
             return;

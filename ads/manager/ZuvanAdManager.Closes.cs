@@ -103,8 +103,9 @@ public sealed partial class ZuvanAdManager
 
     /// <summary>
     /// Starts waiting on a dispatched full-screen ad. A unit shown again before it reported is
-    /// awaited twice: each report it sends (the refusal of the second show, the close of the
-    /// first) ends one wait, so neither pause outlives both reports.
+    /// awaited twice: each report it sends ends one wait, the latest first (a refused second show
+    /// answers at once, and a show whose close went missing is the older one), so neither pause
+    /// outlives both reports and a lost close is given up on its own clock.
     /// </summary>
     private void AwaitClose(ClosingReport? report, int param, PauseHold? hold)
     {
@@ -118,10 +119,10 @@ public sealed partial class ZuvanAdManager
     private Action? ResumeActionFor(int param, ShowAdType kind, bool isClose, PauseHold? hold) =>
         hold is null || ClosingReportOf(kind, isClose) is not { } report ? null : () => EndAwait(param, report);
 
-    /// <summary>The unit reported the end of a full-screen ad: the oldest wait on it is over and its pause let go.</summary>
+    /// <summary>The unit reported the end of a full-screen ad: the latest wait on it is over and its pause let go.</summary>
     private void EndAwait(int param, ClosingReport report)
     {
-        var i = awaitedCloses.FindIndex(a => a.Param == param && a.Report == report);
+        var i = awaitedCloses.FindLastIndex(a => a.Param == param && a.Report == report);
         if (i < 0)
         {
             return;
@@ -131,6 +132,8 @@ public sealed partial class ZuvanAdManager
         awaited.Hold?.Release();
     }
 
+    private bool IsAwaited(int param, ClosingReport report) => awaitedCloses.Exists(a => a.Param == param && a.Report == report);
+
     private void GiveUp(AwaitedClose awaited)
     {
         World.Log.Warning(string.Format(
@@ -139,7 +142,7 @@ public sealed partial class ZuvanAdManager
             awaited.Param,
             PlainDecimal(closeGiveUpTime),
             awaited.Hold is null ? "" : ", the game resumes"));
-        if (awaitedCloses.Exists(a => a.Param == awaited.Param && a.Report == awaited.Report))
+        if (IsAwaited(awaited.Param, awaited.Report))
         {
             // A later show of the unit is still awaited: the filed callbacks are its own.
             awaited.Hold?.Release();

@@ -24,6 +24,8 @@ internal sealed class AdPromiseWatch(PhoneSession phone)
     private const float ReportLatency = 3 * PhoneSession.Step;
 
     private readonly Dictionary<int, Show> latestShows = [];
+    private readonly Dictionary<int, List<Show>> unanswered = [];
+    private readonly Dictionary<int, float> lastReports = [];
     private readonly List<Show> shows = [];
     private readonly Dictionary<int, int> paidRuns = [];
     private readonly List<float> bannerShows = [];
@@ -87,8 +89,9 @@ internal sealed class AdPromiseWatch(PhoneSession phone)
             switch (entry.Kind)
             {
                 case DeviceLogKind.JavaCall when FullScreenShows.Contains(entry.Name) && param is { } shown:
-                    latestShows[shown] = new Show(now);
+                    latestShows[shown] = new Show(shown, now);
                     shows.Add(latestShows[shown]);
+                    Unanswered(shown).Add(latestShows[shown]);
                     break;
                 case DeviceLogKind.JavaCall when BannerShows.Contains(entry.Name) && param == banner:
                     bannerShows.Add(now);
@@ -116,11 +119,18 @@ internal sealed class AdPromiseWatch(PhoneSession phone)
                 show.Rewarded = true;
                 break;
             case "onAdClose" or "onAdFailed":
-                show.AnsweredAt = now;
+                // A report answers the latest show still waiting for one.
+                var waiting = Unanswered(param);
+                if (waiting.Count > 0)
+                {
+                    waiting.RemoveAt(waiting.Count - 1);
+                }
+                lastReports[param] = now;
                 break;
         }
     }
 
+    /// <summary>Every payment uses up one show of the video unit that reported its reward; a show closed early reported none.</summary>
     private void CheckPayments()
     {
         var video = phone.UnitOf("video");
@@ -136,9 +146,9 @@ internal sealed class AdPromiseWatch(PhoneSession phone)
             {
                 Broken.Add($"{now:0.00}: request {request.Number} was paid {request.Runs} times");
             }
-            if (latestShows.GetValueOrDefault(video) is not { Rewarded: true, Paid: false } show)
+            if (shows.Find(s => s.Param == video && s.Rewarded && !s.Paid) is not { } show)
             {
-                Broken.Add($"{now:0.00}: request {request.Number} was paid for a show that reported no reward or was paid already");
+                Broken.Add($"{now:0.00}: request {request.Number} was paid, but no show reported a reward it has not been paid for");
                 continue;
             }
             show.Paid = true;
@@ -153,7 +163,8 @@ internal sealed class AdPromiseWatch(PhoneSession phone)
         }
         var giveUp = phone.Manager.closeGiveUpTime;
         var onScreen = phone.Device.Screen.Interstitial is not null || phone.Device.Screen.RewardedVideo is not null;
-        var awaited = latestShows.Values.Any(s => s.AnsweredAt is null ? now - s.At <= giveUp + ReportLatency : now - s.AnsweredAt <= ReportLatency);
+        var awaited = unanswered.Values.Any(list => list.Exists(s => now - s.At <= giveUp + ReportLatency))
+            || lastReports.Values.Any(at => now - at <= ReportLatency);
         if (!onScreen && !awaited)
         {
             Broken.Add($"{now:0.00}: the game is paused though no ad is open and every one has reported or been given up");
@@ -181,6 +192,16 @@ internal sealed class AdPromiseWatch(PhoneSession phone)
         }
     }
 
+    private List<Show> Unanswered(int param)
+    {
+        if (!unanswered.TryGetValue(param, out var list))
+        {
+            list = [];
+            unanswered[param] = list;
+        }
+        return list;
+    }
+
     private static int? ParamOf(DeviceLogEntry entry)
     {
         var text = entry.Arguments[0];
@@ -192,11 +213,11 @@ internal sealed class AdPromiseWatch(PhoneSession phone)
         return int.TryParse(json.RootElement.GetProperty("param").GetString(), System.Globalization.CultureInfo.InvariantCulture, out var param) ? param : null;
     }
 
-    private sealed class Show(float at)
+    private sealed class Show(int param, float at)
     {
+        public int Param { get; } = param;
         public float At { get; } = at;
         public bool Rewarded { get; set; }
         public bool Paid { get; set; }
-        public float? AnsweredAt { get; set; }
     }
 }
