@@ -24,12 +24,13 @@ internal static class GameSetup
             ? new SimulatedDevice(new DeviceOptions { Seed = options.Seed, FillRate = ads.FillRate })
             : null;
         var overlay = device is null ? null : new AdOverlay(device);
+        var inspector = new AdMonitor { IsOpen = ads.InspectorOpen };
         var world = new World(new WorldOptions
         {
             Seed = options.Seed,
             Store = store,
             // The ads on the phone's screen lie over the game: they see the mouse first.
-            Input = overlay is null ? input : new OverlayInput(input, overlay),
+            Input = overlay is null ? input : new OverlayInput(input, overlay, inspector),
             Audio = audio,
             Language = options.Language,
             Platform = device is null ? RuntimePlatform.Desktop : RuntimePlatform.Android,
@@ -44,10 +45,11 @@ internal static class GameSetup
         {
             PhoneScriptRunner.Register(bench, ads.Script);
         }
+        inspector.Bench = bench;
         ShopGame.Register(world);
         DemoScene.Register(world);
         world.Begin(StartScene(world, options.Scene));
-        return new GameSession(world, device, overlay, new AdMonitor { IsOpen = ads.InspectorOpen }) { Bench = bench };
+        return new GameSession(world, device, overlay, inspector) { Bench = bench };
     }
 
     private static void RegisterAds(World world, AdOptions ads)

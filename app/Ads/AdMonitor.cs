@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using CoopMarket.Ads;
 using CoopMarket.Ads.ZuvAdManager;
@@ -13,16 +14,70 @@ namespace CoopMarket.App.Ads;
 /// an ad developer who wants to know why a request was swallowed. Each placement shows what its
 /// next request would meet (first-show lock, interval count, cool-down), beside its refresh
 /// countdown and its unit's readiness; then the callbacks filed per unit number, the device's
-/// units, and the last Java calls and callback messages with their arguments. It only reads.
+/// units with a button for every phone action, the phone actions given with the traffic each
+/// caused, and the last Java calls and callback messages with their arguments. The tables only
+/// read; a button acts through the session's <see cref="PhoneBench"/>, as a phone script does.
 /// </summary>
 internal sealed class AdMonitor
 {
     public const Key ToggleKey = Key.F2;
 
     /// <summary>How many of the device's latest calls and callbacks are listed.</summary>
-    public const int TrafficLines = 12;
+    public const int TrafficLines = 8;
+
+    /// <summary>How many of the latest phone actions are listed.</summary>
+    public const int ActionLines = 4;
+
+    /// <summary>The delay the inspector's delay button gives the next load.</summary>
+    public const float InspectorDelaySeconds = 5f;
+
+    /// <summary>The phone-action buttons of each device unit, in order.</summary>
+    public static readonly IReadOnlyList<(PhoneAction Action, string Label)> Buttons =
+    [
+        (PhoneAction.FailNextLoad, "fail load"),
+        (PhoneAction.FailLoads, "fail loads"),
+        (PhoneAction.ReleaseLoads, "release"),
+        (PhoneAction.DelayNextLoad, "delay 5 s"),
+        (PhoneAction.FailNextShow, "fail show"),
+        (PhoneAction.CloseBeforeReward, "close early"),
+        (PhoneAction.DoubleReward, "reward x2"),
+        (PhoneAction.NeverReportClose, "lose close"),
+        (PhoneAction.ReverseCallbacks, "reverse"),
+    ];
 
     public bool IsOpen { get; set; }
+
+    /// <summary>Where the buttons were last drawn.</summary>
+    public InspectorButtons Drawn { get; } = new();
+
+    /// <summary>The bench the buttons act through; none on the bare desktop.</summary>
+    public PhoneBench? Bench { get; set; }
+
+    /// <summary>Follows the pointer through one frame and answers whether the inspector holds it, so that the game must not see it.</summary>
+    public bool TakesPointer(bool held, Vector2 position)
+    {
+        if (!IsOpen)
+        {
+            Drawn.Clear();
+        }
+        var (holds, pressed) = Drawn.Follow(held, position);
+        if (pressed is { } button)
+        {
+            Act(button.Param, button.Action);
+        }
+        return holds;
+    }
+
+    /// <summary>Gives <paramref name="action"/> to the phone for unit <paramref name="param"/>, as a script step would.</summary>
+    public void Act(int param, PhoneAction action)
+    {
+        if (Bench is not { } bench)
+        {
+            return;
+        }
+        var seconds = action == PhoneAction.DelayNextLoad ? InspectorDelaySeconds : 0f;
+        bench.Perform(PhoneScriptStep.Phone((float)bench.World.Time.UnscaledElapsed, action, "#" + Number(param), seconds));
+    }
 
     /// <summary>The inspector's tables for <paramref name="world"/>, with the device's side when there is one.</summary>
     public static IReadOnlyList<MonitorSection> Describe(World world, SimulatedDevice? device)
@@ -33,12 +88,15 @@ internal sealed class AdMonitor
             return [new MonitorSection("Ad inspector (F2)", [["no ad manager in this world"]], false)];
         }
         var view = manager.View;
-        var sections = new List<MonitorSection>
+        var sections = new List<MonitorSection> { Overview(world, view, device) };
+        // The buttons come right after the fixed overview, so that they stay where they are while the tables below grow.
+        if (device is not null)
         {
-            Overview(world, view, device),
-            Placements(view, device),
-            FiledCallbacks(view),
-        };
+            sections.Add(PhoneActions(device));
+            sections.Add(GivenActions(device));
+        }
+        sections.Add(Placements(view, device));
+        sections.Add(FiledCallbacks(view));
         if (device is not null)
         {
             sections.Add(DeviceUnits(device));
@@ -167,6 +225,32 @@ internal sealed class AdMonitor
         return new MonitorSection("Device ad units", rows, true);
     }
 
+    private static MonitorSection PhoneActions(SimulatedDevice device)
+    {
+        var rows = new List<IReadOnlyList<string>>();
+        foreach (var unit in device.Units)
+        {
+            rows.Add(["#" + Number(unit.Param) + " " + unit.Kind.Name, .. Buttons.Select(b => b.Label)]);
+        }
+        return new MonitorSection("Phone actions (click one)", rows, false) { ActionUnits = [.. device.Units.Select(u => u.Param)] };
+    }
+
+    private static MonitorSection GivenActions(SimulatedDevice device)
+    {
+        var rows = new List<IReadOnlyList<string>> { new[] { "at", "action", "state", "traffic it caused" } };
+        var faults = device.Faults;
+        foreach (var fault in faults.Skip(Math.Max(0, faults.Count - ActionLines)))
+        {
+            var traffic = fault.Traffic.Where(e => e.Kind != DeviceLogKind.Script || e.Name != fault.Label).Select(e => $"{Seconds(e.At)} {e.Name}");
+            rows.Add([Seconds(fault.At), fault.Label, fault.State.ToString(), string.Join(", ", traffic) is { Length: > 0 } caused ? caused : "-"]);
+        }
+        if (rows.Count == 1)
+        {
+            rows.Add(["-", "none given", "-", "-"]);
+        }
+        return new MonitorSection("Phone actions given", rows, true);
+    }
+
     private static string UnitState(SimulatedAdUnit unit) => unit.State switch
     {
         AdUnitState.Initialising or AdUnitState.Loading => $"{unit.State} ({Seconds(unit.SecondsToNextStep)})",
@@ -176,10 +260,10 @@ internal sealed class AdMonitor
     private static MonitorSection Traffic(SimulatedDevice device)
     {
         var entries = device.Log.Entries;
-        var rows = new List<IReadOnlyList<string>> { new[] { "at", "what", "call" } };
+        var rows = new List<IReadOnlyList<string>> { new[] { "at", "what", "call", "caused by" } };
         foreach (var entry in entries.Skip(Math.Max(0, entries.Count - TrafficLines)))
         {
-            rows.Add([Seconds(entry.At), Traffic(entry.Kind), $"{entry.Name}({string.Join(", ", entry.Arguments)})"]);
+            rows.Add([Seconds(entry.At), Traffic(entry.Kind), $"{entry.Name}({string.Join(", ", entry.Arguments)})", entry.Cause ?? ""]);
         }
         return new MonitorSection("Last Java calls and callbacks", rows, true);
     }
@@ -188,6 +272,7 @@ internal sealed class AdMonitor
     {
         DeviceLogKind.JavaCall => "call",
         DeviceLogKind.Callback => "callback",
+        DeviceLogKind.Script => "action",
         _ => "note",
     };
 

@@ -92,7 +92,7 @@ internal sealed class PhoneBench(World world, SimulatedDevice device)
             return;
         }
         Device.Apply(param, step.Action, step.Seconds);
-        World.Log.Info($"{LogPrefix}{step.Words} (#{Number(param)})");
+        World.Log.Info(step.Target.StartsWith('#') ? LogPrefix + step.Words : $"{LogPrefix}{step.Words} (#{Number(param)})");
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
