@@ -5,7 +5,7 @@ namespace CoopMarket.App.Ads;
 
 /// <summary>
 /// Reads a phone script: one step a line, "SECONDS WORD TARGET [SECONDS]", blank lines and lines
-/// starting with # ignored. WORD is a phone action (fail-next-load, fail-loads, release-loads,
+/// starting with # ignored, and a lone # starting a comment after a step. WORD is a phone action (fail-next-load, fail-loads, release-loads,
 /// delay-next-load, fail-next-show, close-before-reward, double-reward, never-report-close,
 /// reverse-callbacks) on the unit behind TARGET (a placement key such as video, or #NUMBER),
 /// "request" with a placement key, "banner" with the placement key the refreshed banner switches
@@ -52,6 +52,9 @@ internal static class PhoneScript
     private static PhoneScriptStep? ParseLine(string line)
     {
         var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        // A lone # starts a comment at the end of a step; "#77" is a unit number.
+        var comment = Array.IndexOf(words, "#");
+        words = comment < 0 ? words : words[..comment];
         if (words.Length is < 3 or > 4 || !TryReadSeconds(words[0], out var at))
         {
             return null;

@@ -14,7 +14,7 @@ public sealed class PhoneScriptTests
 
             20   close            video
             2.5  delay-next-load  ins 4
-            1    request          video
+            1    request          video     # paid once
             1    banner           ban
             3    fail-next-show   #77
             """);
