@@ -2,21 +2,6 @@ using System.Globalization;
 
 namespace CoopMarket.DeviceSim;
 
-public enum FaultState
-{
-    /// <summary>Waiting for the moment it acts on.</summary>
-    Armed,
-
-    /// <summary>It has acted (a standing fault such as failing every load stays armed until released).</summary>
-    Used,
-
-    /// <summary>A standing fault that was released.</summary>
-    Released,
-
-    /// <summary>Armed again before it acted; the later one takes its place.</summary>
-    Replaced,
-}
-
 /// <summary>
 /// One phone action as it was given, and the traffic it caused: the Java call it answered and
 /// the callback messages it sent, held back or swallowed, in the order they happened.

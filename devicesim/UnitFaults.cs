@@ -42,6 +42,3 @@ internal sealed class UnitFaults
         }
     }
 }
-
-/// <summary>A callback message the device has not sent yet.</summary>
-internal sealed record HeldCallback(string EntryMethod, AdKind Kind, int Param, string Msg, ScriptedFault Cause);

@@ -2,31 +2,6 @@ using CoopMarket.Ads.ZuvType;
 
 namespace CoopMarket.Ads.ZuvAdManager;
 
-/// <summary>One placement as the manager sees it now: its unit, its counts, and what its next request meets.</summary>
-/// <param name="IntervalEvery">Every how many requests the placement shows; null without an interval.</param>
-/// <param name="CoolDownLength">Seconds of its cool-down; null without one.</param>
-/// <param name="RefreshLeft">Seconds until the key re-requests itself; null while it does not.</param>
-/// <param name="Ready">The unit's readiness as reported by the device; null while never reported.</param>
-public sealed record PlacementView(
-    string Key,
-    bool IsClose,
-    ShowAdType Kind,
-    int Param,
-    RequestOutlook Next,
-    int? IntervalEvery,
-    int? CoolDownLength,
-    float? RefreshLeft,
-    bool? Ready);
-
-/// <summary>One entry of the manager's callback tables: the unit, the table, whether it holds a callback or none.</summary>
-public sealed record FiledCallbackView(int Param, string Table, bool HoldsCallback);
-
-/// <summary>A full-screen ad the manager waits on: the unit, the report awaited, seconds until it is given up, whether it holds the pause.</summary>
-public sealed record AwaitedCloseView(int Param, string Awaits, float SecondsLeft, bool HoldsPause);
-
-/// <summary>The banner-refresh mode: the switch, the current banner and the seconds until its re-request.</summary>
-public sealed record BannerRefreshView(bool On, float Interval, string? SwitchKey, bool SwitchOn, string? CurrentKey, int? CurrentParam, float SecondsToRequest);
-
 /// <summary>
 /// A read-only look at the ad manager for tools such as an inspector: every answer is made
 /// afresh from the manager's state and decided by the manager's own code, so it cannot drift

@@ -3,22 +3,6 @@ using CoopMarket.DeviceSim;
 
 namespace CoopMarket.App.Ads;
 
-/// <summary>What a step of a phone script does.</summary>
-internal enum PhoneStepKind
-{
-    /// <summary>A phone action on an ad unit (<see cref="PhoneScriptStep.Action"/>).</summary>
-    Phone,
-
-    /// <summary>Asks the ad layer for a placement key, as game code does.</summary>
-    Request,
-
-    /// <summary>The player closes what is on one of the phone's surfaces.</summary>
-    Close,
-
-    /// <summary>Switches the refreshed banner to a placement key, as game code does at start.</summary>
-    Banner,
-}
-
 /// <summary>
 /// One timed step of a phone script: at <see cref="At"/> seconds of real time, a phone action on
 /// the unit behind <see cref="Target"/> (a placement key, or "#" and a unit number), a request of

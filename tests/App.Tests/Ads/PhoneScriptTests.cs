@@ -84,17 +84,7 @@ public sealed class PhoneScriptTests
 
     private static (AppOptions? Options, IReadOnlyList<string> Errors) Parse(params string[] args)
     {
-        AppOptions? captured = null;
-        var result = AppOptions.Command(options =>
-        {
-            captured = options;
-            return 0;
-        }).Parse(args);
-        var errors = result.Errors.Select(e => e.Message).ToList();
-        if (errors.Count == 0)
-        {
-            result.Invoke();
-        }
-        return (captured, errors);
+        var (_, options, errors) = AppOptionsTests.Parse(args);
+        return (options, errors);
     }
 }
