@@ -19,12 +19,15 @@ internal sealed class PhoneSession
     public const int Height = 720;
     public const float Step = 0.05f;
 
-    public PhoneSession(Channel channel = Channel.OPPO, IReadOnlyList<PhoneScriptStep>? script = null, int seed = 1, double fillRate = 1.0)
+    public PhoneSession(
+        Channel channel = Channel.OPPO,
+        DeviceChoice device = DeviceChoice.AndroidSim,
+        SystemLanguage language = SystemLanguage.English,
+        double fillRate = 1)
     {
         var options = new AppOptions(
-            Headless: true, Frames: null, Screenshot: null, Width: Width, Height: Height, Seed: seed, DataFolder: null,
-            Language: SystemLanguage.English, Scene: null,
-            Ads: AdOptions.Default with { Channel = channel, FillRate = fillRate, Script = script ?? [] });
+            Headless: true, Frames: null, Screenshot: null, Width: Width, Height: Height, Seed: 1, DataFolder: null,
+            Language: language, Scene: null, Ads: AdOptions.Default with { Channel = channel, Device = device, FillRate = fillRate });
         Game = GameSetup.CreateSession(options, new MemoryKeyValueStore(), Input, audio: null);
     }
 
@@ -42,7 +45,7 @@ internal sealed class PhoneSession
         var bench = new PhoneBench(world, device);
         PhoneScriptRunner.Register(bench, script);
         world.Begin();
-        return new PhoneSession(new GameSession(world, device, new AdOverlay(device), new AdMonitor()) { Bench = bench });
+        return new PhoneSession(new GameSession(world, device, new AdOverlay(device, SystemLanguage.English), new AdMonitor()) { Bench = bench });
     }
 
     public ScriptedInput Input { get; } = new();
