@@ -261,11 +261,12 @@ internal sealed class AdMonitor
     {
         var entries = device.Log.Entries;
         var rows = new List<IReadOnlyList<string>> { new[] { "at", "what", "call", "caused by" } };
-        foreach (var entry in entries.Skip(Math.Max(0, entries.Count - TrafficLines)))
+        // Newest first, so that the latest traffic stays in view when the panel runs out of room.
+        foreach (var entry in entries.Skip(Math.Max(0, entries.Count - TrafficLines)).Reverse())
         {
             rows.Add([Seconds(entry.At), Traffic(entry.Kind), $"{entry.Name}({string.Join(", ", entry.Arguments)})", entry.Cause ?? ""]);
         }
-        return new MonitorSection("Last Java calls and callbacks", rows, true);
+        return new MonitorSection("Last Java calls and callbacks, newest first", rows, true);
     }
 
     private static string Traffic(DeviceLogKind kind) => kind switch

@@ -39,7 +39,7 @@ public sealed class AdMonitorTests
         var coolDown = float.Parse(ins[6].TrimEnd(' ', 's'), CultureInfo.InvariantCulture);
         Assert.InRange(coolDown, 25f, 29.5f);
         Assert.Contains(Rows(sections, "Filed callbacks"), r => r.SequenceEqual(["#" + video, "reward complete", "callback filed"]));
-        Assert.Contains(Rows(sections, "Last Java calls and callbacks"), r => r[1] == "call" && r[2] == $"showRewardVideo({video})");
+        Assert.Contains(Rows(sections, "Last Java calls and callbacks, newest first"), r => r[1] == "call" && r[2] == $"showRewardVideo({video})");
         Assert.Contains("reported ready; device: Showing", Row(sections, "Placements", "video")[8], StringComparison.Ordinal);
 
         phone.RunUntil(() => phone.Device.Screen.RewardEarned, 16f, "the reward");
@@ -141,7 +141,7 @@ public sealed class AdMonitorTests
         var given = Rows(sections, "Phone actions given")[1];
         Assert.Equal([$"fail-next-show #{video}", "Used"], given.Skip(1).Take(2));
         Assert.Matches(@"^3\.\d s showRewardVideo, 3\.\d s onAdFailed$", given[3]);
-        Assert.Contains(Rows(sections, "Last Java calls and callbacks"), r => r[1] == "callback" && r[3] == $"fail-next-show #{video}");
+        Assert.Contains(Rows(sections, "Last Java calls and callbacks, newest first"), r => r[1] == "callback" && r[3] == $"fail-next-show #{video}");
         Assert.Equal(AdMonitor.Buttons.Select(b => b.Label), Rows(sections, "Phone actions (click one)")[0].Skip(1));
     }
 }
