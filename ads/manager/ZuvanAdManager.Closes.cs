@@ -136,18 +136,25 @@ public sealed partial class ZuvanAdManager
 
     private void GiveUp(AwaitedClose awaited)
     {
+        // A later show of the unit still awaited keeps the filed callbacks: they are its own.
+        var callbacksKept = IsAwaited(awaited.Param, awaited.Report);
+        var resumes = awaited.Hold is not null && pauseHolds == 1;
         World.Log.Warning(string.Format(
             CultureInfo.InvariantCulture,
-            "Ad unit #{0} reported no close within {1} s: given up, its callbacks dropped{2}.",
+            "Ad unit #{0} reported no close within {1} s: given up{2}{3}.",
             awaited.Param,
             PlainDecimal(closeGiveUpTime),
-            awaited.Hold is null ? "" : ", the game resumes"));
-        if (IsAwaited(awaited.Param, awaited.Report))
+            callbacksKept ? "" : ", its callbacks dropped",
+            resumes ? ", the game resumes" : ""));
+        if (!callbacksKept)
         {
-            // A later show of the unit is still awaited: the filed callbacks are its own.
-            awaited.Hold?.Release();
-            return;
+            DropCallbacks(awaited);
         }
+        awaited.Hold?.Release();
+    }
+
+    private void DropCallbacks(AwaitedClose awaited)
+    {
         switch (awaited.Report)
         {
             case ClosingReport.Interstitial:
@@ -162,7 +169,6 @@ public sealed partial class ZuvanAdManager
                 rewardCompleteDict.Remove(awaited.Param);
                 break;
         }
-        awaited.Hold?.Release();
     }
 
     /// <summary>One ad's share of the pause; releasing it more than once does nothing.</summary>
