@@ -17,11 +17,16 @@ internal sealed class ShopBot(ShopWorld shop)
     private static readonly Vector3 AtMilkShelf = new(4.5f, 0f, 4.6f);
     private static readonly Vector3 OutsideThePen = new(-7.5f, 0f, 3.4f);
     private static readonly Vector3 InTheGate = new(-7.5f, 0f, 5.6f);
+    private static readonly Vector3 AppleCrate1 = new(10f, 0f, -0.9f);
+    private static readonly Vector3 AppleCrate2 = new(10f, 0f, -2.4f);
+    private static readonly Vector3 AtAppleShelf = new(3.4f, 0f, -1.4f);
 
     public static readonly Vector3 BehindTheDesk = new(-2.1f, 0f, -5.4f);
 
     /// <summary>North of the bin, touching its volume.</summary>
     public static readonly Vector3 ByTheBin = new(7.3f, 0f, -0.2f);
+
+
 
     private GameManager Ledger => shop.World.FindFirst<GameManager>()!;
 
@@ -60,6 +65,42 @@ internal sealed class ShopBot(ShopWorld shop)
         {
             shop.WalkThrough(approach);
         }
+    }
+
+    /// <summary>Ways round the desk and the pens from the desk, where a round ends, to each point in turn.</summary>
+    public static Vector3[] WayTo(int srNo) => srNo switch
+    {
+        2 or 3 => [new(0f, 0f, -6f)],
+        4 => [new(2.2f, 0f, -3.5f)],
+        _ => [],
+    };
+
+    /// <summary>
+    /// From the desk up the aisle and north of the bin to both apple crates by the right wall, onto
+    /// the apple shelf from behind its customers, what the shelf does not take into the bin, and
+    /// back behind the desk, where a round starts.
+    /// </summary>
+    public void StockApples()
+    {
+        var northOfTheBin = new Vector3(8.8f, 0f, 0.2f);
+        var eastOfTheShelf = new Vector3(5.4f, 0f, 0.2f);
+        var behindItsCustomers = new Vector3(5.4f, 0f, -1.4f);
+        shop.WalkThrough(new Vector3(0.5f, 0f, -4.2f), new Vector3(1f, 0f, -1.4f), behindItsCustomers, eastOfTheShelf, northOfTheBin, AppleCrate1, AppleCrate2);
+        shop.Run(1.2f);
+        shop.WalkThrough(AppleCrate1, northOfTheBin, eastOfTheShelf, behindItsCustomers, AtAppleShelf);
+        shop.Run(0.5f);
+        shop.WalkThrough(behindItsCustomers, eastOfTheShelf, ByTheBin);
+        shop.Run(0.5f);
+        shop.WalkThrough(new Vector3(5.5f, 0f, -0.2f), new Vector3(4.5f, 0f, -2.5f), new Vector3(0.5f, 0f, -4.2f), BehindTheDesk);
+    }
+
+    /// <summary>Walks onto the helper station's mat, taps the hire button in its window, and steps off.</summary>
+    public void HireHelper()
+    {
+        var station = ShopUnlocks.HelperStationPosition;
+        shop.WalkThrough(new Vector3(2.2f, 0f, -3.5f), station + new Vector3(2.2f, 0f, 0f), station);
+        shop.Click("Hire button");
+        shop.WalkThrough(station + new Vector3(2.2f, 0f, 0f));
     }
 
     private void FeedBothChickens()
