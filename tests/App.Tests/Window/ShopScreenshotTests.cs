@@ -1,0 +1,159 @@
+using System.Numerics;
+using CoopMarket.App.Ads;
+using CoopMarket.Engine;
+using CoopMarket.Game;
+using Xunit.Abstractions;
+using EngineColor = CoopMarket.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace CoopMarket.App.Tests.Window;
+
+/// <summary>
+/// The shop in a real window on the simulated phone (under Xvfb when there is no display), at
+/// start and after a scripted round, looked at where its headless twin says things lie: the
+/// money the HUD shows, the HUD clear of the banner strip, the floor and the shelves.
+/// </summary>
+public sealed class ShopScreenshotTests(ShopShots shots, ITestOutputHelper output) : IClassFixture<ShopShots>
+{
+    private static readonly Vector3[] FloorPoints = [new(-9f, 0f, -6.5f), new(-8.5f, 0f, -2f), new(9.5f, 0f, 5.5f), new(-1f, 0f, 3.8f)];
+
+    private static void SkipWithoutXServer()
+    {
+        var noXServer = AppProcess.WhyNoXServer();
+        Skip.If(noXServer is not null, noXServer);
+    }
+
+    [SkippableTheory]
+    [InlineData(ShopShots.AtStart)]
+    [InlineData(ShopShots.AfterARound)]
+    public void The_hud_shows_the_money_the_store_holds(string name)
+    {
+        SkipWithoutXServer();
+        var shot = shots[name];
+        var money = shot.World.FindFirst<GameManager>()!.collectedMoney;
+        var read = shots.Digits.Read(shot.Picture, ShopShots.MoneyLabel(shot));
+        output.WriteLine($"{name}: the store holds {money}, the HUD reads \"{read}\"");
+        Assert.Equal("$" + money.ToString(System.Globalization.CultureInfo.InvariantCulture), read);
+    }
+
+    [SkippableTheory]
+    [InlineData(ShopShots.AtStart)]
+    [InlineData(ShopShots.AfterARound)]
+    public void The_hud_lies_above_the_banner_strip_and_is_drawn_where_it_is_laid_out(string name)
+    {
+        SkipWithoutXServer();
+        var shot = shots[name];
+        var banner = Assert.Single(shot.Twin.Overlay.Panels, panel => panel.Kind == AdPanelKind.Banner);
+        var strip = PictureArea.OfScreen(banner.Area, ShopShot.Height);
+        var top = BannerTop(shot.Picture);
+        output.WriteLine($"{name}: banner laid out from y = {strip.Top}, drawn from y = {top}");
+        // The strip's top edge is an accent line a few pixels high, drawn over the laid-out area.
+        Assert.InRange(top, strip.Top, strip.Top + 4);
+
+        var elements = HudElements(shot.World).ToList();
+        Assert.Contains(elements, e => e.Name == "Capacity button");
+        foreach (var (element, area) in elements)
+        {
+            Assert.False(area.Overlaps(strip), $"{element} at {area} lies under the banner strip at {strip}.");
+            var covered = Share(shot.Picture, area, IsBanner);
+            Assert.True(covered == 0, $"{covered:P0} of {element} at {area} shows the banner's colour.");
+        }
+        var capacity = PictureArea.OfScreen(shot.World.FindByName("Capacity button")!.Get<UiRect>()!.ScreenRect, ShopShot.Height);
+        var inset = capacity with { Left = capacity.Left + 16, Top = capacity.Top + 16, Width = capacity.Width - 32, Height = capacity.Height - 32 };
+        var panel = Share(shot.Picture, inset, pixel => pixel.R > 225 && pixel.G > 225 && pixel.B > 215);
+        output.WriteLine($"{name}: {panel:P0} of the capacity button shows its light panel");
+        Assert.True(panel >= 0.5, $"Only {panel:P0} of the capacity button's rectangle shows its light panel.");
+    }
+
+    [SkippableTheory]
+    [InlineData(ShopShots.AtStart, false)]
+    [InlineData(ShopShots.AfterARound, true)]
+    public void The_floor_and_the_shelves_are_drawn_where_the_camera_sees_them(string name, bool applesOpen)
+    {
+        SkipWithoutXServer();
+        var shot = shots[name];
+        var floor = FloorPoints.Count(point => IsShadeOf(At(shot, point), ShopPalette.Floor) || IsShadeOf(At(shot, point), ShopPalette.FloorTrim));
+        output.WriteLine($"{name}: {floor} of {FloorPoints.Length} floor points show the floor");
+        Assert.Equal(FloorPoints.Length, floor);
+
+        AssertBoard(shot, "Egg Shelf", ShopPalette.EggShelf, shown: true);
+        AssertBoard(shot, "Milk Shelf", ShopPalette.MilkShelf, shown: true);
+        AssertBoard(shot, "Apple Shelf", ShopPalette.AppleShelf, shown: applesOpen);
+    }
+
+    /// <summary>The back board of a shelf, seen at a grid of its points, shows the shelf's colour (the want bubbles of its customers hide part of it) or, while it is closed, none of it.</summary>
+    private void AssertBoard(ShopShot shot, string shelfName, EngineColor color, bool shown)
+    {
+        var shelf = shot.World.FindByName(shelfName, includeInactive: true)!.Transform.Position;
+        var points = new List<Vector3>();
+        for (var x = -1.4f; x <= 1.41f; x += 0.2f)
+        {
+            foreach (var y in new[] { 1.3f, 1.6f, 1.9f, 2.15f })
+            {
+                points.Add(shelf + new Vector3(x, y, 0.53f));
+            }
+        }
+        var share = points.Count(point => IsShadeOf(At(shot, point), color)) / (double)points.Count;
+        output.WriteLine($"{shelfName}: {share:P0} of its board shows its colour");
+        if (shown)
+        {
+            Assert.True(share >= 1.0 / 3, $"Only {share:P0} of the {shelfName}'s board shows its colour where the camera sees it.");
+        }
+        else
+        {
+            Assert.True(share <= 0.05, $"{share:P0} of the closed {shelfName}'s board shows its colour.");
+        }
+    }
+
+    private static RlColor At(ShopShot shot, Vector3 world)
+    {
+        var screen = Camera.Main(shot.World)!.WorldToScreenPoint(world, shot.World.Screen);
+        var (x, y) = ShopShot.InPicture(new Vector2(screen.X, screen.Y));
+        return shot.Picture[x, y];
+    }
+
+    /// <summary>Every element the HUD shows now, as its twin lays it out: the canvas's active children smaller than the screen.</summary>
+    private static IEnumerable<(string Name, PictureArea Area)> HudElements(World world)
+    {
+        var canvas = world.FindFirst<CanvasUiManager>()!.Owner;
+        foreach (var child in canvas.Transform.Children)
+        {
+            var rect = child.Owner.Get<UiRect>();
+            if (!child.Owner.ActiveInHierarchy || rect is null || rect.ScreenRect.Size.X >= ShopShot.Width)
+            {
+                continue;
+            }
+            yield return (child.Owner.Name, PictureArea.OfScreen(rect.ScreenRect, ShopShot.Height));
+        }
+    }
+
+    /// <summary>The topmost row from which every row down to the bottom is mostly the banner's colour.</summary>
+    private static int BannerTop(Picture picture)
+    {
+        var y = picture.Height;
+        while (y > 0 && Share(picture, new PictureArea(0, y - 1, picture.Width, 1), IsBanner) >= 0.7)
+        {
+            y--;
+        }
+        return y;
+    }
+
+    private static bool IsBanner(RlColor pixel) =>
+        Math.Abs(pixel.R - AdOverlayPass.BannerFill.R) <= 6 && Math.Abs(pixel.G - AdOverlayPass.BannerFill.G) <= 6 && Math.Abs(pixel.B - AdOverlayPass.BannerFill.B) <= 6;
+
+    private static double Share(Picture picture, PictureArea area, Func<RlColor, bool> test)
+    {
+        var pixels = picture.In(area.Left, area.Top, area.Width, area.Height).ToList();
+        return pixels.Count(test) / (double)pixels.Count;
+    }
+
+    /// <summary>A lit surface shows its colour scaled by its light: each channel the colour's times one factor.</summary>
+    private static bool IsShadeOf(RlColor pixel, EngineColor color)
+    {
+        var k = (float)((pixel.R * color.R) + (pixel.G * color.G) + (pixel.B * color.B)) / ((color.R * color.R) + (color.G * color.G) + (color.B * color.B));
+        return k is >= 0.3f and <= 1.4f
+            && MathF.Abs(pixel.R - MathF.Min(color.R * k, 255f)) <= 12f
+            && MathF.Abs(pixel.G - MathF.Min(color.G * k, 255f)) <= 12f
+            && MathF.Abs(pixel.B - MathF.Min(color.B * k, 255f)) <= 12f;
+    }
+}

@@ -1,0 +1,79 @@
+using CoopMarket.Engine;
+using CoopMarket.Game;
+using CoopMarket.Game.Tests.Scene;
+
+namespace CoopMarket.App.Tests.Window;
+
+/// <summary>
+/// The shop's screenshots the tests look at, each taken once on first use: at start on a store
+/// holding only money, after a scripted round played headless on the store beforehand, and two
+/// of known amounts that teach the money's glyphs.
+/// </summary>
+public sealed class ShopShots : IDisposable
+{
+    public const string AtStart = "start";
+    public const string AfterARound = "round";
+
+    /// <summary>The money the store holds at start: its digits are all among those learnt.</summary>
+    public const int StartMoney = 3079;
+
+    private static readonly (string Name, int Money)[] Lessons = [("$12345", 12345), ("$67890", 67890)];
+
+    private readonly string folder = Directory.CreateTempSubdirectory("coop-market-shop-shots-").FullName;
+    private readonly Dictionary<string, ShopShot> shots = [];
+    private HudDigits? digits;
+
+    internal ShopShot this[string name]
+    {
+        get
+        {
+            if (!shots.TryGetValue(name, out var shot))
+            {
+                shot = ShopShot.Take(folder, name, name == AtStart ? store => store.SetInt(SavedKeys.MoneyAmount, StartMoney) : PlayARound);
+                shots[name] = shot;
+            }
+            return shot;
+        }
+    }
+
+    /// <summary>The money's glyphs, learnt from two screenshots of stores holding known amounts.</summary>
+    internal HudDigits Digits => digits ??= LearnDigits();
+
+    /// <summary>Where the HUD's money label lies in a shot's picture, as its twin lays it out.</summary>
+    internal static PictureArea MoneyLabel(ShopShot shot) =>
+        PictureArea.OfScreen(shot.World.FindFirst<CanvasUiManager>()!.collectedMoney!.Get<UiRect>()!.ScreenRect, ShopShot.Height);
+
+    public void Dispose()
+    {
+        foreach (var shot in shots.Values)
+        {
+            shot.Dispose();
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private HudDigits LearnDigits()
+    {
+        var learnt = new HudDigits();
+        foreach (var (text, money) in Lessons)
+        {
+            using var shot = ShopShot.Take(folder, money.ToString(System.Globalization.CultureInfo.InvariantCulture), store => store.SetInt(SavedKeys.MoneyAmount, money));
+            learnt.Learn(text, shot.Picture, MoneyLabel(shot));
+        }
+        return learnt;
+    }
+
+    /// <summary>From an empty store: a round of work, the first unlock point paid off, apples shelved and a second round.</summary>
+    private static void PlayARound(IKeyValueStore store)
+    {
+        var shop = new ShopWorld(store);
+        var bot = new ShopBot(shop);
+        shop.Run(1.2f);
+        bot.WorkARound();
+        bot.PayAt(shop.World.FindFirst<BuyPoint>()!);
+        shop.World.Tick(0.02f);
+        Assert.True(store.HasKey(SavedKeys.Unlocked(1)), "The round did not pay off the first unlock point.");
+        bot.StockApples();
+        bot.WorkARound();
+    }
+}
