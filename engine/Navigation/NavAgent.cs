@@ -37,6 +37,7 @@ public sealed class NavAgent : Component
     private const float SeparationRate = 8f;
 
     private readonly List<Vector3> corners = [];
+    private readonly List<NavAgent> nearby = [];
     private float speed = 3.5f;
     private float acceleration = 8f;
     private float angularSpeed = 120f;
@@ -50,6 +51,7 @@ public sealed class NavAgent : Component
     private float currentSpeed;
     private int pathVersion;
     private int id = -1;
+    private Action? moved;
 
     /// <summary>Top walking speed in world units per second.</summary>
     public float Speed
@@ -86,7 +88,14 @@ public sealed class NavAgent : Component
     public float Radius
     {
         get => radius;
-        set => radius = NavSettings.NotNegative(value, nameof(Radius));
+        set
+        {
+            radius = NavSettings.NotNegative(value, nameof(Radius));
+            if (NeighbourStamp != 0)
+            {
+                Grid.Neighbours.Widen(radius);
+            }
+        }
     }
 
     /// <summary>A stopped agent stands still at once and keeps its path; clearing the flag walks on.</summary>
@@ -132,6 +141,15 @@ public sealed class NavAgent : Component
         : HasPath ? Across(corners[nextCorner] - Transform.Position) + lengthAfterNextCorner
         : arrivedRemaining;
 
+    /// <summary>Registration number in the grid's neighbour cells; 0 while not registered.</summary>
+    internal long NeighbourStamp { get; set; }
+
+    /// <summary>The neighbour cell the agent is filed under, or null before it is placed.</summary>
+    internal (int X, int Z)? NeighbourCell { get; set; }
+
+    /// <summary>The agent waits in the neighbour cells' queue to change cells.</summary>
+    internal bool IsMoveQueued { get; set; }
+
     private NavGrid Grid => World.Navigation;
 
     /// <summary>Stands still (no path, or stopped): only standing agents keep apart.</summary>
@@ -176,10 +194,13 @@ public sealed class NavAgent : Component
             id = Grid.NewAgentId();
         }
         Grid.Register(this);
+        moved ??= () => Grid.Neighbours.Queue(this);
+        Transform.Moved = moved;
     }
 
     protected internal override void OnDisabled()
     {
+        Transform.Moved = null;
         Grid.Unregister(this);
         Halt();
     }
@@ -312,7 +333,13 @@ public sealed class NavAgent : Component
     {
         var position = Transform.Position;
         var push = Vector3.Zero;
-        foreach (var other in Grid.Agents)
+        var others = Grid.Agents;
+        if (!Grid.KeepsApartFromAll)
+        {
+            Grid.Neighbours.Near(position, radius + Grid.Neighbours.MaxRadius, nearby);
+            others = nearby;
+        }
+        foreach (var other in others)
         {
             if (other != this && other.IsStanding)
             {

@@ -154,8 +154,19 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
+    /// <summary>
+    /// Tests every pair of colliders instead of looking them up in the grid: the plain reference the
+    /// grid must agree with, kept for checking and measuring it.
+    /// </summary>
+    internal bool TestsAllPairs { get; set; }
+
     private void FindPairs()
     {
+        if (TestsAllPairs)
+        {
+            PairAll();
+            return;
+        }
         grid.Clear();
         triggers.Clear();
         largeTriggers.Clear();
@@ -184,6 +195,20 @@ public sealed class PhysicsWorld : IFixedStepSystem
             else
             {
                 PairSmall(i);
+            }
+        }
+    }
+
+    private void PairAll()
+    {
+        for (var i = 0; i < snapshotCount; i++)
+        {
+            for (var j = 0; j < i; j++)
+            {
+                if (snapshot[i].IsTrigger || snapshot[j].IsTrigger)
+                {
+                    TryPair(j, i);
+                }
             }
         }
     }

@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace CoopMarket.Engine;
+
+/// <summary>
+/// The world's agents spread over square cells of the floor, so that an agent finds the others
+/// within reach without looking at every agent. An agent whose transform changes is queued and
+/// moves to its new cell before the next question, so the cells always hold where agents stand
+/// now. Answers come in the order the agents registered, the order of <see cref="NavGrid.Agents"/>.
+/// Cell lists are kept once made, so agents going back and forth allocate nothing.
+/// </summary>
+internal sealed class AgentNeighbours
+{
+    private const float CellSize = 1f;
+
+    // Covers rounding in the agents' own distance test, so no agent within reach is left out.
+    private const float Margin = 0.01f;
+
+    private readonly Dictionary<(int X, int Z), List<NavAgent>> cells = [];
+    private readonly List<NavAgent> moved = [];
+    private long nextStamp;
+
+    /// <summary>The widest radius of any agent registered so far: the reach to look within.</summary>
+    public float MaxRadius { get; private set; }
+
+    public void Add(NavAgent agent)
+    {
+        agent.NeighbourStamp = ++nextStamp;
+        agent.NeighbourCell = null;
+        Widen(agent.Radius);
+        Queue(agent);
+    }
+
+    public void Remove(NavAgent agent)
+    {
+        if (agent.NeighbourCell is { } cell)
+        {
+            cells[cell].Remove(agent);
+            agent.NeighbourCell = null;
+        }
+        agent.NeighbourStamp = 0;
+    }
+
+    /// <summary>Takes note that the agent's transform changed; it changes cells at the next question.</summary>
+    public void Queue(NavAgent agent)
+    {
+        if (!agent.IsMoveQueued)
+        {
+            agent.IsMoveQueued = true;
+            moved.Add(agent);
+        }
+    }
+
+    public void Widen(float radius) => MaxRadius = MathF.Max(MaxRadius, radius);
+
+    /// <summary>
+    /// Fills <paramref name="found"/> with every registered agent whose centre may lie within
+    /// <paramref name="reach"/> of <paramref name="point"/> across the floor, in registration order;
+    /// the caller tests the exact distance.
+    /// </summary>
+    public void Near(Vector3 point, float reach, List<NavAgent> found)
+    {
+        ApplyMoves();
+        found.Clear();
+        var (minX, minZ) = CellOf(point.X - reach - Margin, point.Z - reach - Margin);
+        var (maxX, maxZ) = CellOf(point.X + reach + Margin, point.Z + reach + Margin);
+        for (var x = minX; x <= maxX; x++)
+        {
+            for (var z = minZ; z <= maxZ; z++)
+            {
+                if (cells.TryGetValue((x, z), out var agents))
+                {
+                    found.AddRange(agents);
+                }
+            }
+        }
+        SortByStamp(found);
+    }
+
+    private void ApplyMoves()
+    {
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var agent = moved[i];
+            agent.IsMoveQueued = false;
+            if (agent.NeighbourStamp != 0)
+            {
+                Place(agent);
+            }
+        }
+        moved.Clear();
+    }
+
+    private void Place(NavAgent agent)
+    {
+        // Reading the position refreshes the transform, so its next change queues the agent again.
+        var position = agent.Transform.Position;
+        var cell = CellOf(position.X, position.Z);
+        if (agent.NeighbourCell == cell)
+        {
+            return;
+        }
+        if (agent.NeighbourCell is { } old)
+        {
+            cells[old].Remove(agent);
+        }
+        if (!cells.TryGetValue(cell, out var agents))
+        {
+            agents = [];
+            cells[cell] = agents;
+        }
+        agents.Add(agent);
+        agent.NeighbourCell = cell;
+    }
+
+    private static (int X, int Z) CellOf(float x, float z) => ((int)MathF.Floor(x / CellSize), (int)MathF.Floor(z / CellSize));
+
+    /// <summary>Insertion sort: the lists are short and mostly in order already.</summary>
+    private static void SortByStamp(List<NavAgent> agents)
+    {
+        for (var i = 1; i < agents.Count; i++)
+        {
+            var agent = agents[i];
+            var j = i - 1;
+            while (j >= 0 && agents[j].NeighbourStamp > agent.NeighbourStamp)
+            {
+                agents[j + 1] = agents[j];
+                j--;
+            }
+            agents[j + 1] = agent;
+        }
+    }
+}
