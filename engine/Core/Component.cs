@@ -44,6 +44,9 @@ public abstract class Component
     internal bool IsLive { get; set; }
     internal bool IsQueuedToStart { get; set; }
 
+    /// <summary>Places in the world's registry by type, one per type the component is filed under; null while not registered.</summary>
+    internal int[]? IndexSlots { get; set; }
+
     /// <summary>A disabled component gets no frame or trigger hooks; its object stays as it is.</summary>
     public bool Enabled
     {

@@ -204,9 +204,11 @@ public sealed partial class World
     private void MarkDestroyed(SceneObject sceneObject)
     {
         sceneObject.IsDestroyed = true;
+        Index.RemoveObject(sceneObject);
         foreach (var component in sceneObject.Components)
         {
             component.IsDestroyed = true;
+            Index.RemoveComponent(component);
             Invocations.Cancel(component, null);
             Routines.StopAll(component);
         }
@@ -229,6 +231,7 @@ public sealed partial class World
             Call(component, HookSet.Destroyed);
         }
         component.IsDestroyed = true;
+        Index.RemoveComponent(component);
         Invocations.Cancel(component, null);
         component.Owner.RemoveComponent(component);
     }

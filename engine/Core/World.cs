@@ -30,6 +30,7 @@ public sealed partial class World
     private readonly Dictionary<Template, SceneObject> prototypes = [];
     private readonly IInputSource? inputSource;
     private BuildScope? build;
+    private long rootStamps;
 
     public World(WorldOptions? options = null)
     {
@@ -89,6 +90,9 @@ public sealed partial class World
     internal Invocations Invocations { get; }
     internal Routines Routines { get; }
     internal Dictionary<object, object?> Slots { get; } = [];
+
+    /// <summary>Live objects by tag and name, components by type: what the find methods look in.</summary>
+    internal SceneIndex Index { get; } = new();
 
     /// <summary>Makes this the running world of this thread until the scope is disposed.</summary>
     public RunningScope Enter()
@@ -169,6 +173,10 @@ public sealed partial class World
     {
         var isPrototype = build?.IsPrototype == true || parent?.IsPrototype == true;
         var sceneObject = new SceneObject(this, name, isPrototype);
+        if (!isPrototype)
+        {
+            Index.AddObject(sceneObject);
+        }
         if (parent is null)
         {
             AddRoot(sceneObject);
@@ -247,6 +255,7 @@ public sealed partial class World
     {
         if (!sceneObject.IsPrototype)
         {
+            sceneObject.RootStamp = ++rootStamps;
             roots.Add(sceneObject);
         }
     }
