@@ -47,6 +47,10 @@ public abstract class Component
     /// <summary>Places in the world's registry by type, one per type the component is filed under; null while not registered.</summary>
     internal int[]? IndexSlots { get; set; }
 
+    /// <summary>The first and last of this component's pending delayed calls, in the order they were scheduled.</summary>
+    internal Invocation? FirstInvocation { get; set; }
+    internal Invocation? LastInvocation { get; set; }
+
     /// <summary>A disabled component gets no frame or trigger hooks; its object stays as it is.</summary>
     public bool Enabled
     {

@@ -219,7 +219,7 @@ public sealed partial class World
         }
         if (delaySeconds > 0f)
         {
-            Invocations.Schedule(() => Destroy(sceneObject), delaySeconds);
+            Invocations.ScheduleDestroy(sceneObject, delaySeconds);
             return;
         }
         if (!sceneObject.IsDestroyPending)
