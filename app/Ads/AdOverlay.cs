@@ -15,6 +15,8 @@ internal sealed class AdOverlay(SimulatedDevice device)
     private (int Width, int Height) screen = (1280, 720);
     private PressOwner owner;
     private OverlayAction? armed;
+    private LayoutKey? arrangedFor;
+    private IReadOnlyList<OverlayPanel> arranged = [];
 
     private enum PressOwner
     {
@@ -25,8 +27,20 @@ internal sealed class AdOverlay(SimulatedDevice device)
 
     public SimulatedDevice Device { get; } = device;
 
-    /// <summary>The panels as they lie now, bottom to top.</summary>
-    public IReadOnlyList<OverlayPanel> Panels => AdOverlayLayout.Arrange(Device.Screen, screen.Width, screen.Height);
+    /// <summary>The panels as they lie now, bottom to top; laid out anew only when what the phone shows changes.</summary>
+    public IReadOnlyList<OverlayPanel> Panels
+    {
+        get
+        {
+            var key = AdOverlayLayout.KeyOf(Device.Screen, screen.Width, screen.Height);
+            if (arrangedFor != key)
+            {
+                arranged = AdOverlayLayout.Arrange(Device.Screen, screen.Width, screen.Height);
+                arrangedFor = key;
+            }
+            return arranged;
+        }
+    }
 
     /// <summary>The host keeps the size current, as it does the world's screen.</summary>
     public void Resize(int width, int height) => screen = (width, height);

@@ -163,15 +163,22 @@ public sealed partial class World
 
     private void SleepTree(SceneObject sceneObject)
     {
-        foreach (var component in sceneObject.Components.ToArray())
+        // Hooks may add or remove components and children: walk copies, kept in shared scratch lists.
+        var first = scratchComponents.Count;
+        scratchComponents.AddRange(sceneObject.Components);
+        for (var i = first; i < scratchComponents.Count; i++)
         {
-            Disable(component);
-            Routines.StopAll(component);
+            Disable(scratchComponents[i]);
+            Routines.StopAll(scratchComponents[i]);
         }
-        foreach (var child in sceneObject.Transform.Children.ToArray())
+        scratchComponents.RemoveRange(first, scratchComponents.Count - first);
+        var firstChild = scratchChildren.Count;
+        scratchChildren.AddRange(sceneObject.Transform.Children);
+        for (var i = firstChild; i < scratchChildren.Count; i++)
         {
-            SleepTree(child.Owner);
+            SleepTree(scratchChildren[i].Owner);
         }
+        scratchChildren.RemoveRange(firstChild, scratchChildren.Count - firstChild);
     }
 
     private void DestroyNow(SceneObject sceneObject)
@@ -188,22 +195,30 @@ public sealed partial class World
 
     private void RunDestroyHooks(SceneObject sceneObject)
     {
-        foreach (var component in sceneObject.Components.ToArray())
+        var first = scratchComponents.Count;
+        scratchComponents.AddRange(sceneObject.Components);
+        for (var i = first; i < scratchComponents.Count; i++)
         {
+            var component = scratchComponents[i];
             if (component.IsCreated && !component.IsDestroyed)
             {
                 Call(component, HookSet.Destroyed);
             }
         }
-        foreach (var child in sceneObject.Transform.Children.ToArray())
+        scratchComponents.RemoveRange(first, scratchComponents.Count - first);
+        var firstChild = scratchChildren.Count;
+        scratchChildren.AddRange(sceneObject.Transform.Children);
+        for (var i = firstChild; i < scratchChildren.Count; i++)
         {
-            RunDestroyHooks(child.Owner);
+            RunDestroyHooks(scratchChildren[i].Owner);
         }
+        scratchChildren.RemoveRange(firstChild, scratchChildren.Count - firstChild);
     }
 
     private void MarkDestroyed(SceneObject sceneObject)
     {
         sceneObject.IsDestroyed = true;
+        hooksNeedSweep = true;
         Index.RemoveObject(sceneObject);
         foreach (var component in sceneObject.Components)
         {
@@ -231,6 +246,7 @@ public sealed partial class World
             Call(component, HookSet.Destroyed);
         }
         component.IsDestroyed = true;
+        hooksNeedSweep = true;
         Index.RemoveComponent(component);
         Invocations.Cancel(component, null);
         component.Owner.RemoveComponent(component);

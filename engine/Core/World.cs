@@ -25,12 +25,19 @@ public sealed partial class World
     private readonly List<Component> afterUpdateHooks = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<Component> destroyingComponents = [];
+    private readonly List<SceneObject> destroyingObjects = [];
+    private readonly List<Component> scratchComponents = [];
+    private readonly List<Transform> scratchChildren = [];
     private readonly List<Action<World>> startupHooks = [];
     private readonly List<IFixedStepSystem> fixedStepSystems = [];
     private readonly Dictionary<Template, SceneObject> prototypes = [];
     private readonly IInputSource? inputSource;
     private BuildScope? build;
     private long rootStamps;
+
+    // Set when a component dies, so the hook lists drop the dead at the end of the frame and only then.
+    private bool hooksNeedSweep;
 
     public World(WorldOptions? options = null)
     {
@@ -368,22 +375,28 @@ public sealed partial class World
         // Destroy hooks may destroy more; keep going until nothing is left.
         while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
         {
-            var components = componentDestroyQueue.ToArray();
+            destroyingComponents.AddRange(componentDestroyQueue);
             componentDestroyQueue.Clear();
-            foreach (var component in components)
+            foreach (var component in destroyingComponents)
             {
                 DestroyComponentNow(component);
             }
-            var objects = destroyQueue.ToArray();
+            destroyingComponents.Clear();
+            destroyingObjects.AddRange(destroyQueue);
             destroyQueue.Clear();
-            foreach (var sceneObject in objects)
+            foreach (var sceneObject in destroyingObjects)
             {
                 DestroyNow(sceneObject);
             }
+            destroyingObjects.Clear();
         }
-        fixedStepHooks.RemoveAll(c => !c.IsAlive());
-        frameHooks.RemoveAll(c => !c.IsAlive());
-        afterUpdateHooks.RemoveAll(c => !c.IsAlive());
+        if (hooksNeedSweep)
+        {
+            hooksNeedSweep = false;
+            fixedStepHooks.RemoveAll(static c => !c.IsAlive());
+            frameHooks.RemoveAll(static c => !c.IsAlive());
+            afterUpdateHooks.RemoveAll(static c => !c.IsAlive());
+        }
         Scenes.ApplyPendingLoad();
     }
 

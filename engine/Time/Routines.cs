@@ -65,11 +65,16 @@ internal sealed class Routines(World world)
     {
         routine.AwaitedRoutine = null;
         object? yielded = null;
-        var advanced = false;
-        world.Guard(routine.Owner, "routine", _ =>
+        bool advanced;
+        try
         {
             advanced = routine.MoveNext(out yielded);
-        });
+        }
+        catch (Exception exception)
+        {
+            world.LogException(routine.Owner, "routine", exception);
+            advanced = false;
+        }
         if (!advanced)
         {
             routine.Stop();

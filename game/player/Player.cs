@@ -130,7 +130,7 @@ public sealed class Player : Component
         }
         foreach (var piece in desk.money)
         {
-            GoodsMotion.JumpTo(piece.Transform, Transform).OnComplete(() => Credit(piece));
+            GoodsMotion.JumpTo(piece.Transform, Transform).OnComplete(static (player, piece) => player.Credit(piece), this, piece);
         }
         desk.money = [];
         desk.moneyPosCount = 0;
