@@ -5,9 +5,8 @@ using CoopMarket.Game;
 
 namespace CoopMarket.Bench;
 
-/// <summary>Path queries on the shop's baked grid between walkable points spread over the floor (see the Op/s column).</summary>
+/// <summary>Path queries on the shop's baked grid between walkable points spread over the floor (the Op/s column gives queries per second).</summary>
 [MemoryDiagnoser]
-[Config(typeof(ThroughputConfig))]
 public class PathBenchmarks
 {
     private const int Queries = 64;

@@ -5,7 +5,6 @@ namespace CoopMarket.Bench;
 
 /// <summary>One write of a saved value to the SQLite store on disk, as the game makes after each change: median and tail.</summary>
 [MemoryDiagnoser]
-[Config(typeof(TailConfig))]
 public class StoreBenchmarks
 {
     private string folder = "";
