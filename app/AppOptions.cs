@@ -16,7 +16,9 @@ internal sealed record AppOptions(
     string? DataFolder,
     SystemLanguage Language,
     string? Scene,
-    AdOptions Ads)
+    AdOptions Ads,
+    int ExtraCustomers = 0,
+    bool FrameTimes = false)
 {
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window (needs --frames)." };
     private static readonly Option<int?> FramesOption = new("--frames") { Description = "Stop after this many frames." };
@@ -31,6 +33,8 @@ internal sealed record AppOptions(
     private static readonly Option<string> DeviceOption = CreateDeviceOption();
     private static readonly Option<double> FillRateOption = new("--fill-rate") { Description = "Share of the simulated ad network's loads that find an ad, from 0 to 1.", DefaultValueFactory = _ => 1.0, HelpName = "SHARE" };
     private static readonly Option<bool> InspectorOption = new("--inspector") { Description = "Start with the ad inspector open (F2 shows and hides it)." };
+    private static readonly Option<int> CustomersOption = new("--customers") { Description = "Extra customers standing in the shop from the start, for measuring a crowd.", HelpName = "N" };
+    private static readonly Option<bool> FrameTimesOption = new("--frame-times") { Description = "Run the window uncapped and print percentiles of each frame's tick, draw and swap times at the end (needs --frames)." };
     private static readonly Option<string[]> RequestOption = new("--request")
     {
         Description = "Ask the ad layer for the placement KEY, as game code does, after SECONDS of real time (default 0); may be repeated.",
@@ -48,7 +52,7 @@ internal sealed record AppOptions(
         var root = new RootCommand("Coop Market: a shop-keeping game.")
         {
             HeadlessOption, FramesOption, ScreenshotOption, WidthOption, HeightOption, SeedOption, DataOption, LanguageOption, SceneOption,
-            ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption,
+            ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption, CustomersOption, FrameTimesOption,
         };
         root.Validators.Add(Validate);
         root.SetAction(result => run(new AppOptions(
@@ -61,7 +65,9 @@ internal sealed record AppOptions(
             result.GetValue(DataOption),
             LanguageOf(result.GetValue(LanguageOption)!),
             result.GetValue(SceneOption),
-            AdOptionsOf(result))));
+            AdOptionsOf(result),
+            result.GetValue(CustomersOption),
+            result.GetValue(FrameTimesOption))));
         return root;
     }
 
@@ -75,11 +81,12 @@ internal sealed record AppOptions(
     private static void Validate(System.CommandLine.Parsing.CommandResult result)
     {
         // A value that does not parse is reported by the parser after this check; leave it to that message.
-        if (!Parses(result, FramesOption) || !Parses(result, WidthOption) || !Parses(result, HeightOption) || !Parses(result, SeedOption) || !Parses(result, FillRateOption) || !Parses(result, RequestOption))
+        if (!Parses(result, FramesOption) || !Parses(result, WidthOption) || !Parses(result, HeightOption) || !Parses(result, SeedOption) || !Parses(result, FillRateOption) || !Parses(result, RequestOption) || !Parses(result, CustomersOption))
         {
             return;
         }
         ValidateAds(result);
+        ValidateMeasuring(result);
         var frames = result.GetValue(FramesOption);
         var headless = result.GetValue(HeadlessOption);
         var screenshot = result.GetValue(ScreenshotOption);
@@ -121,6 +128,18 @@ internal sealed record AppOptions(
             {
                 result.AddError($"--request takes KEY or KEY@SECONDS (seconds 0 or more), not \"{request}\".");
             }
+        }
+    }
+
+    private static void ValidateMeasuring(System.CommandLine.Parsing.CommandResult result)
+    {
+        if (result.GetValue(CustomersOption) < 0)
+        {
+            result.AddError("--customers takes a number of 0 or more.");
+        }
+        if (result.GetValue(FrameTimesOption) && (result.GetValue(HeadlessOption) || result.GetValue(FramesOption) is null or 0))
+        {
+            result.AddError("--frame-times needs the window and --frames N (1 or more).");
         }
     }
 

@@ -42,6 +42,7 @@ internal static class GameSetup
         ShopGame.Register(world);
         DemoScene.Register(world);
         world.Begin(StartScene(world, options.Scene));
+        ShopCrowd.Add(world, options.ExtraCustomers);
         return new GameSession(world, device, overlay, new AdMonitor { IsOpen = ads.InspectorOpen });
     }
 

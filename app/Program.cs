@@ -19,7 +19,7 @@ static int Run(AppOptions options)
         Console.WriteLine($"Ran {session.World.Time.FrameCount} frames ({session.World.Time.Elapsed:0.00} s of game time); progress in {dataFolder}.");
         return 0;
     }
-    using var window = GameWindow.Open(options.Width, options.Height);
+    using var window = GameWindow.Open(options.Width, options.Height, uncapped: options.FrameTimes);
     var audio = RaylibAudioBackend.Open(out var audioNotice);
     try
     {
@@ -30,7 +30,12 @@ static int Run(AppOptions options)
         }
         using var fonts = FontSet.Load(GameSetup.FontFolder);
         using var renderer = new SceneRenderer(fonts);
-        new WindowLoop(game, renderer, new AdOverlayPass(fonts), audio).Run(options.Frames, options.Screenshot);
+        var times = options.FrameTimes ? new FrameTimes(options.Frames!.Value) : null;
+        new WindowLoop(game, renderer, new AdOverlayPass(fonts), audio).Run(options.Frames, options.Screenshot, times);
+        if (times is not null)
+        {
+            Console.WriteLine(times.Report(options.ExtraCustomers));
+        }
         return 0;
     }
     finally

@@ -17,11 +17,11 @@ internal sealed class GameWindow : IDisposable
     public static int Width => Raylib.GetScreenWidth();
     public static int Height => Raylib.GetScreenHeight();
 
-    /// <summary>Opens the window; throws when no display or graphics context can be had.</summary>
-    public static GameWindow Open(int width, int height)
+    /// <summary>Opens the window; throws when no display or graphics context can be had. Uncapped, frames follow each other as fast as they are made.</summary>
+    public static GameWindow Open(int width, int height, bool uncapped = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -29,7 +29,7 @@ internal sealed class GameWindow : IDisposable
         }
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(FramesPerSecond);
+        Raylib.SetTargetFPS(uncapped ? 0 : FramesPerSecond);
         return new GameWindow();
     }
 

@@ -17,7 +17,7 @@ internal sealed class WindowLoop(GameSession game, SceneRenderer renderer, AdOve
 {
     private readonly World world = game.World;
 
-    public void Run(int? frames, string? screenshotPath)
+    public void Run(int? frames, string? screenshotPath, FrameTimes? times = null)
     {
         if (frames == 0)
         {
@@ -26,15 +26,20 @@ internal sealed class WindowLoop(GameSession game, SceneRenderer renderer, AdOve
         var frame = 0;
         while (!GameWindow.ShouldClose)
         {
+            times?.Start();
             FollowWindowSize();
             game.Tick(Raylib.GetFrameTime());
             (audio as RaylibAudioBackend)?.Update();
+            times?.TickDone();
             Raylib.BeginDrawing();
             using (world.Enter())
             {
                 renderer.Draw(world);
                 ads.Draw(game);
             }
+            // Hands the batched draw calls to the driver, so that the draw part includes drawing.
+            Rlgl.DrawRenderBatchActive();
+            times?.DrawDone();
             frame++;
             var last = frames is { } count && frame >= count;
             if (last && screenshotPath is not null)
@@ -42,6 +47,7 @@ internal sealed class WindowLoop(GameSession game, SceneRenderer renderer, AdOve
                 Screenshot.Save(screenshotPath);
             }
             Raylib.EndDrawing();
+            times?.SwapDone();
             if (last || game.QuitRequested)
             {
                 return;

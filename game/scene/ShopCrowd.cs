@@ -26,6 +26,7 @@ public static class ShopCrowd
         {
             return;
         }
+        using var scope = world.Enter();
         var width = MaxX - MinX;
         var depth = MaxZ - MinZ;
         var columns = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(count * width / depth)));
