@@ -6,8 +6,8 @@ namespace CoopMarket.Engine;
 /// The world's agents spread over square cells of the floor, so that an agent finds the others
 /// within reach without looking at every agent. An agent whose transform changes is queued and
 /// moves to its new cell before the next question, so the cells always hold where agents stand
-/// now. Answers come in the order the agents registered, the order of <see cref="NavGrid.Agents"/>.
-/// Cell lists are kept once made, so agents going back and forth allocate nothing.
+/// now. Answers come in no particular order; <see cref="NavAgent.NeighbourStamp"/> gives the
+/// order the agents registered in, the order of <see cref="NavGrid.Agents"/>. Cell lists are kept once made, so agents going back and forth allocate nothing.
 /// </summary>
 internal sealed class AgentNeighbours
 {
@@ -55,8 +55,8 @@ internal sealed class AgentNeighbours
 
     /// <summary>
     /// Fills <paramref name="found"/> with every registered agent whose centre may lie within
-    /// <paramref name="reach"/> of <paramref name="point"/> across the floor, in registration order;
-    /// the caller tests the exact distance.
+    /// <paramref name="reach"/> of <paramref name="point"/> across the floor; the caller tests the
+    /// exact distance.
     /// </summary>
     public void Near(Vector3 point, float reach, List<NavAgent> found)
     {
@@ -74,7 +74,6 @@ internal sealed class AgentNeighbours
                 }
             }
         }
-        SortByStamp(found);
     }
 
     private void ApplyMoves()
@@ -114,20 +113,4 @@ internal sealed class AgentNeighbours
     }
 
     private static (int X, int Z) CellOf(float x, float z) => ((int)MathF.Floor(x / CellSize), (int)MathF.Floor(z / CellSize));
-
-    /// <summary>Insertion sort: the lists are short and mostly in order already.</summary>
-    private static void SortByStamp(List<NavAgent> agents)
-    {
-        for (var i = 1; i < agents.Count; i++)
-        {
-            var agent = agents[i];
-            var j = i - 1;
-            while (j >= 0 && agents[j].NeighbourStamp > agent.NeighbourStamp)
-            {
-                agents[j + 1] = agents[j];
-                j--;
-            }
-            agents[j + 1] = agent;
-        }
-    }
 }

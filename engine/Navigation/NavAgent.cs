@@ -38,6 +38,7 @@ public sealed class NavAgent : Component
 
     private readonly List<Vector3> corners = [];
     private readonly List<NavAgent> nearby = [];
+    private readonly List<(long Stamp, Vector3 Away)> pushes = [];
     private float speed = 3.5f;
     private float acceleration = 8f;
     private float angularSpeed = 120f;
@@ -332,23 +333,64 @@ public sealed class NavAgent : Component
     private void KeepApart(float delta)
     {
         var position = Transform.Position;
-        var push = Vector3.Zero;
-        var others = Grid.Agents;
-        if (!Grid.KeepsApartFromAll)
+        var push = Grid.KeepsApartFromAll ? PushFromAll(position) : PushFromNeighbours(position);
+        if (push != Vector3.Zero)
         {
-            Grid.Neighbours.Near(position, radius + Grid.Neighbours.MaxRadius, nearby);
-            others = nearby;
+            NudgeBy(position, push * MathF.Min(1f, SeparationRate * delta));
         }
-        foreach (var other in others)
+    }
+
+    /// <summary>The sum of the pushes of every other standing agent, in the order they registered.</summary>
+    private Vector3 PushFromAll(Vector3 position)
+    {
+        var push = Vector3.Zero;
+        foreach (var other in Grid.Agents)
         {
             if (other != this && other.IsStanding)
             {
                 push += AwayFrom(other, position);
             }
         }
-        if (push != Vector3.Zero)
+        return push;
+    }
+
+    /// <summary>
+    /// The same sum from the agents in reach only: those that push are put in the order they
+    /// registered before adding up, so that the sum comes out exactly as the sum over all agents.
+    /// </summary>
+    private Vector3 PushFromNeighbours(Vector3 position)
+    {
+        Grid.Neighbours.Near(position, radius + Grid.Neighbours.MaxRadius, nearby);
+        pushes.Clear();
+        foreach (var other in nearby)
         {
-            NudgeBy(position, push * MathF.Min(1f, SeparationRate * delta));
+            if (other != this && other.IsStanding && AwayFrom(other, position) is var away && away != Vector3.Zero)
+            {
+                pushes.Add((other.NeighbourStamp, away));
+            }
+        }
+        SortByStamp(pushes);
+        var push = Vector3.Zero;
+        foreach (var (_, away) in pushes)
+        {
+            push += away;
+        }
+        return push;
+    }
+
+    /// <summary>Insertion sort: only the few agents that overlap this one take part.</summary>
+    private static void SortByStamp(List<(long Stamp, Vector3 Away)> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Stamp > item.Stamp)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
         }
     }
 
