@@ -53,7 +53,7 @@ internal sealed unsafe class ScenePass : IDisposable
         {
             DrawMesh(batches[i], Matrix4x4.Identity, Engine.Color.White);
         }
-        DrawOpaqueInstanced(drawList.Opaque);
+        DrawOpaqueInstanced(drawList.Opaque, camera.Transform.Position);
         // Translucent solids blend in the order they were gathered, so they go one by one.
         Rlgl.DisableDepthMask();
         foreach (var draw in drawList.Translucent)
@@ -99,20 +99,26 @@ internal sealed unsafe class ScenePass : IDisposable
     }
 
     /// <summary>One instanced draw per shape for all the opaque moving solids: their colours ride in their matrices.</summary>
-    private void DrawOpaqueInstanced(List<ShapeDraw> opaque)
+    private void DrawOpaqueInstanced(List<ShapeDraw> opaque, Vector3 camera)
     {
-        instances.Fill(opaque);
+        instances.Fill(opaque, camera);
         foreach (var shape in Shapes)
         {
-            var count = instances.Count(shape);
-            if (count == 0)
-            {
-                continue;
-            }
-            fixed (Matrix4x4* matrices = instances.Matrices(shape))
-            {
-                Raylib.DrawMeshInstanced(shapes.GpuForInstancing(shape).Mesh, instancedMaterial, matrices, count);
-            }
+            DrawInstances(shape, coarse: false);
+            DrawInstances(shape, coarse: true);
+        }
+    }
+
+    private void DrawInstances(Shape shape, bool coarse)
+    {
+        var count = instances.Count(shape, coarse);
+        if (count == 0)
+        {
+            return;
+        }
+        fixed (Matrix4x4* matrices = instances.Matrices(shape, coarse))
+        {
+            Raylib.DrawMeshInstanced(shapes.GpuForInstancing(shape, coarse).Mesh, instancedMaterial, matrices, count);
         }
     }
 

@@ -10,14 +10,17 @@ namespace CoopMarket.App.Rendering;
 internal sealed class ShapeLibrary : IDisposable
 {
     private readonly Dictionary<Shape, MeshData> data = [];
+    private readonly Dictionary<Shape, MeshData> coarseData = [];
     private readonly Dictionary<Shape, GpuMesh> uploaded = [];
     private readonly Dictionary<Shape, GpuMesh> uploadedForInstancing = [];
+    private readonly Dictionary<Shape, GpuMesh> uploadedCoarse = [];
 
     public ShapeLibrary()
     {
         foreach (var shape in Enum.GetValues<Shape>())
         {
             data[shape] = ShapeMeshes.Build(shape);
+            coarseData[shape] = ShapeMeshes.BuildCoarse(shape);
         }
     }
 
@@ -27,19 +30,23 @@ internal sealed class ShapeLibrary : IDisposable
     public GpuMesh Gpu(Shape shape) => Upload(uploaded, shape);
 
     /// <summary>The shape's mesh for instanced draws only, uploaded on first use.</summary>
-    public GpuMesh GpuForInstancing(Shape shape) => Upload(uploadedForInstancing, shape);
+    public GpuMesh GpuForInstancing(Shape shape, bool coarse) =>
+        coarse ? Upload(uploadedCoarse, coarseData, shape) : Upload(uploadedForInstancing, data, shape);
 
     public void Dispose()
     {
         Release(uploaded);
         Release(uploadedForInstancing);
+        Release(uploadedCoarse);
     }
 
-    private GpuMesh Upload(Dictionary<Shape, GpuMesh> meshes, Shape shape)
+    private GpuMesh Upload(Dictionary<Shape, GpuMesh> meshes, Shape shape) => Upload(meshes, data, shape);
+
+    private static GpuMesh Upload(Dictionary<Shape, GpuMesh> meshes, Dictionary<Shape, MeshData> source, Shape shape)
     {
         if (!meshes.TryGetValue(shape, out var mesh))
         {
-            mesh = new GpuMesh(data[shape]);
+            mesh = new GpuMesh(source[shape]);
             meshes[shape] = mesh;
         }
         return mesh;
