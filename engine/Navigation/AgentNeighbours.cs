@@ -7,7 +7,8 @@ namespace CoopMarket.Engine;
 /// within reach without looking at every agent. An agent whose transform changes is queued and
 /// moves to its new cell before the next question, so the cells always hold where agents stand
 /// now. Answers come in no particular order; <see cref="NavAgent.NeighbourStamp"/> gives the
-/// order the agents registered in, the order of <see cref="NavGrid.Agents"/>. Cell lists are kept once made, so agents going back and forth allocate nothing.
+/// order the agents registered in, the order of <see cref="NavGrid.Agents"/>. A cell's agents
+/// are chained through the agents themselves, so agents moving about allocate nothing.
 /// </summary>
 internal sealed class AgentNeighbours
 {
@@ -16,9 +17,15 @@ internal sealed class AgentNeighbours
     // Covers rounding in the agents' own distance test, so no agent within reach is left out.
     private const float Margin = 0.01f;
 
-    private readonly Dictionary<(int X, int Z), List<NavAgent>> cells = [];
+    // The first agent of each occupied cell; the agents of a cell are chained through themselves,
+    // so moving between cells allocates nothing.
+    private readonly Dictionary<(int X, int Z), NavAgent> cells = [];
     private readonly List<NavAgent> moved = [];
     private long nextStamp;
+
+    /// <summary>Scratch lists for one agent's question at a time, shared so that they grow once for all agents.</summary>
+    public List<NavAgent> Found { get; } = [];
+    public List<(long Stamp, Vector3 Away)> Pushes { get; } = [];
 
     /// <summary>The widest radius of any agent registered so far: the reach to look within.</summary>
     public float MaxRadius { get; private set; }
@@ -33,11 +40,7 @@ internal sealed class AgentNeighbours
 
     public void Remove(NavAgent agent)
     {
-        if (agent.NeighbourCell is { } cell)
-        {
-            cells[cell].Remove(agent);
-            agent.NeighbourCell = null;
-        }
+        Unlink(agent);
         agent.NeighbourStamp = 0;
     }
 
@@ -68,9 +71,12 @@ internal sealed class AgentNeighbours
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                if (cells.TryGetValue((x, z), out var agents))
+                if (cells.TryGetValue((x, z), out var first))
                 {
-                    found.AddRange(agents);
+                    for (var agent = first; agent is not null; agent = agent.NextInCell)
+                    {
+                        found.Add(agent);
+                    }
                 }
             }
         }
@@ -99,17 +105,41 @@ internal sealed class AgentNeighbours
         {
             return;
         }
-        if (agent.NeighbourCell is { } old)
+        Unlink(agent);
+        if (cells.TryGetValue(cell, out var first))
         {
-            cells[old].Remove(agent);
+            agent.NextInCell = first;
+            first.PreviousInCell = agent;
         }
-        if (!cells.TryGetValue(cell, out var agents))
-        {
-            agents = [];
-            cells[cell] = agents;
-        }
-        agents.Add(agent);
+        cells[cell] = agent;
         agent.NeighbourCell = cell;
+    }
+
+    private void Unlink(NavAgent agent)
+    {
+        if (agent.NeighbourCell is not { } cell)
+        {
+            return;
+        }
+        if (agent.PreviousInCell is { } previous)
+        {
+            previous.NextInCell = agent.NextInCell;
+        }
+        else if (agent.NextInCell is { } next)
+        {
+            cells[cell] = next;
+        }
+        else
+        {
+            cells.Remove(cell);
+        }
+        if (agent.NextInCell is { } following)
+        {
+            following.PreviousInCell = agent.PreviousInCell;
+        }
+        agent.NextInCell = null;
+        agent.PreviousInCell = null;
+        agent.NeighbourCell = null;
     }
 
     private static (int X, int Z) CellOf(float x, float z) => ((int)MathF.Floor(x / CellSize), (int)MathF.Floor(z / CellSize));

@@ -37,8 +37,6 @@ public sealed class NavAgent : Component
     private const float SeparationRate = 8f;
 
     private readonly List<Vector3> corners = [];
-    private readonly List<NavAgent> nearby = [];
-    private readonly List<(long Stamp, Vector3 Away)> pushes = [];
     private float speed = 3.5f;
     private float acceleration = 8f;
     private float angularSpeed = 120f;
@@ -147,6 +145,10 @@ public sealed class NavAgent : Component
 
     /// <summary>The neighbour cell the agent is filed under, or null before it is placed.</summary>
     internal (int X, int Z)? NeighbourCell { get; set; }
+
+    /// <summary>The agents before and after this one in its neighbour cell.</summary>
+    internal NavAgent? PreviousInCell { get; set; }
+    internal NavAgent? NextInCell { get; set; }
 
     /// <summary>The agent waits in the neighbour cells' queue to change cells.</summary>
     internal bool IsMoveQueued { get; set; }
@@ -360,7 +362,10 @@ public sealed class NavAgent : Component
     /// </summary>
     private Vector3 PushFromNeighbours(Vector3 position)
     {
-        Grid.Neighbours.Near(position, radius + Grid.Neighbours.MaxRadius, nearby);
+        var neighbours = Grid.Neighbours;
+        var nearby = neighbours.Found;
+        var pushes = neighbours.Pushes;
+        neighbours.Near(position, radius + neighbours.MaxRadius, nearby);
         pushes.Clear();
         foreach (var other in nearby)
         {

@@ -5,7 +5,8 @@ namespace CoopMarket.Game;
 
 /// <summary>
 /// Fills the shop with extra customers at once, for measuring a crowd: they stand in rows over
-/// the shop floor in front of the shelves, as evenly as the count allows, and each leaves by the
+/// the shop floor in front of the shelves, as evenly as the count allows (moved off counters and
+/// walls onto the nearest walkable spot), and each leaves by the
 /// exit of the spawner nearest to it. They behave like any customer: with every standing point
 /// taken they wait and look again.
 /// </summary>
@@ -35,7 +36,8 @@ public static class ShopCrowd
         {
             var x = MinX + width * ((i % columns) + 0.5f) / columns;
             var z = MinZ + depth * ((i / columns) + 0.5f) / rows;
-            var customer = world.Instantiate(template, new Vector3(x, 0f, z), Quaternion.Identity);
+            world.Navigation.TryFindNearestWalkable(new Vector3(x, 0f, z), out var standing);
+            var customer = world.Instantiate(template, standing, Quaternion.Identity);
             if (customer.Get<Customer>() is { } shopper)
             {
                 shopper.exitTransform = spawner.exitTransform;
