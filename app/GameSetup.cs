@@ -16,20 +16,22 @@ internal static class GameSetup
     /// <summary>The bundled fonts, copied beside the program.</summary>
     public static string FontFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
-    public static GameSession CreateSession(AppOptions options, IKeyValueStore store, IInputSource? input, IAudioBackend? audio)
+    /// <summary>Builds the session; its log lines go to <paramref name="log"/> when given (tests read the world's log instead).</summary>
+    public static GameSession CreateSession(AppOptions options, IKeyValueStore store, IInputSource? input, IAudioBackend? audio, LogSink? log = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         var ads = options.Ads;
         var device = ads.Device == DeviceChoice.AndroidSim
             ? new SimulatedDevice(new DeviceOptions { Seed = options.Seed, FillRate = ads.FillRate })
             : null;
-        var overlay = device is null ? null : new AdOverlay(device);
+        var overlay = new AdOverlay(device, options.Language);
+        var inspector = new AdMonitor { IsOpen = ads.InspectorOpen };
         var world = new World(new WorldOptions
         {
             Seed = options.Seed,
             Store = store,
-            // The ads on the phone's screen lie over the game: they see the mouse first.
-            Input = overlay is null ? input : new OverlayInput(input, overlay),
+            // The ads on the phone's screen and the quit dialog lie over the game: they see the input first.
+            Input = new OverlayInput(input, overlay, inspector),
             Audio = audio,
             Language = options.Language,
             Platform = device is null ? RuntimePlatform.Desktop : RuntimePlatform.Android,
@@ -37,13 +39,22 @@ internal static class GameSetup
         });
         device?.Connect(world.Messages);
         world.Screen.Resize(options.Width, options.Height);
-        world.Log.Written += entry => Console.WriteLine(entry);
+        if (log is not null)
+        {
+            world.Log.Written += log.Write;
+        }
         RegisterAds(world, ads);
+        var bench = device is null ? null : new PhoneBench(world, device);
+        if (bench is not null)
+        {
+            PhoneScriptRunner.Register(bench, ads.Script);
+        }
+        inspector.Bench = bench;
         ShopGame.Register(world);
         DemoScene.Register(world);
         world.Begin(StartScene(world, options.Scene));
         ShopCrowd.Add(world, options.ExtraCustomers);
-        return new GameSession(world, device, overlay, new AdMonitor { IsOpen = ads.InspectorOpen });
+        return new GameSession(world, device, overlay, inspector) { Bench = bench };
     }
 
     private static void RegisterAds(World world, AdOptions ads)
@@ -53,7 +64,15 @@ internal static class GameSetup
         {
             ZuvInit.SetChannel(world, channel);
         }
+        if (ads.SwitchServer is { } server)
+        {
+            ZuvInit.SetSwitchServer(world, server);
+        }
         PlannedAdRequests.Register(world, ads.Requests);
+        if (ads.Device == DeviceChoice.Desktop)
+        {
+            TestAdsSetup.Register(world);
+        }
     }
 
     private static int StartScene(World world, string? name) =>

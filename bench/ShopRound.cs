@@ -53,7 +53,7 @@ internal sealed class ShopRound : Component
         stops.Add(staffPlace.Position);
         stops.Add(staffPlace.Position);
         // In front of the counter, inside the cash volume that lies over its left half.
-        stops.Add(world.FindWithTag(Player.BillingDeskColliderTag)!.Transform.TransformPoint(new Vector3(-0.75f, 0f, -1f)));
+        stops.Add(world.FindWithTag(Tags.BillingDeskCollider)!.Transform.TransformPoint(new Vector3(-0.75f, 0f, -1f)));
         Stop(world, "Trash Bin");
     }
 

@@ -11,7 +11,7 @@ namespace CoopMarket.Ads.ZuvType;
 [SuppressMessage("Style", "IDE1006", Justification = "The field names are the JSON keys of the Android side's messages.")]
 public sealed class CallBackInfo
 {
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions Json = ReadOnly(new() { IncludeFields = true });
 
     public string? type;
     public string? param;
@@ -41,5 +41,12 @@ public sealed class CallBackInfo
         {
             return null;
         }
+    }
+
+    /// <summary>Options shared by every world are frozen before first use, so nothing can change them.</summary>
+    private static JsonSerializerOptions ReadOnly(JsonSerializerOptions options)
+    {
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
     }
 }

@@ -50,9 +50,15 @@ public sealed partial class ZuvanAdManager : Component
     public SceneObject? zuvToolsObj;
     public List<string> msgArr = [];
 
+    public ZuvanAdManager() => View = new ZuvanAdManagerView(this);
+
+    /// <summary>A read-only look at the manager, for inspectors.</summary>
+    public ZuvanAdManagerView View { get; }
+
     protected override void OnCreated()
     {
         isLoad = true;
+        ZuvGlobal.Hold(this);
         World.KeepAcrossScenes(Owner);
         CopySettings();
         ShowLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "current version {0}", ZuvConfig.ZuvConfig.Version));
@@ -198,6 +204,7 @@ public sealed partial class ZuvanAdManager : Component
         isTest = settings.isTest;
         testAds = settings.testAds;
         isLog = settings.isLog;
+        closeGiveUpTime = settings.closeGiveUpTime > 0f && float.IsFinite(settings.closeGiveUpTime) ? settings.closeGiveUpTime : DefaultCloseGiveUpTime;
     }
 
     private void CreateBridge()
@@ -232,6 +239,7 @@ public sealed partial class ZuvanAdManager : Component
         bridge.NativePatchCloseCallBack += NativePatchClose;
         bridge.InterstitialCloseCallBack += InterstitialClose;
         bridge.IsRewardAdAvaliable += RewardIsReady;
+        bridge.RewardCloseCallBack += RewardVideoClose;
     }
 
     private Template RequiredTemplate(string path) =>

@@ -8,7 +8,7 @@ namespace CoopMarket.App.Ads;
 /// <summary>
 /// Where the phone's ads lie on a screen of a given size, in screen pixels (bottom-left origin,
 /// y up), bottom to top: the banner strip along the bottom edge, the native patch above it, the
-/// floating icon at the right edge, then the blocking ones (interstitial, rewarded video, page of
+/// floating icon high up at the right edge, then the blocking ones (interstitial, rewarded video, page of
 /// further games, quit dialog) centred over a dimmed game. Sizes follow a 1280 × 720 design.
 /// </summary>
 internal static class AdOverlayLayout
@@ -16,18 +16,37 @@ internal static class AdOverlayLayout
     public const string AdBadge = "AD · ";
     public const float BannerHeight = 84f;
 
+    /// <summary>Design pixels between the floating icon's top and the screen's top edge.</summary>
+    public const float FloatIconTopInset = 150f;
+
     private static readonly Vector2 Design = new(1280f, 720f);
 
-    /// <summary>The panels for what <paramref name="screen"/> shows; empty (and allocation-free) when it shows nothing.</summary>
-    public static IReadOnlyList<OverlayPanel> Arrange(DeviceScreen screen, int width, int height)
+    /// <summary>
+    /// The panels for what <paramref name="screen"/> shows (nothing on the bare desktop), with the
+    /// quit dialog on top while it is open; empty (and allocation-free) when nothing shows.
+    /// </summary>
+    public static IReadOnlyList<OverlayPanel> Arrange(DeviceScreen? screen, bool quitDialogOpen, SystemLanguage language, int width, int height)
     {
-        if (!ShowsAnything(screen))
+        if (!quitDialogOpen && (screen is null || !ShowsAnything(screen)))
         {
             return [];
         }
         var size = new Vector2(width, height);
         var s = Math.Clamp(MathF.Min(width / Design.X, height / Design.Y), 0.4f, 3f);
         var panels = new List<OverlayPanel>(4);
+        if (screen is not null)
+        {
+            AddAds(panels, screen, size, s);
+        }
+        if (quitDialogOpen)
+        {
+            panels.Add(QuitDialog(size, s, language));
+        }
+        return panels;
+    }
+
+    private static void AddAds(List<OverlayPanel> panels, DeviceScreen screen, Vector2 size, float s)
+    {
         if (screen.Banner is { } banner)
         {
             panels.Add(Banner(banner, size, s));
@@ -52,22 +71,17 @@ internal static class AdOverlayLayout
         {
             panels.Add(MoreGames(page, size, s));
         }
-        if (screen.QuitDialogOpen)
-        {
-            panels.Add(QuitDialog(size, s));
-        }
-        return panels;
     }
 
     private static bool ShowsAnything(DeviceScreen screen) =>
         screen.Banner is not null || screen.NativePatch is not null || screen.FloatIcon is not null
         || screen.Interstitial is not null || screen.RewardedVideo is not null
-        || screen.MoreGamesPage is not null || screen.QuitDialogOpen;
+        || screen.MoreGamesPage is not null;
 
     /// <summary>Everything the arrangement depends on: the same key gives the same panels.</summary>
-    public static LayoutKey KeyOf(DeviceScreen screen, int width, int height) => new(
-        screen.Banner, screen.NativePatch, screen.FloatIcon, screen.Interstitial, screen.RewardedVideo, screen.MoreGamesPage,
-        screen.QuitDialogOpen, screen.RewardEarned, MathF.Ceiling(screen.RewardSecondsLeft), width, height);
+    public static LayoutKey KeyOf(DeviceScreen? screen, bool quitDialogOpen, SystemLanguage language, int width, int height) => new(
+        screen?.Banner, screen?.NativePatch, screen?.FloatIcon, screen?.Interstitial, screen?.RewardedVideo, screen?.MoreGamesPage,
+        quitDialogOpen, screen?.RewardEarned ?? false, MathF.Ceiling(screen?.RewardSecondsLeft ?? 0f), language, width, height);
 
     private static OverlayPanel Banner(ShownAd ad, Vector2 size, float s)
     {
@@ -84,10 +98,14 @@ internal static class AdOverlayLayout
         return new OverlayPanel(AdPanelKind.NativePatch, area, false, AdBadge + ad.Label, ["native patch"], [close]);
     }
 
+    /// <summary>
+    /// At the right edge, high up under the game's corner button: there it covers the top of the
+    /// shop's far wall, not the floor the player walks and stocks, and no window's close corner.
+    /// </summary>
     private static OverlayPanel FloatIcon(ShownAd ad, Vector2 size, float s)
     {
         var box = new Vector2(130f, 130f) * s;
-        var area = new Rect(new Vector2(size.X - box.X - (24f * s), size.Y * 0.42f), box);
+        var area = new Rect(new Vector2(size.X - box.X - (24f * s), size.Y - box.Y - (FloatIconTopInset * s)), box);
         var close = CloseCorner(area, 34f * s, 4f * s, OverlayAction.CloseFloatIcon);
         return new OverlayPanel(AdPanelKind.FloatIcon, area, false, "AD", [$"#{ad.Param.ToString(CultureInfo.InvariantCulture)}", "float icon"], [close]);
     }
@@ -120,15 +138,16 @@ internal static class AdOverlayLayout
         return new OverlayPanel(AdPanelKind.MoreGames, area, true, "More games", [$"further games, page {page.ToString(CultureInfo.InvariantCulture)}"], [close]);
     }
 
-    private static OverlayPanel QuitDialog(Vector2 size, float s)
+    private static OverlayPanel QuitDialog(Vector2 size, float s, SystemLanguage language)
     {
+        var texts = QuitDialogTexts.In(language);
         var area = Centred(size, new Vector2(520f, 240f) * s);
         var button = new Vector2(180f, 60f) * s;
         var gap = 30f * s;
         var y = area.Y + (30f * s);
-        var quit = new OverlayButton("Quit", new Rect(new Vector2(area.Center.X - gap / 2f - button.X, y), button), OverlayAction.Quit);
-        var stay = new OverlayButton("Stay", new Rect(new Vector2(area.Center.X + gap / 2f, y), button), OverlayAction.Stay);
-        return new OverlayPanel(AdPanelKind.QuitDialog, area, true, "Leave the game?", ["onQuitGame"], [quit, stay]);
+        var quit = new OverlayButton(texts.Quit, new Rect(new Vector2(area.Center.X - gap / 2f - button.X, y), button), OverlayAction.Quit);
+        var stay = new OverlayButton(texts.Stay, new Rect(new Vector2(area.Center.X + gap / 2f, y), button), OverlayAction.Stay);
+        return new OverlayPanel(AdPanelKind.QuitDialog, area, true, texts.Question, [], [quit, stay]);
     }
 
     private static Rect Centred(Vector2 screen, Vector2 box) => new((screen - box) / 2f, box);

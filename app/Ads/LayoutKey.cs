@@ -1,8 +1,9 @@
 using CoopMarket.DeviceSim;
+using CoopMarket.Engine;
 
 namespace CoopMarket.App.Ads;
 
-/// <summary>What the phone's screen shows, as far as the ads' layout goes, and the screen's size in pixels.</summary>
+/// <summary>What the phone's screen and the quit dialog show, as far as the overlay's layout goes, its language and the screen's size in pixels.</summary>
 internal readonly record struct LayoutKey(
     ShownAd? Banner,
     ShownAd? NativePatch,
@@ -13,5 +14,6 @@ internal readonly record struct LayoutKey(
     bool QuitDialogOpen,
     bool RewardEarned,
     float RewardSecondsShown,
+    SystemLanguage Language,
     int Width,
     int Height);

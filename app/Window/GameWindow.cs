@@ -20,7 +20,8 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window; throws when no display or graphics context can be had. Uncapped, frames follow each other as fast as they are made.</summary>
     public static GameWindow Open(int width, int height, bool uncapped = false)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own warnings (a font atlas packed again, no sound card) are said by the game in its own words where they matter.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())

@@ -6,10 +6,13 @@ namespace CoopMarket.Engine;
 /// </summary>
 public sealed class SceneObject
 {
+    /// <summary>The tag of an object that was given none.</summary>
+    public const string Untagged = "Untagged";
+
     private readonly List<Component> components = [];
     private bool activeSelf = true;
     private string name;
-    private string tag = "Untagged";
+    private string tag = Untagged;
 
     internal SceneObject(World world, string name, bool isPrototype)
     {

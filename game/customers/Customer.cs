@@ -6,13 +6,11 @@ namespace CoopMarket.Game;
 /// <summary>
 /// A shopper: reserves a standing point at a random shelf, takes one to three goods from the
 /// shelf it stands at into its trolley, queues at the checkout desk, pays two cash pieces per
-/// item onto the desk's pile once it holds its box, and walks to its exit.
+/// item onto the desk's pile once it holds its box, and walks to its exit. Its want bubble names
+/// the goods of its reserved shelf and counts down as they land in the trolley.
 /// </summary>
 public sealed class Customer : Component
 {
-    public const string CustomerTag = "Customer";
-    public const string ShelfTag = "Shelf";
-    public const string RunParameter = "Run";
     public const float LeaveShelfDelay = 0.5f;
 
     /// <summary>How long a customer that found every standing point taken waits before it looks again.</summary>
@@ -40,8 +38,12 @@ public sealed class Customer : Component
     public Animator? anim;
     public Vector3 targetShelfPos;
     public CustomerPoints? _CustomerPoints;
+    public WantBubble? wantBubble;
 
     private readonly List<FoodPlaceManager> openShelves = [];
+
+    /// <summary>How many more goods the customer came for than its trolley holds.</summary>
+    public int StillWanted => buyFoodCapacity - collectedFoods.Count;
 
     protected override void OnFirstFrame()
     {
@@ -53,7 +55,7 @@ public sealed class Customer : Component
         {
             agent.UpdateRotation = true;
         }
-        availableShelfs = [.. FindAllWithTag(ShelfTag)];
+        availableShelfs = [.. FindAllWithTag(Tags.Shelf)];
         LookForShelf();
     }
 
@@ -98,12 +100,12 @@ public sealed class Customer : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var touched = other.Owner;
-        if (touched.CompareTag(CustomerSpawner.ExitTag))
+        if (touched.CompareTag(Tags.Exit))
         {
             touched.GetInParents<CustomerSpawner>()?.SpawnCustomer();
             Destroy(Owner);
         }
-        if (touched.CompareTag(CustomerPoints.PointTag) && !goToBillingCounter && _CustomerPoints is not null && touched == _CustomerPoints.Owner)
+        if (touched.CompareTag(Tags.CustomerPoint) && !goToBillingCounter && _CustomerPoints is not null && touched == _CustomerPoints.Owner)
         {
             if (agent is not null)
             {
@@ -116,7 +118,7 @@ public sealed class Customer : Component
     /// <summary>Standing at a shelf, takes its top item once the last one has landed in the trolley.</summary>
     protected override void OnTriggerKeep(Collider other)
     {
-        if (!other.Owner.CompareTag(ShelfTag) || _CustomerPoints is null || !ReachedDestinationOrGaveUp() || !canCollect)
+        if (!other.Owner.CompareTag(Tags.Shelf) || _CustomerPoints is null || !ReachedDestinationOrGaveUp() || !canCollect)
         {
             return;
         }
@@ -136,6 +138,7 @@ public sealed class Customer : Component
     /// <summary>An item landed in the trolley: take the next, or leave for the checkout once all are in.</summary>
     public void FoodColected()
     {
+        wantBubble?.SetLeft(StillWanted);
         if (collectedFoods.Count == buyFoodCapacity)
         {
             InvokeAfter(nameof(GoToBillingCounter), LeaveShelfDelay);
@@ -206,7 +209,7 @@ public sealed class Customer : Component
         }
         if (agent is not null)
         {
-            anim?.SetBool(RunParameter, agent.RemainingDistance > agent.StoppingDistance);
+            anim?.SetBool(AnimatorParameters.Run, agent.RemainingDistance > agent.StoppingDistance);
         }
     }
 
@@ -235,6 +238,7 @@ public sealed class Customer : Component
             {
                 point.fill = true;
                 _CustomerPoints = point;
+                wantBubble?.Want(shelf.shelfFoodName, StillWanted);
                 return point.Transform.Position;
             }
         }

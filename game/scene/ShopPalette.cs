@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using CoopMarket.Engine;
 
 namespace CoopMarket.Game;
@@ -39,7 +40,8 @@ public static class ShopPalette
     public static readonly Color Leaf = new(80, 180, 90);
     public static readonly Color Pot = new(210, 110, 70);
     public static readonly Color Trolley = new(90, 100, 120);
-    public static readonly Color TrolleyBasket = new(200, 210, 225);
+    public static readonly Color TrolleyBasket = new(226, 64, 70);
+    public static readonly Color TrolleyWheel = new(40, 40, 48);
     public static readonly Color Cash = new(110, 200, 120);
     public static readonly Color CashBand = new(250, 240, 200);
     public static readonly Color Cardboard = new(214, 170, 110);
@@ -56,7 +58,7 @@ public static class ShopPalette
     public static readonly Color Ambient = new(130, 132, 150);
 
     /// <summary>Body colours customers pick from.</summary>
-    public static readonly IReadOnlyList<Color> Customers =
+    public static readonly ImmutableArray<Color> Customers =
     [
         new(240, 110, 120), new(250, 180, 70), new(120, 200, 140), new(120, 160, 240), new(190, 130, 220),
     ];

@@ -6,7 +6,7 @@ namespace CoopMarket.App.Tests;
 
 public sealed class AppOptionsTests
 {
-    private static (int ExitCode, AppOptions? Options, IReadOnlyList<string> Errors) Parse(params string[] args)
+    internal static (int ExitCode, AppOptions? Options, IReadOnlyList<string> Errors) Parse(params string[] args)
     {
         AppOptions? captured = null;
         var result = AppOptions.Command(options =>
@@ -37,10 +37,13 @@ public sealed class AppOptionsTests
     [InlineData(new[] { "--request", "ban@" }, "--request takes KEY or KEY@SECONDS")]
     [InlineData(new[] { "--request", "ban@-1" }, "--request takes KEY or KEY@SECONDS")]
     [InlineData(new[] { "--request", "ban@soon" }, "--request takes KEY or KEY@SECONDS")]
+    [InlineData(new[] { "--switch-server", "http://switch.test" }, "--switch-server takes an absolute https address")]
+    [InlineData(new[] { "--switch-server", "switch.test" }, "--switch-server takes an absolute https address")]
+    [InlineData(new[] { "--request", "bogus@2" }, "unknown placement key \"bogus\"; the keys are ban, flo, ins, video, pat, cpat")]
     [InlineData(new[] { "--customers", "-3" }, "--customers takes a number of 0 or more")]
     [InlineData(new[] { "--frame-times" }, "--frame-times needs the window and --frames N")]
     [InlineData(new[] { "--frame-times", "--frames", "10", "--headless" }, "--frame-times needs the window")]
-    public void bad_input_is_refused_with_a_message_that_names_the_problem(string[] args, string expected)
+    public void Bad_input_is_refused_with_a_message_that_names_the_problem(string[] args, string expected)
     {
         var (exitCode, options, errors) = Parse(args);
 
@@ -50,7 +53,36 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
-    public void defaults_give_a_1280_by_720_window_that_runs_until_closed()
+    public void A_command_line_that_does_not_parse_gets_its_problem_in_one_line_and_a_pointer_to_help_not_the_help_text()
+    {
+        var error = new StringWriter();
+        var ran = false;
+
+        var exitCode = AppOptions.Invoke(["--bogus"], _ => { ran = true; return 0; }, error);
+
+        Assert.Equal(2, exitCode);
+        Assert.False(ran);
+        var lines = error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("--bogus", lines[0], StringComparison.Ordinal);
+        Assert.Contains("--help", lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_states_the_language_default_once_as_the_rule_it_is()
+    {
+        var output = new StringWriter();
+        var result = AppOptions.Command(_ => 0).Parse("--help");
+
+        result.Invoke(new System.CommandLine.InvocationConfiguration { Output = output });
+
+        var line = Assert.Single(output.ToString().Split('\n'), l => l.Contains("--language", StringComparison.Ordinal));
+        Assert.Contains("zh when $LANG starts with zh", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("[default:", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Defaults_give_a_1280_by_720_window_that_runs_until_closed()
     {
         var (exitCode, options, _) = Parse();
 
@@ -63,23 +95,25 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
-    public void every_option_reaches_the_run()
+    public void Every_option_reaches_the_run()
     {
         var shot = Path.Combine(Path.GetTempPath(), "coop-market-options-test.png");
 
         var (_, options, errors) = Parse("--screenshot", shot, "--frames", "60", "--width", "800", "--height", "600",
             "--seed", "7", "--data", "/tmp/coop", "--language", "zh",
-            "--channel", "P_4399", "--fill-rate", "0.25", "--inspector", "--request", "ban", "--request", "video@2.5");
+            "--channel", "P_4399", "--fill-rate", "0.25", "--inspector", "--request", "ban", "--request", "video@2.5",
+            "--switch-server", "https://switch.test:8443");
 
         Assert.Empty(errors);
         Assert.Equal(new AppOptions(false, 60, shot, 800, 600, 7, "/tmp/coop", SystemLanguage.ChineseSimplified, null, options!.Ads), options);
         var ads = options.Ads;
         Assert.Equal((Channel.P_4399, DeviceChoice.AndroidSim, 0.25, true), (ads.Channel, ads.Device, ads.FillRate, ads.InspectorOpen));
         Assert.Equal([new PlannedAdRequest("ban", 0f), new PlannedAdRequest("video", 2.5f)], ads.Requests);
+        Assert.Equal("https://switch.test:8443", ads.SwitchServer);
     }
 
     [Fact]
-    public void a_measured_crowd_run_takes_its_customers_and_frame_times()
+    public void A_measured_crowd_run_takes_its_customers_and_frame_times()
     {
         var (_, options, errors) = Parse("--frames", "300", "--customers", "1000", "--frame-times");
 
@@ -93,6 +127,6 @@ public sealed class AppOptionsTests
     [InlineData("en_GB.UTF-8", "en")]
     [InlineData("C", "en")]
     [InlineData(null, "en")]
-    public void the_default_language_follows_LANG(string? lang, string expected) =>
+    public void The_default_language_follows_LANG(string? lang, string expected) =>
         Assert.Equal(expected, AppOptions.DefaultLanguageCode(lang));
 }

@@ -1,35 +1,32 @@
 using CoopMarket.App.Tests.Ads;
-using CoopMarket.DeviceSim;
 
 namespace CoopMarket.App.Tests;
 
 public sealed class GameSessionAllocationTests
 {
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_steady_frame_of_the_game_on_the_simulated_phone_allocates_nothing(bool withBanner)
+    [Fact]
+    public void A_steady_frame_of_the_game_on_the_simulated_phone_allocates_nothing_with_its_ads_on_screen()
     {
         var phone = new PhoneSession();
-        if (withBanner)
-        {
-            var activity = phone.Device.Java.FindClass(SimulatedDevice.PlayerClassName)!.GetStaticObject(SimulatedDevice.ActivityField)!;
-            activity.Call("initBanner", "B1", "O1", 7, -1);
-            phone.Run(3f);
-            activity.Call("showBanner", 7);
-            phone.RunUntil(() => phone.Device.Screen.Banner is not null, 1f, "the banner");
-        }
+        phone.RunUntil(() => phone.Game.Overlay.Panels.Count > 0, 20f, "the first ad on the phone's screen");
         phone.Run(15f);
+        RunFrames(phone, 1);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
-        {
-            phone.Game.Tick(PhoneSession.Step);
-            _ = phone.Game.Overlay!.Panels;
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = RunFrames(phone, 200);
 
         Assert.Equal(0, allocated);
-        Assert.Equal(withBanner ? 1 : 0, phone.Game.Overlay!.Panels.Count);
+        Assert.NotEmpty(phone.Game.Overlay.Panels);
+    }
+
+    /// <summary>Bytes allocated by <paramref name="frames"/> frames of the session and its overlay's layout, as the window loop asks for it.</summary>
+    private static long RunFrames(PhoneSession phone, int frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            phone.Game.Tick(PhoneSession.Step);
+            _ = phone.Game.Overlay.Panels;
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

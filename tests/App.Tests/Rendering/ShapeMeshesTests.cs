@@ -18,7 +18,7 @@ public sealed class ShapeMeshesTests
 
     [Theory]
     [MemberData(nameof(Extents))]
-    public void each_shape_fills_its_documented_box_centred_on_the_origin(Shape shape, Vector3 extent)
+    public void Each_shape_fills_its_documented_box_centred_on_the_origin(Shape shape, Vector3 extent)
     {
         var mesh = ShapeMeshes.Build(shape);
 
@@ -34,7 +34,7 @@ public sealed class ShapeMeshesTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Extents))]
-    public void every_triangle_faces_outwards_with_its_normals(Shape shape, Vector3 extent)
+    public void Every_triangle_faces_outwards_with_its_normals(Shape shape, Vector3 extent)
     {
         _ = extent;
         var mesh = ShapeMeshes.Build(shape);
@@ -59,7 +59,7 @@ public sealed class ShapeMeshesTests
     /// <summary>Welding merges the seams and poles of round shapes: fewer vertices, the same triangles with area.</summary>
     [Theory]
     [MemberData(nameof(Extents))]
-    public void welding_keeps_every_triangle_with_area_on_fewer_vertices(Shape shape, Vector3 extent)
+    public void Welding_keeps_every_triangle_with_area_on_fewer_vertices(Shape shape, Vector3 extent)
     {
         _ = extent;
         var raw = ShapeMeshes.BuildUnwelded(shape);
@@ -71,7 +71,7 @@ public sealed class ShapeMeshesTests
     }
 
     [Fact]
-    public void round_shapes_lose_their_duplicate_seam_and_pole_vertices()
+    public void Round_shapes_lose_their_duplicate_seam_and_pole_vertices()
     {
         Assert.True(ShapeMeshes.Build(Shape.Sphere).VertexCount < ShapeMeshes.BuildUnwelded(Shape.Sphere).VertexCount);
         Assert.True(ShapeMeshes.Build(Shape.Capsule).VertexCount < ShapeMeshes.BuildUnwelded(Shape.Capsule).VertexCount);
@@ -102,7 +102,7 @@ public sealed class ShapeMeshesTests
     }
 
     [Fact]
-    public void merging_places_paints_and_keeps_normals_perpendicular_under_stretch()
+    public void Merging_places_paints_and_keeps_normals_perpendicular_under_stretch()
     {
         var cube = ShapeMeshes.Build(Shape.Cube);
         var batch = new MeshData();
@@ -126,7 +126,7 @@ public sealed class ShapeMeshesTests
     }
 
     [Fact]
-    public void a_batch_is_split_before_its_16_bit_indices_overflow()
+    public void A_batch_is_split_before_its_16_bit_indices_overflow()
     {
         var sphere = ShapeMeshes.Build(Shape.Sphere);
         var perBatch = MeshData.MaxVertices / sphere.VertexCount;
