@@ -163,23 +163,38 @@ public sealed partial class World
 
     private void SleepTree(SceneObject sceneObject)
     {
-        // Hooks may add or remove components and children: walk copies, kept in shared scratch lists.
-        var first = scratchComponents.Count;
-        scratchComponents.AddRange(sceneObject.Components);
+        var first = CopyComponents(sceneObject);
         for (var i = first; i < scratchComponents.Count; i++)
         {
             Disable(scratchComponents[i]);
             Routines.StopAll(scratchComponents[i]);
         }
-        scratchComponents.RemoveRange(first, scratchComponents.Count - first);
-        var firstChild = scratchChildren.Count;
-        scratchChildren.AddRange(sceneObject.Transform.Children);
+        DropCopies(scratchComponents, first);
+        var firstChild = CopyChildren(sceneObject);
         for (var i = firstChild; i < scratchChildren.Count; i++)
         {
             SleepTree(scratchChildren[i].Owner);
         }
-        scratchChildren.RemoveRange(firstChild, scratchChildren.Count - firstChild);
+        DropCopies(scratchChildren, firstChild);
     }
+
+    // Hooks may add or remove components and children: the passes walk copies, appended to shared
+    // scratch lists and dropped again, so that nested passes (children, hooks that destroy) nest.
+    private int CopyComponents(SceneObject sceneObject)
+    {
+        var first = scratchComponents.Count;
+        scratchComponents.AddRange(sceneObject.Components);
+        return first;
+    }
+
+    private int CopyChildren(SceneObject sceneObject)
+    {
+        var first = scratchChildren.Count;
+        scratchChildren.AddRange(sceneObject.Transform.Children);
+        return first;
+    }
+
+    private static void DropCopies<T>(List<T> scratch, int first) => scratch.RemoveRange(first, scratch.Count - first);
 
     private void DestroyNow(SceneObject sceneObject)
     {
@@ -195,8 +210,7 @@ public sealed partial class World
 
     private void RunDestroyHooks(SceneObject sceneObject)
     {
-        var first = scratchComponents.Count;
-        scratchComponents.AddRange(sceneObject.Components);
+        var first = CopyComponents(sceneObject);
         for (var i = first; i < scratchComponents.Count; i++)
         {
             var component = scratchComponents[i];
@@ -205,14 +219,13 @@ public sealed partial class World
                 Call(component, HookSet.Destroyed);
             }
         }
-        scratchComponents.RemoveRange(first, scratchComponents.Count - first);
-        var firstChild = scratchChildren.Count;
-        scratchChildren.AddRange(sceneObject.Transform.Children);
+        DropCopies(scratchComponents, first);
+        var firstChild = CopyChildren(sceneObject);
         for (var i = firstChild; i < scratchChildren.Count; i++)
         {
             RunDestroyHooks(scratchChildren[i].Owner);
         }
-        scratchChildren.RemoveRange(firstChild, scratchChildren.Count - firstChild);
+        DropCopies(scratchChildren, firstChild);
     }
 
     private void MarkDestroyed(SceneObject sceneObject)
