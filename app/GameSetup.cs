@@ -16,7 +16,8 @@ internal static class GameSetup
     /// <summary>The bundled fonts, copied beside the program.</summary>
     public static string FontFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
-    public static GameSession CreateSession(AppOptions options, IKeyValueStore store, IInputSource? input, IAudioBackend? audio)
+    /// <param name="storeNotice">What opening the store had to do about its file, said once in the log.</param>
+    public static GameSession CreateSession(AppOptions options, IKeyValueStore store, IInputSource? input, IAudioBackend? audio, string? storeNotice = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         var ads = options.Ads;
@@ -38,6 +39,10 @@ internal static class GameSetup
         device?.Connect(world.Messages);
         world.Screen.Resize(options.Width, options.Height);
         world.Log.Written += entry => Console.WriteLine(entry);
+        if (storeNotice is not null)
+        {
+            world.Log.Warning(storeNotice);
+        }
         RegisterAds(world, ads);
         ShopGame.Register(world);
         DemoScene.Register(world);

@@ -11,10 +11,11 @@ return AppOptions.Command(Run).Parse(args).Invoke();
 static int Run(AppOptions options)
 {
     var dataFolder = DataFolder.Resolve(options.DataFolder, Environment.GetEnvironmentVariable);
-    using var store = new SqliteKeyValueStore(DataFolder.StorePath(dataFolder));
+    using var opening = StoreOpener.Open(dataFolder, DateTimeOffset.UtcNow);
+    var store = opening.Store;
     if (options.Headless)
     {
-        var session = GameSetup.CreateSession(options, store, input: null, audio: null);
+        var session = GameSetup.CreateSession(options, store, input: null, audio: null, opening.Notice);
         session.Run(options.Frames!.Value, Clock.FixedStep);
         Console.WriteLine($"Ran {session.World.Time.FrameCount} frames ({session.World.Time.Elapsed:0.00} s of game time); progress in {dataFolder}.");
         return 0;
@@ -23,7 +24,7 @@ static int Run(AppOptions options)
     var audio = RaylibAudioBackend.Open(out var audioNotice);
     try
     {
-        var game = GameSetup.CreateSession(options, store, new CoopMarket.App.Input.RaylibInput(), audio);
+        var game = GameSetup.CreateSession(options, store, new CoopMarket.App.Input.RaylibInput(), audio, opening.Notice);
         if (audioNotice is not null)
         {
             game.World.Log.Warning(audioNotice);
