@@ -208,6 +208,7 @@ public sealed class ZuvBridge : Component
     }
 
     /// <summary>An ad is loaded; only a rewarded video's readiness is passed on.</summary>
+    [MessageReceiver]
     public void onAdReady(string? obj)
     {
         if (CallBackInfo.Read(obj) is { type: RewardVideo } info)
@@ -216,6 +217,7 @@ public sealed class ZuvBridge : Component
         }
     }
 
+    [MessageReceiver]
     public void onAdComplete(string? obj)
     {
         if (CallBackInfo.Read(obj) is { type: RewardVideo or RewardVideoSecond } info)
@@ -226,6 +228,7 @@ public sealed class ZuvBridge : Component
         }
     }
 
+    [MessageReceiver]
     public void onAdClose(string? obj)
     {
         var info = CallBackInfo.Read(obj);
@@ -244,6 +247,7 @@ public sealed class ZuvBridge : Component
         }
     }
 
+    [MessageReceiver]
     public void onAdFailed(string? obj)
     {
         var info = CallBackInfo.Read(obj);
@@ -262,11 +266,13 @@ public sealed class ZuvBridge : Component
     }
 
     /// <summary>Accepted and ignored, whatever it is sent.</summary>
+    [MessageReceiver]
     public void onAdShow(string? obj)
     {
     }
 
     /// <summary>Accepted and ignored, whatever it is sent.</summary>
+    [MessageReceiver]
     public void onAdClick(string? obj)
     {
     }

@@ -64,6 +64,7 @@ public sealed partial class ZuvanAdManager
         SearchAdParam(key) is { } placement && rewardReadyDict.GetValueOrDefault(placement.param);
 
     /// <summary>A native, template or waterfall interstitial closed; also the test ads' message.</summary>
+    [MessageReceiver]
     public void NativeInterstitialClose(string? param) =>
         RunCloseActions(param, nativeInterstitialCloseDict, nativeInterstitialClosePauseDict);
 
