@@ -20,18 +20,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private readonly SqliteConnection connection;
     private readonly SqliteCommand select;
-    private readonly SqliteCommand upsertInt;
-    private readonly SqliteCommand upsertFloat;
-    private readonly SqliteCommand upsertString;
+    private readonly SqliteUpsert upsertInt;
+    private readonly SqliteUpsert upsertFloat;
+    private readonly SqliteUpsert upsertString;
     private readonly SqliteCommand exists;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
     private readonly SqliteParameter selectKey;
     private readonly SqliteParameter existsKey;
     private readonly SqliteParameter deleteKey;
-    private readonly (SqliteParameter Key, SqliteParameter Value) intParameters;
-    private readonly (SqliteParameter Key, SqliteParameter Value) floatParameters;
-    private readonly (SqliteParameter Key, SqliteParameter Value) stringParameters;
 
     public SqliteKeyValueStore(string path)
     {
@@ -50,6 +47,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             StoreFileCheck.ThrowUnlessSound(connection, TableName);
             Execute("PRAGMA journal_mode=WAL;");
             Execute("PRAGMA synchronous=NORMAL;");
+            Execute("PRAGMA busy_timeout=1000;");
             Execute($"CREATE TABLE IF NOT EXISTS {TableName} (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
             StoreFileCheck.ThrowUnlessWritable(connection, TableName);
         }
@@ -59,9 +57,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             throw;
         }
         select = PrepareKeyed($"SELECT kind, value FROM {TableName} WHERE key = $key;", out selectKey);
-        upsertInt = PrepareUpsert(StoredKind.Int, out intParameters);
-        upsertFloat = PrepareUpsert(StoredKind.Float, out floatParameters);
-        upsertString = PrepareUpsert(StoredKind.String, out stringParameters);
+        upsertInt = new SqliteUpsert(connection, TableName, StoredKind.Int);
+        upsertFloat = new SqliteUpsert(connection, TableName, StoredKind.Float);
+        upsertString = new SqliteUpsert(connection, TableName, StoredKind.String);
         exists = PrepareKeyed($"SELECT 1 FROM {TableName} WHERE key = $key;", out existsKey);
         delete = PrepareKeyed($"DELETE FROM {TableName} WHERE key = $key;", out deleteKey);
         deleteAll = Prepare($"DELETE FROM {TableName};");
@@ -84,9 +82,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public string GetString(string key, string defaultValue = "") =>
         SavedValueCheck.Text(key, Read(key), defaultValue, ValueRejected);
 
-    public void SetInt(string key, int value) => Write(upsertInt, intParameters, key, value);
-    public void SetFloat(string key, float value) => Write(upsertFloat, floatParameters, key, (double)value);
-    public void SetString(string key, string value) => Write(upsertString, stringParameters, key, value ?? throw new ArgumentNullException(nameof(value)));
+    public void SetInt(string key, int value) => upsertInt.Write(key ?? throw new ArgumentNullException(nameof(key)), value);
+    public void SetFloat(string key, float value) => upsertFloat.Write(key ?? throw new ArgumentNullException(nameof(key)), (double)value);
+    public void SetString(string key, string value) =>
+        upsertString.Write(key ?? throw new ArgumentNullException(nameof(key)), value ?? throw new ArgumentNullException(nameof(value)));
 
     public bool HasKey(string key)
     {
@@ -171,29 +170,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return reader.Read() ? StoredRow.Read(reader, 0) : SavedRead.Absent;
     }
 
-    // One command per kind, with the kind in its text, so that a write binds only the key and the value.
-    private static void Write<T>(SqliteCommand upsert, (SqliteParameter Key, SqliteParameter Value) parameters, string key, T value)
-        where T : notnull
-    {
-        parameters.Key.Value = key ?? throw new ArgumentNullException(nameof(key));
-        parameters.Value.Value = value;
-        upsert.ExecuteNonQuery();
-    }
-
     private void Execute(string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
-    }
-
-    private SqliteCommand PrepareUpsert(StoredKind kind, out (SqliteParameter Key, SqliteParameter Value) parameters)
-    {
-        var command = Prepare(
-            $"INSERT INTO {TableName} (key, kind, value) VALUES ($key, {(int)kind}, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;",
-            "$key", "$value");
-        parameters = (command.Parameters["$key"], command.Parameters["$value"]);
-        return command;
     }
 
     private SqliteCommand PrepareKeyed(string sql, out SqliteParameter key)
