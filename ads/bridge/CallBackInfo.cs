@@ -15,9 +15,6 @@ namespace CoopMarket.Ads.ZuvType;
 [SuppressMessage("Style", "IDE1006", Justification = "The field names are the JSON keys of the Android side's messages.")]
 public sealed class CallBackInfo
 {
-    // Lone surrogates become U+FFFD on the way to UTF-8 instead of stopping the read.
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
-
     public string? type;
     public string? param;
     public string? msg;
@@ -34,7 +31,8 @@ public sealed class CallBackInfo
         }
         try
         {
-            using var document = JsonDocument.Parse(Utf8.GetBytes(text));
+            // Encoding's own UTF-8 turns lone surrogates into U+FFFD instead of stopping the read.
+            using var document = JsonDocument.Parse(Encoding.UTF8.GetBytes(text));
             return document.RootElement.ValueKind == JsonValueKind.Object ? FromObject(document.RootElement) : null;
         }
         catch (JsonException)

@@ -5,8 +5,6 @@ namespace CoopMarket.Engine;
 /// <summary>The checks a store file passes before the game trusts it with progress.</summary>
 internal static class StoreFileCheck
 {
-    private static readonly string[] Columns = ["key", "kind", "value"];
-
     /// <summary>
     /// Throws <see cref="StoreDamagedException"/> unless the file passes SQLite's integrity check
     /// and holds nothing but this game's table (or nothing at all, as a new file does).
@@ -29,7 +27,7 @@ internal static class StoreFileCheck
             throw new StoreDamagedException("it holds another program's tables: " + string.Join(", ", tables));
         }
         var columns = Strings(connection, $"SELECT name FROM pragma_table_info('{table}') ORDER BY cid;");
-        if (!columns.SequenceEqual(Columns))
+        if (columns is not ["key", "kind", "value"])
         {
             throw new StoreDamagedException($"its table \"{table}\" has other columns: {string.Join(", ", columns)}");
         }

@@ -13,8 +13,6 @@ namespace CoopMarket.Engine;
 /// </summary>
 public static class StoreOpener
 {
-    private static readonly string[] Companions = ["-wal", "-shm"];
-
     /// <summary>Opens progress.db in <paramref name="folder"/>; <paramref name="now"/> names a file moved aside.</summary>
     public static StoreOpening Open(string folder, DateTimeOffset now)
     {
@@ -75,14 +73,17 @@ public static class StoreOpener
             aside = Path.Combine(folder, $"{stem}-{n}{Path.GetExtension(path)}");
         }
         File.Move(path, aside);
-        foreach (var companion in Companions)
-        {
-            if (File.Exists(path + companion))
-            {
-                File.Move(path + companion, aside + companion);
-            }
-        }
+        MoveCompanion(path, aside, "-wal");
+        MoveCompanion(path, aside, "-shm");
         return aside;
+    }
+
+    private static void MoveCompanion(string path, string aside, string suffix)
+    {
+        if (File.Exists(path + suffix))
+        {
+            File.Move(path + suffix, aside + suffix);
+        }
     }
 
     private static StoreOpening InMemory(string? readablePath, string why)
