@@ -16,8 +16,11 @@ internal sealed record AppOptions(
     string? DataFolder,
     SystemLanguage Language,
     string? Scene,
-    AdOptions Ads)
+    AdOptions Ads,
+    bool Verbose = false)
 {
+    public const string ProgramName = "coop-market";
+
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window (needs --frames)." };
     private static readonly Option<int?> FramesOption = new("--frames") { Description = "Stop after this many frames." };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write the window's last frame to this PNG file and quit (needs --frames).", HelpName = "FILE" };
@@ -25,12 +28,18 @@ internal sealed record AppOptions(
     private static readonly Option<int> HeightOption = new("--height") { Description = "Height of the window in pixels.", DefaultValueFactory = _ => 720 };
     private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random draws.", DefaultValueFactory = _ => 1 };
     private static readonly Option<string?> DataOption = new("--data") { Description = "Folder for saved progress (default: $COOP_MARKET_DATA, else $XDG_DATA_HOME/coop-market, else ~/.local/share/coop-market).", HelpName = "DIR" };
-    private static readonly Option<string> LanguageOption = CreateLanguageOption();
+    private static readonly Option<string?> LanguageOption = CreateLanguageOption();
+    private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "Print every line of the game's log to the console, not only warnings and errors (the log file in the data folder always has them all)." };
     private static readonly Option<string?> SceneOption = CreateSceneOption();
     private static readonly Option<string?> ChannelOption = CreateChannelOption();
     private static readonly Option<string> DeviceOption = CreateDeviceOption();
     private static readonly Option<double> FillRateOption = new("--fill-rate") { Description = "Share of the simulated ad network's loads that find an ad, from 0 to 1.", DefaultValueFactory = _ => 1.0, HelpName = "SHARE" };
     private static readonly Option<bool> InspectorOption = new("--inspector") { Description = "Start with the ad inspector open (F2 shows and hides it)." };
+    private static readonly Option<string?> SwitchServerOption = new("--switch-server")
+    {
+        Description = "The https base address of the ad layer's switch server. Default: the one of the shipped ad settings.",
+        HelpName = "URL",
+    };
     private static readonly Option<string[]> RequestOption = new("--request")
     {
         Description = "Ask the ad layer for the placement KEY, as game code does, after SECONDS of real time (default 0); may be repeated.",
@@ -48,7 +57,7 @@ internal sealed record AppOptions(
         var root = new RootCommand("Coop Market: a shop-keeping game.")
         {
             HeadlessOption, FramesOption, ScreenshotOption, WidthOption, HeightOption, SeedOption, DataOption, LanguageOption, SceneOption,
-            ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption,
+            ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption, SwitchServerOption, VerboseOption,
         };
         root.Validators.Add(Validate);
         root.SetAction(result => run(new AppOptions(
@@ -59,10 +68,32 @@ internal sealed record AppOptions(
             result.GetValue(HeightOption),
             result.GetValue(SeedOption),
             result.GetValue(DataOption),
-            LanguageOf(result.GetValue(LanguageOption)!),
+            LanguageOf(result.GetValue(LanguageOption) ?? DefaultLanguageCode(Environment.GetEnvironmentVariable("LANG"))),
             result.GetValue(SceneOption),
-            AdOptionsOf(result))));
+            AdOptionsOf(result),
+            result.GetValue(VerboseOption))));
         return root;
+    }
+
+    /// <summary>
+    /// Parses <paramref name="args"/> and runs the game with them; a command line that does not
+    /// parse is answered with its problems, one line each, and a pointer to --help, not the whole
+    /// help text.
+    /// </summary>
+    public static int Invoke(string[] args, Func<AppOptions, int> run, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        var result = Command(run).Parse(args);
+        if (result.Errors.Count == 0)
+        {
+            return result.Invoke();
+        }
+        foreach (var problem in result.Errors)
+        {
+            error.WriteLine($"{ProgramName}: {problem.Message}");
+        }
+        error.WriteLine($"Run '{ProgramName} --help' (dotnet run --project app -- --help) to see the options.");
+        return 2;
     }
 
     private static AdOptions AdOptionsOf(ParseResult result) => new(
@@ -70,7 +101,8 @@ internal sealed record AppOptions(
         result.GetValue(DeviceOption) == DesktopDevice ? DeviceChoice.Desktop : DeviceChoice.AndroidSim,
         result.GetValue(FillRateOption),
         result.GetValue(InspectorOption),
-        [.. (result.GetValue(RequestOption) ?? []).Select(text => PlannedAdRequest.Parse(text)!)]);
+        [.. (result.GetValue(RequestOption) ?? []).Select(text => PlannedAdRequest.Parse(text)!)],
+        result.GetValue(SwitchServerOption));
 
     private static void Validate(System.CommandLine.Parsing.CommandResult result)
     {
@@ -115,11 +147,20 @@ internal sealed record AppOptions(
         {
             result.AddError("--fill-rate needs --device android-sim: the desktop has no ad network.");
         }
+        if (result.GetValue(SwitchServerOption) is { } server
+            && !(Uri.TryCreate(server, UriKind.Absolute, out var address) && address.Scheme == Uri.UriSchemeHttps))
+        {
+            result.AddError($"--switch-server takes an absolute https address, not \"{server}\".");
+        }
         foreach (var request in result.GetValue(RequestOption) ?? [])
         {
-            if (PlannedAdRequest.Parse(request) is null)
+            if (PlannedAdRequest.Parse(request) is not { } planned)
             {
                 result.AddError($"--request takes KEY or KEY@SECONDS (seconds 0 or more), not \"{request}\".");
+            }
+            else if (!Game.PlacementKeys.All.Contains(planned.Key))
+            {
+                result.AddError($"--request: unknown placement key \"{planned.Key}\"; the keys are {string.Join(", ", Game.PlacementKeys.All)}.");
             }
         }
     }
@@ -189,12 +230,11 @@ internal sealed record AppOptions(
         return option;
     }
 
-    private static Option<string> CreateLanguageOption()
+    private static Option<string?> CreateLanguageOption()
     {
-        var option = new Option<string>("--language")
+        var option = new Option<string?>("--language")
         {
             Description = "The device's system language: en or zh (default: zh when $LANG starts with zh, else en).",
-            DefaultValueFactory = _ => DefaultLanguageCode(Environment.GetEnvironmentVariable("LANG")),
         };
         option.AcceptOnlyFromAmong("en", "zh");
         return option;

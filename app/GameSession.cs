@@ -5,30 +5,34 @@ using CoopMarket.Engine;
 namespace CoopMarket.App;
 
 /// <summary>
-/// One run of the game as the host drives it: the world, and on the simulated phone the device
-/// with its ads over the game. Each frame the overlays learn the screen's size, the world ticks,
+/// One run of the game as the host drives it: the world, the overlay with the quit dialog, and on
+/// the simulated phone the device with its ads over the game. Each frame the overlays learn the screen's size, the world ticks,
 /// then the device moves on by the frame's real (unscaled) time, so ads keep running while an ad
 /// holds game time still.
 /// </summary>
-internal sealed class GameSession(World world, SimulatedDevice? device, AdOverlay? overlay, AdMonitor inspector)
+internal sealed class GameSession(World world, SimulatedDevice? device, AdOverlay overlay, AdMonitor inspector)
 {
     public World World { get; } = world;
 
     /// <summary>The simulated phone; null on the bare desktop.</summary>
     public SimulatedDevice? Device { get; } = device;
 
-    /// <summary>The phone's ads as panels over the game; null on the bare desktop.</summary>
-    public AdOverlay? Overlay { get; } = overlay;
+    /// <summary>The phone's ads as panels over the game, and the quit dialog.</summary>
+    public AdOverlay Overlay { get; } = overlay;
 
     public AdMonitor Inspector { get; } = inspector;
 
-    /// <summary>The player chose to leave in the phone's quit dialog.</summary>
-    public bool QuitRequested => Device?.Screen.QuitConfirmed == true;
+    /// <summary>The player chose to leave in the quit dialog.</summary>
+    public bool QuitRequested => Overlay.QuitConfirmed;
 
     public void Tick(float realSeconds)
     {
-        Overlay?.Resize(World.Screen.Width, World.Screen.Height);
+        Overlay.Resize(World.Screen.Width, World.Screen.Height);
         World.Tick(realSeconds);
+        if (World.Input.WasPressed(Key.Escape) || World.Input.WasPressed(Key.Backspace))
+        {
+            Overlay.AskToQuit();
+        }
         Device?.Advance(World.Time.UnscaledDelta);
         if (World.Input.WasPressed(AdMonitor.ToggleKey))
         {

@@ -16,21 +16,22 @@ internal static class GameSetup
     /// <summary>The bundled fonts, copied beside the program.</summary>
     public static string FontFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
+    /// <summary>Builds the session; its log lines go to <paramref name="log"/> when given (tests read the world's log instead).</summary>
     /// <param name="storeNotice">What opening the store had to do about its file, said once in the log.</param>
-    public static GameSession CreateSession(AppOptions options, IKeyValueStore store, IInputSource? input, IAudioBackend? audio, string? storeNotice = null)
+    public static GameSession CreateSession(AppOptions options, IKeyValueStore store, IInputSource? input, IAudioBackend? audio, LogSink? log = null, string? storeNotice = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         var ads = options.Ads;
         var device = ads.Device == DeviceChoice.AndroidSim
             ? new SimulatedDevice(new DeviceOptions { Seed = options.Seed, FillRate = ads.FillRate })
             : null;
-        var overlay = device is null ? null : new AdOverlay(device);
+        var overlay = new AdOverlay(device, options.Language);
         var world = new World(new WorldOptions
         {
             Seed = options.Seed,
             Store = store,
-            // The ads on the phone's screen lie over the game: they see the mouse first.
-            Input = overlay is null ? input : new OverlayInput(input, overlay),
+            // The ads on the phone's screen and the quit dialog lie over the game: they see the input first.
+            Input = new OverlayInput(input, overlay),
             Audio = audio,
             Language = options.Language,
             Platform = device is null ? RuntimePlatform.Desktop : RuntimePlatform.Android,
@@ -38,7 +39,10 @@ internal static class GameSetup
         });
         device?.Connect(world.Messages);
         world.Screen.Resize(options.Width, options.Height);
-        world.Log.Written += entry => Console.WriteLine(entry);
+        if (log is not null)
+        {
+            world.Log.Written += log.Write;
+        }
         if (storeNotice is not null)
         {
             world.Log.Warning(storeNotice);
@@ -57,7 +61,15 @@ internal static class GameSetup
         {
             ZuvInit.SetChannel(world, channel);
         }
+        if (ads.SwitchServer is { } server)
+        {
+            ZuvInit.SetSwitchServer(world, server);
+        }
         PlannedAdRequests.Register(world, ads.Requests);
+        if (ads.Device == DeviceChoice.Desktop)
+        {
+            TestAdsSetup.Register(world);
+        }
     }
 
     private static int StartScene(World world, string? name) =>

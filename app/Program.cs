@@ -6,25 +6,49 @@ using CoopMarket.App.Text;
 using CoopMarket.App.Window;
 using CoopMarket.Engine;
 
-return AppOptions.Command(Run).Parse(args).Invoke();
+return AppOptions.Invoke(args, Run, Console.Error);
 
 static int Run(AppOptions options)
 {
     var dataFolder = DataFolder.Resolve(options.DataFolder, Environment.GetEnvironmentVariable);
+    using var log = LogSink.Open(dataFolder, Console.Out, Console.Error, options.Verbose);
+    if (log.FileProblem is { } problem)
+    {
+        Console.Error.WriteLine($"{AppOptions.ProgramName}: {problem}; warnings and errors go to the console only.");
+    }
+    try
+    {
+        return Play(options, dataFolder, log);
+    }
+    catch (Exception exception)
+    {
+        log.Write(new LogEntry(0, LogLevel.Error, "The game stopped on an unexpected error.", exception));
+        Console.Error.WriteLine($"{AppOptions.ProgramName}: the game stopped on an unexpected error: {exception.Message}" + (log.FilePath is { } path ? $" (details in {path})" : ""));
+        return 70;
+    }
+}
+
+static int Play(AppOptions options, string dataFolder, LogSink log)
+{
     using var opening = StoreOpener.Open(dataFolder, DateTimeOffset.UtcNow);
     var store = opening.Store;
     if (options.Headless)
     {
-        var session = GameSetup.CreateSession(options, store, input: null, audio: null, opening.Notice);
+        var session = GameSetup.CreateSession(options, store, input: null, audio: null, log, opening.Notice);
         session.Run(options.Frames!.Value, Clock.FixedStep);
         Console.WriteLine($"Ran {session.World.Time.FrameCount} frames ({session.World.Time.Elapsed:0.00} s of game time); progress in {dataFolder}.");
         return 0;
+    }
+    if (DisplayProbe.WhyNoDisplay() is { } why)
+    {
+        Console.Error.WriteLine($"{AppOptions.ProgramName}: cannot open the game's window: {why}. Run it under xvfb-run, or use --headless --frames N.");
+        return 1;
     }
     using var window = GameWindow.Open(options.Width, options.Height);
     var audio = RaylibAudioBackend.Open(out var audioNotice);
     try
     {
-        var game = GameSetup.CreateSession(options, store, new CoopMarket.App.Input.RaylibInput(), audio, opening.Notice);
+        var game = GameSetup.CreateSession(options, store, new CoopMarket.App.Input.RaylibInput(), audio, log, opening.Notice);
         if (audioNotice is not null)
         {
             game.World.Log.Warning(audioNotice);

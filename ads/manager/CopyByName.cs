@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Reflection;
 
 namespace CoopMarket.Ads;
@@ -29,7 +30,7 @@ internal static class CopyByName
 
     private static class FieldPairs<TSource, TTarget>
     {
-        public static readonly (FieldInfo Field, PropertyInfo Property)[] Pairs =
+        public static readonly ImmutableArray<(FieldInfo Field, PropertyInfo Property)> Pairs =
         [
             .. from field in typeof(TSource).GetFields(BindingFlags.Public | BindingFlags.Instance)
                let property = typeof(TTarget).GetProperty(field.Name, BindingFlags.Public | BindingFlags.Instance)
@@ -40,7 +41,7 @@ internal static class CopyByName
 
     private static class PropertyList<T>
     {
-        public static readonly PropertyInfo[] Writable =
+        public static readonly ImmutableArray<PropertyInfo> Writable =
             [.. typeof(T).GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.CanRead && p.CanWrite)];
     }
 }

@@ -16,6 +16,7 @@ public sealed class ZuvInit : Component
 
     private static readonly WorldSlot<bool> initialised = new();
     private static readonly WorldSlot<Channel?> channelChoice = new();
+    private static readonly WorldSlot<string?> switchServerChoice = new();
 
     /// <summary>Set once the manager has been created in the running world.</summary>
 #pragma warning disable IDE1006 // the start-up flag keeps the system's name
@@ -41,6 +42,13 @@ public sealed class ZuvInit : Component
     {
         using var _ = world.Enter();
         channelChoice.Value = channel;
+    }
+
+    /// <summary>Makes the switch request ask <paramref name="server"/> instead of the switch server of the settings asset.</summary>
+    public static void SetSwitchServer(World world, string server)
+    {
+        using var _ = world.Enter();
+        switchServerChoice.Value = server;
     }
 
     /// <summary>Creates the ad manager, once per world.</summary>
@@ -69,11 +77,12 @@ public sealed class ZuvInit : Component
         resources.RegisterAssetType<P_4399Data>();
     }
 
-    /// <summary>The manager on its own object, holding the settings asset (on the chosen channel, if one was set).</summary>
+    /// <summary>The manager on its own object, holding the settings asset (on the chosen channel and switch server, if set).</summary>
     private static Template ManagerTemplate() => new(ManagerResource, root =>
     {
         var settings = root.World.Resources.Load<ZuvanAdEditor>(EditorResource)
             ?? throw new ResourceException($"The ad settings asset \"{EditorResource}\" is missing.");
-        root.Add<ZuvanAdManager>().adEditor = channelChoice.Value is { } channel ? settings.WithChannel(channel) : settings;
+        var chosen = channelChoice.Value is { } channel ? settings.WithChannel(channel) : settings;
+        root.Add<ZuvanAdManager>().adEditor = switchServerChoice.Value is { } server ? chosen.WithSwitchServer(server) : chosen;
     });
 }

@@ -16,12 +16,22 @@ public sealed class ZuvanAdEditor : DataAsset
     public bool testAds;
     /// <summary>Writes the "zuv:::" diagnostic lines.</summary>
     public bool isLog;
+    /// <summary>Base address (https) of the publisher's switch server.</summary>
+    public string? switchServer;
 
     /// <summary>A copy of these settings that runs on another channel.</summary>
     internal ZuvanAdEditor WithChannel(Channel other)
     {
         var copy = (ZuvanAdEditor)MemberwiseClone();
         copy.channel = other;
+        return copy;
+    }
+
+    /// <summary>A copy of these settings that asks another switch server.</summary>
+    internal ZuvanAdEditor WithSwitchServer(string server)
+    {
+        var copy = (ZuvanAdEditor)MemberwiseClone();
+        copy.switchServer = server;
         return copy;
     }
 }

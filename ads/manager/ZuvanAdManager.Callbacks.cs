@@ -102,7 +102,7 @@ public sealed partial class ZuvanAdManager
             msgArr.Add(msg);
             return;
         }
-        zuvToolsObj!.Get<ZuvTools>()?.ShowToast(msg, ToastFontSize);
+        zuvToolsObj.Get<ZuvTools>()?.ShowToast(msg, ToastFontSize);
     }
 
     public void ShowMoreGame() => zuvBridge?.MoreGame();

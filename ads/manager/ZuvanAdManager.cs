@@ -53,6 +53,7 @@ public sealed partial class ZuvanAdManager : Component
     protected override void OnCreated()
     {
         isLoad = true;
+        ZuvGlobal.Hold(this);
         World.KeepAcrossScenes(Owner);
         CopySettings();
         ShowLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "current version {0}", ZuvConfig.ZuvConfig.Version));

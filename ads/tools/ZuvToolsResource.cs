@@ -45,9 +45,16 @@ public static class ZuvToolsResource
         scaler.Mode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(1920f, 1080f);
         root.Add<UiRect>();
-        root.Add<ZuvTools>().Toast = Toast;
+        var tools = root.Add<ZuvTools>();
+        tools.Toast = Toast;
+        tools.privacyPolicy = ZuvPanelResource.PrivacyPolicy();
+        tools.AgeAppropriateTips = ZuvPanelResource.AgeAppropriateTips();
     });
 
-    /// <summary>Registers the template with the world's resources under "ZuvTools".</summary>
-    public static void Register(World world) => world.Resources.RegisterTemplate(Path, Template);
+    /// <summary>Registers the template under "ZuvTools" and the panel configurations' asset types.</summary>
+    public static void Register(World world)
+    {
+        world.Resources.RegisterTemplate(Path, Template);
+        ZuvPanelResource.RegisterAssetTypes(world.Resources);
+    }
 }

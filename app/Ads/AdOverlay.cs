@@ -1,20 +1,25 @@
 using System.Numerics;
 using CoopMarket.DeviceSim;
+using CoopMarket.Engine;
 
 namespace CoopMarket.App.Ads;
 
 /// <summary>
-/// The simulated phone's ads over the game: what to draw, and who a press of the mouse belongs
-/// to. A press that goes down on an ad (anywhere while a blocking ad is up) belongs to the ads
+/// The simulated phone's ads over the game, and the quit dialog: what to draw, and who a press of
+/// the mouse belongs to. On the phone the quit dialog is the device's, opened when the ad layer
+/// asks the activity; on the bare desktop (no <paramref name="device"/>) the overlay holds it
+/// itself, opened by the back key through <see cref="AskToQuit"/>. A press that goes down on an ad (anywhere while a blocking ad is up) belongs to the ads
 /// until it is let go, and the game never sees it; a button acts when the press is let go over
 /// the button it went down on. A press that went down on the game stays the game's, even when
 /// it is dragged over an ad, so a joystick drag is never cut off.
 /// </summary>
-internal sealed class AdOverlay(SimulatedDevice device)
+internal sealed class AdOverlay(SimulatedDevice? device, SystemLanguage language = SystemLanguage.English)
 {
     private (int Width, int Height) screen = (1280, 720);
     private PressOwner owner;
     private OverlayAction? armed;
+    private bool desktopQuitOpen;
+    private bool desktopQuitConfirmed;
 
     private enum PressOwner
     {
@@ -23,10 +28,42 @@ internal sealed class AdOverlay(SimulatedDevice device)
         Ads,
     }
 
-    public SimulatedDevice Device { get; } = device;
+    /// <summary>The simulated phone; null on the bare desktop.</summary>
+    public SimulatedDevice? Device { get; } = device;
+
+    public bool QuitDialogOpen => Device?.Screen.QuitDialogOpen ?? desktopQuitOpen;
+
+    /// <summary>The player chose to leave in the quit dialog.</summary>
+    public bool QuitConfirmed => Device?.Screen.QuitConfirmed ?? desktopQuitConfirmed;
 
     /// <summary>The panels as they lie now, bottom to top.</summary>
-    public IReadOnlyList<OverlayPanel> Panels => AdOverlayLayout.Arrange(Device.Screen, screen.Width, screen.Height);
+    public IReadOnlyList<OverlayPanel> Panels => AdOverlayLayout.Arrange(Device?.Screen, QuitDialogOpen, language, screen.Width, screen.Height);
+
+    /// <summary>The back key on the desktop opens the quit dialog; on the phone the ad layer asks the activity, which opens its own.</summary>
+    public void AskToQuit()
+    {
+        if (Device is null)
+        {
+            desktopQuitOpen = true;
+        }
+    }
+
+    /// <summary>A blocking panel is up: a full-screen ad or the quit dialog covers the game.</summary>
+    public bool Blocks
+    {
+        get
+        {
+            var panels = Panels;
+            for (var i = 0; i < panels.Count; i++)
+            {
+                if (panels[i].Blocking)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
 
     /// <summary>The host keeps the size current, as it does the world's screen.</summary>
     public void Resize(int width, int height) => screen = (width, height);
@@ -62,30 +99,41 @@ internal sealed class AdOverlay(SimulatedDevice device)
         switch (action)
         {
             case OverlayAction.CloseBanner:
-                Device.CloseBanner();
+                Device?.CloseBanner();
                 break;
             case OverlayAction.CloseNativePatch:
-                Device.CloseNativePatch();
+                Device?.CloseNativePatch();
                 break;
             case OverlayAction.CloseFloatIcon:
-                Device.CloseFloatIcon();
+                Device?.CloseFloatIcon();
                 break;
             case OverlayAction.CloseInterstitial:
-                Device.CloseInterstitial();
+                Device?.CloseInterstitial();
                 break;
             case OverlayAction.CloseRewardedVideo:
-                Device.CloseRewardedVideo();
+                Device?.CloseRewardedVideo();
                 break;
             case OverlayAction.CloseMoreGames:
-                Device.CloseMoreGames();
+                Device?.CloseMoreGames();
                 break;
             case OverlayAction.Quit:
-                Device.AnswerQuit(leave: true);
+                AnswerQuit(leave: true);
                 break;
             case OverlayAction.Stay:
-                Device.AnswerQuit(leave: false);
+                AnswerQuit(leave: false);
                 break;
         }
+    }
+
+    private void AnswerQuit(bool leave)
+    {
+        if (Device is not null)
+        {
+            Device.AnswerQuit(leave);
+            return;
+        }
+        desktopQuitConfirmed = desktopQuitOpen && leave;
+        desktopQuitOpen = false;
     }
 
     private void PressDown(IReadOnlyList<OverlayPanel> panels, Vector2 position)

@@ -18,16 +18,32 @@ internal static class AdOverlayLayout
 
     private static readonly Vector2 Design = new(1280f, 720f);
 
-    /// <summary>The panels for what <paramref name="screen"/> shows; empty (and allocation-free) when it shows nothing.</summary>
-    public static IReadOnlyList<OverlayPanel> Arrange(DeviceScreen screen, int width, int height)
+    /// <summary>
+    /// The panels for what <paramref name="screen"/> shows (nothing on the bare desktop), with the
+    /// quit dialog on top while it is open; empty (and allocation-free) when nothing shows.
+    /// </summary>
+    public static IReadOnlyList<OverlayPanel> Arrange(DeviceScreen? screen, bool quitDialogOpen, SystemLanguage language, int width, int height)
     {
-        if (!ShowsAnything(screen))
+        if (!quitDialogOpen && (screen is null || !ShowsAnything(screen)))
         {
             return [];
         }
         var size = new Vector2(width, height);
         var s = Math.Clamp(MathF.Min(width / Design.X, height / Design.Y), 0.4f, 3f);
         var panels = new List<OverlayPanel>(4);
+        if (screen is not null)
+        {
+            AddAds(panels, screen, size, s);
+        }
+        if (quitDialogOpen)
+        {
+            panels.Add(QuitDialog(size, s, language));
+        }
+        return panels;
+    }
+
+    private static void AddAds(List<OverlayPanel> panels, DeviceScreen screen, Vector2 size, float s)
+    {
         AddIf(panels, screen.Banner, ad => Banner(ad, size, s));
         AddIf(panels, screen.NativePatch, ad => NativePatch(ad, size, s));
         AddIf(panels, screen.FloatIcon, ad => FloatIcon(ad, size, s));
@@ -37,17 +53,12 @@ internal static class AdOverlayLayout
         {
             panels.Add(MoreGames(page, size, s));
         }
-        if (screen.QuitDialogOpen)
-        {
-            panels.Add(QuitDialog(size, s));
-        }
-        return panels;
     }
 
     private static bool ShowsAnything(DeviceScreen screen) =>
         screen.Banner is not null || screen.NativePatch is not null || screen.FloatIcon is not null
         || screen.Interstitial is not null || screen.RewardedVideo is not null
-        || screen.MoreGamesPage is not null || screen.QuitDialogOpen;
+        || screen.MoreGamesPage is not null;
 
     private static void AddIf(List<OverlayPanel> panels, ShownAd? ad, Func<ShownAd, OverlayPanel> panel)
     {
@@ -108,15 +119,16 @@ internal static class AdOverlayLayout
         return new OverlayPanel(AdPanelKind.MoreGames, area, true, "More games", [$"further games, page {page.ToString(CultureInfo.InvariantCulture)}"], [close]);
     }
 
-    private static OverlayPanel QuitDialog(Vector2 size, float s)
+    private static OverlayPanel QuitDialog(Vector2 size, float s, SystemLanguage language)
     {
+        var texts = QuitDialogTexts.In(language);
         var area = Centred(size, new Vector2(520f, 240f) * s);
         var button = new Vector2(180f, 60f) * s;
         var gap = 30f * s;
         var y = area.Y + (30f * s);
-        var quit = new OverlayButton("Quit", new Rect(new Vector2(area.Center.X - gap / 2f - button.X, y), button), OverlayAction.Quit);
-        var stay = new OverlayButton("Stay", new Rect(new Vector2(area.Center.X + gap / 2f, y), button), OverlayAction.Stay);
-        return new OverlayPanel(AdPanelKind.QuitDialog, area, true, "Leave the game?", ["onQuitGame"], [quit, stay]);
+        var quit = new OverlayButton(texts.Quit, new Rect(new Vector2(area.Center.X - gap / 2f - button.X, y), button), OverlayAction.Quit);
+        var stay = new OverlayButton(texts.Stay, new Rect(new Vector2(area.Center.X + gap / 2f, y), button), OverlayAction.Stay);
+        return new OverlayPanel(AdPanelKind.QuitDialog, area, true, texts.Question, [], [quit, stay]);
     }
 
     private static Rect Centred(Vector2 screen, Vector2 box) => new((screen - box) / 2f, box);

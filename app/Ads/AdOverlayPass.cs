@@ -35,12 +35,9 @@ internal sealed class AdOverlayPass(FontSet fonts)
     {
         ArgumentNullException.ThrowIfNull(game);
         var height = game.World.Screen.Height;
-        if (game.Overlay is { } overlay)
+        foreach (var panel in game.Overlay.Panels)
         {
-            foreach (var panel in overlay.Panels)
-            {
-                DrawPanel(panel, game.World.Screen);
-            }
+            DrawPanel(panel, game.World.Screen);
         }
         if (game.Inspector.IsOpen)
         {

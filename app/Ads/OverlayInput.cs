@@ -3,18 +3,35 @@ using CoopMarket.Engine;
 namespace CoopMarket.App.Ads;
 
 /// <summary>
-/// The world's input with the phone's ads in front: the keys pass through, the pointer reaches
-/// the game only while the ads do not hold it (<see cref="AdOverlay.TakesPointer"/>). A held-back
-/// press looks to the game like no press at all.
+/// The world's input with the phone's ads in front: the pointer reaches the game only while the
+/// ads do not hold it (<see cref="AdOverlay.TakesPointer"/>), and while a blocking ad (a
+/// full-screen ad, the quit dialog) is up the game gets no input at all, keys included, so a
+/// held key or a drag begun before the ad stops with it. Only the inspector's key passes: the
+/// inspector is the developer's, not the game's. A held-back press looks to the game like no
+/// press at all.
 /// </summary>
 internal sealed class OverlayInput(IInputSource? inner, AdOverlay overlay) : IInputSource
 {
     public void Read(InputFrame frame)
     {
         inner?.Read(frame);
-        if (overlay.TakesPointer(frame.PointerHeld, frame.PointerPosition))
+        if (overlay.TakesPointer(frame.PointerHeld, frame.PointerPosition) || overlay.Blocks)
         {
             frame.PointerHeld = false;
+        }
+        if (overlay.Blocks)
+        {
+            HoldBackKeys(frame);
+        }
+    }
+
+    private static void HoldBackKeys(InputFrame frame)
+    {
+        var inspector = frame.IsPressed(AdMonitor.ToggleKey);
+        frame.ReleaseKeys();
+        if (inspector)
+        {
+            frame.Press(AdMonitor.ToggleKey);
         }
     }
 }

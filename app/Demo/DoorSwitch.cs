@@ -1,4 +1,5 @@
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
 namespace CoopMarket.App.Demo;
 
@@ -18,7 +19,7 @@ internal sealed class DoorSwitch : Component
     {
         if (door.IsAlive())
         {
-            door!.SetBool("Open", !door.GetBool("Open"));
+            door.SetBool(AnimatorParameters.Open, !door.GetBool(AnimatorParameters.Open));
         }
         ShowLabel();
     }
@@ -27,7 +28,7 @@ internal sealed class DoorSwitch : Component
     {
         if (label.IsAlive() && door.IsAlive())
         {
-            label!.Text = door!.GetBool("Open") ? "关门 Close door" : "开门 Open door";
+            label.Text = door.GetBool(AnimatorParameters.Open) ? "关门 Close door" : "开门 Open door";
         }
     }
 }

@@ -1,4 +1,5 @@
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
 namespace CoopMarket.App.Demo;
 
@@ -9,5 +10,5 @@ internal sealed class Hopper : Component
 
     protected override void OnFirstFrame() => InvokeEvery(nameof(Hop), interval, interval);
 
-    private void Hop() => Get<Animator>()?.SetTrigger("Play");
+    private void Hop() => Get<Animator>()?.SetTrigger(AnimatorParameters.Play);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
 namespace CoopMarket.App.Demo;
 
@@ -29,7 +30,7 @@ internal sealed class Patrol : Component
         {
             WalkOn();
         }
-        animator?.SetBool("Run", agent.HasPath);
+        animator?.SetBool(AnimatorParameters.Run, agent.HasPath);
     }
 
     private static bool HasArrived(NavAgent agent) =>

@@ -28,7 +28,7 @@ internal sealed class TriggerPaint : Component
     {
         if (target.IsAlive())
         {
-            target!.Color = inside > 0 ? litColor : idleColor;
+            target.Color = inside > 0 ? litColor : idleColor;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using CoopMarket.Engine;
 using Raylib_cs;
 
@@ -8,6 +9,11 @@ internal static class KeyMap
 {
     /// <summary>Every engine key but <see cref="Key.None"/>, each with its keyboard key.</summary>
     public static IReadOnlyList<(Key Key, KeyboardKey Keyboard)> Pairs { get; } = BuildPairs();
+
+    private static readonly FrozenDictionary<KeyboardKey, Key> EngineKeys = Pairs.ToFrozenDictionary(p => p.Keyboard, p => p.Key);
+
+    /// <summary>The engine key a keyboard key presses; null for a key the game does not know.</summary>
+    public static Key? EngineKeyOf(KeyboardKey keyboard) => EngineKeys.TryGetValue(keyboard, out var key) ? key : null;
 
     private static (Key, KeyboardKey)[] BuildPairs()
     {

@@ -12,6 +12,7 @@ internal sealed class RaylibInput : IInputSource
 {
     public void Read(InputFrame frame)
     {
+        ReadTappedKeys(frame);
         var pairs = KeyMap.Pairs;
         for (var i = 0; i < pairs.Count; i++)
         {
@@ -29,6 +30,21 @@ internal sealed class RaylibInput : IInputSource
         // for this frame, so the world sees it go down and, on the next frame, come up.
         frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         frame.PointerPosition = ToEngine(Raylib.GetMousePosition(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>
+    /// Keys that went down since the last poll, from Raylib's queue of presses: a key pressed and
+    /// let go again between two polls is up by now, so only the queue still knows it was pressed.
+    /// </summary>
+    private static void ReadTappedKeys(InputFrame frame)
+    {
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            if (KeyMap.EngineKeyOf((KeyboardKey)pressed) is { } key)
+            {
+                frame.Press(key);
+            }
+        }
     }
 
     /// <summary>Window pixels (top-left origin, y down) to the engine's screen pixels (bottom-left origin, y up).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
 namespace CoopMarket.App.Rendering;
 
@@ -11,11 +12,6 @@ namespace CoopMarket.App.Rendering;
 /// </summary>
 internal static class AnimatorMotion
 {
-    public const string Run = "Run";
-    public const string Open = "Open";
-    public const string StartProduction = "StartProduction";
-    public const string Play = "Play";
-
     /// <summary>Height of a walking step, in the object's units.</summary>
     public const float BobHeight = 0.12f;
 
@@ -35,9 +31,9 @@ internal static class AnimatorMotion
     public static Matrix4x4 Of(Animator animator)
     {
         ArgumentNullException.ThrowIfNull(animator);
-        var lift = Bob(animator) + Hop(animator.SecondsSinceTrigger(Play));
-        var turn = DoorAngle(animator.GetBool(Open), animator.SecondsSinceChange(Open));
-        var squash = Squash(animator.SecondsSinceTrigger(StartProduction));
+        var lift = Bob(animator) + Hop(animator.SecondsSinceTrigger(AnimatorParameters.Play));
+        var turn = DoorAngle(animator.GetBool(AnimatorParameters.Open), animator.SecondsSinceChange(AnimatorParameters.Open));
+        var squash = Squash(animator.SecondsSinceTrigger(AnimatorParameters.StartProduction));
         if (lift == 0f && turn == 0f && squash == 0f)
         {
             return Matrix4x4.Identity;
@@ -51,11 +47,11 @@ internal static class AnimatorMotion
     /// <summary>A rectified sine: each step lifts the figure and sets it down, never below rest.</summary>
     private static float Bob(Animator animator)
     {
-        if (!animator.GetBool(Run))
+        if (!animator.GetBool(AnimatorParameters.Run))
         {
             return 0f;
         }
-        var walked = animator.SecondsSinceChange(Run);
+        var walked = animator.SecondsSinceChange(AnimatorParameters.Run);
         return double.IsFinite(walked) ? BobHeight * MathF.Abs(MathF.Sin((float)(walked * StepsPerSecond * Math.PI))) : 0f;
     }
 

@@ -84,7 +84,7 @@ internal sealed class UiPass(FontSet fonts)
             case SpriteKind.Ring:
                 DrawRing(area, sprite!.Thickness * PixelsPerNative(sprite, area), color);
                 break;
-            case SpriteKind.Icon when !IconPainter.TryDraw(area, sprite!.Icon, color):
+            case SpriteKind.Icon when !IconPainter.TryDraw(area, sprite!.Icon, color) && !AdPicturePainter.TryDraw(area, sprite.Icon, color):
                 DrawIconBox(area, sprite.Icon, color);
                 break;
             case SpriteKind.Icon:

@@ -20,7 +20,8 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window; throws when no display or graphics context can be had.</summary>
     public static GameWindow Open(int width, int height)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own warnings (a font atlas packed again, no sound card) are said by the game in its own words where they matter.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())

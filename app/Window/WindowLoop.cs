@@ -7,12 +7,17 @@ using Raylib_cs;
 namespace CoopMarket.App.Window;
 
 /// <summary>
-/// The desktop frame loop: each frame the world's screen takes the window's size, the game ticks
-/// by the real time the last frame took, looping sounds are kept going, the renderer draws the
-/// world and the phone's ads and the ad inspector are drawn over it. It ends when the window is
-/// closed, when the player leaves through the phone's quit dialog or, with a frame count, after
-/// that many frames, then optionally leaves a screenshot of the last one.
+/// The desktop frame loop: each frame the world's screen takes the window's size, the game ticks,
+/// looping sounds are kept going, the renderer draws the world and the phone's ads and the ad
+/// inspector are drawn over it. It ends when the window is closed, when the player leaves through
+/// the phone's quit dialog or, with a frame count, after that many frames, then optionally leaves
+/// a screenshot of the last one.
 /// </summary>
+/// <remarks>
+/// An open-ended run ticks by the real time the last frame took. A run of a given number of
+/// frames (screenshots, test runs) ticks a fixed step per frame instead, so that what it shows
+/// after N frames does not depend on how fast the machine draws them.
+/// </remarks>
 internal sealed class WindowLoop(GameSession game, SceneRenderer renderer, AdOverlayPass ads, IAudioBackend audio)
 {
     private readonly World world = game.World;
@@ -27,7 +32,7 @@ internal sealed class WindowLoop(GameSession game, SceneRenderer renderer, AdOve
         while (!GameWindow.ShouldClose)
         {
             FollowWindowSize();
-            game.Tick(Raylib.GetFrameTime());
+            game.Tick(frames is null ? Raylib.GetFrameTime() : Clock.FixedStep);
             (audio as RaylibAudioBackend)?.Update();
             Raylib.BeginDrawing();
             using (world.Enter())

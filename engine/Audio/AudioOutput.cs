@@ -8,6 +8,8 @@ namespace CoopMarket.Engine;
 public sealed class AudioOutput
 {
     private readonly EngineLog log;
+    private readonly List<AudioSource> playing = [];
+    private readonly bool[] mutedBuses = new bool[Enum.GetValues<AudioBus>().Length];
     private int lastVoice;
 
     internal AudioOutput(IAudioBackend backend, EngineLog log)
@@ -21,10 +23,33 @@ public sealed class AudioOutput
     /// <summary>How many orders the backend has failed so far.</summary>
     public int FailureCount { get; private set; }
 
+    public bool IsMuted(AudioBus bus) => mutedBuses[(int)bus];
+
+    /// <summary>Mutes or unmutes a whole bus; what plays on it now changes at once, what starts later follows.</summary>
+    public void SetMuted(AudioBus bus, bool muted)
+    {
+        if (mutedBuses[(int)bus] == muted)
+        {
+            return;
+        }
+        mutedBuses[(int)bus] = muted;
+        for (var i = 0; i < playing.Count; i++)
+        {
+            if (playing[i].Bus == bus)
+            {
+                playing[i].SettingsChanged();
+            }
+        }
+    }
+
     internal int NewVoice() => ++lastVoice;
 
-    internal void Start(int voice, AudioClip clip, VoiceSettings settings)
+    internal void Start(int voice, AudioClip clip, VoiceSettings settings, AudioSource source)
     {
+        if (!playing.Contains(source))
+        {
+            playing.Add(source);
+        }
         try
         {
             Backend.Start(voice, clip, settings);
@@ -35,8 +60,9 @@ public sealed class AudioOutput
         }
     }
 
-    internal void Stop(int voice)
+    internal void Stop(int voice, AudioSource source)
     {
+        playing.Remove(source);
         try
         {
             Backend.Stop(voice);

@@ -11,6 +11,7 @@ public sealed class AudioSource : Component
 {
     private AudioClip? clip;
     private bool mute;
+    private AudioBus bus;
     private bool loop;
     private float volume = 1f;
     private int voice;
@@ -29,6 +30,20 @@ public sealed class AudioSource : Component
             }
             Stop();
             clip = value;
+        }
+    }
+
+    /// <summary>The bus this source plays into: effects unless set (music sets <see cref="AudioBus.Music"/>).</summary>
+    public AudioBus Bus
+    {
+        get => bus;
+        set
+        {
+            if (bus != value)
+            {
+                bus = value;
+                SettingsChanged();
+            }
         }
     }
 
@@ -82,7 +97,8 @@ public sealed class AudioSource : Component
     /// <summary>Designer setting: the source plays its clip each time it becomes active and enabled (music does).</summary>
     public bool PlayOnEnable { get; set; }
 
-    public VoiceSettings Settings => new(volume, mute, loop);
+    /// <summary>How the voice sounds now: silent when the source or its bus is muted.</summary>
+    public VoiceSettings Settings => new(volume, mute || World.Audio.IsMuted(bus), loop);
 
     /// <summary>A clip was started and, unless it loops, has not yet run to its end (muted or not).</summary>
     public bool IsPlaying => started && clip is not null && (loop || SecondsPlayed < clip.Length);
@@ -111,7 +127,7 @@ public sealed class AudioSource : Component
         }
         started = true;
         startedAt = World.Time.UnscaledElapsed;
-        World.Audio.Start(voice, clip, Settings);
+        World.Audio.Start(voice, clip, Settings, this);
     }
 
     public void Stop()
@@ -121,7 +137,7 @@ public sealed class AudioSource : Component
             return;
         }
         started = false;
-        World.Audio.Stop(voice);
+        World.Audio.Stop(voice, this);
     }
 
     protected internal override void OnEnabled()
@@ -134,7 +150,7 @@ public sealed class AudioSource : Component
 
     protected internal override void OnDisabled() => Stop();
 
-    private void SettingsChanged()
+    internal void SettingsChanged()
     {
         if (IsPlaying)
         {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Collections.Immutable;
 using System.Reflection;
 
 namespace CoopMarket.Engine;
@@ -26,7 +27,7 @@ internal static class HookDetection
     // Facts about types, the same for every world; never game state.
     private static readonly ConcurrentDictionary<Type, HookSet> Cache = new();
 
-    private static readonly (string Name, HookSet Hook)[] Hooks =
+    private static readonly ImmutableArray<(string Name, HookSet Hook)> Hooks =
     [
         (nameof(Component.OnCreated), HookSet.Created),
         (nameof(Component.OnEnabled), HookSet.Enabled),

@@ -6,6 +6,9 @@ namespace CoopMarket.Engine;
 /// </summary>
 public sealed class SceneObject
 {
+    /// <summary>The tag of an object that was given none.</summary>
+    public const string Untagged = "Untagged";
+
     private readonly List<Component> components = [];
     private bool activeSelf = true;
 
@@ -20,7 +23,7 @@ public sealed class SceneObject
     public World World { get; }
     public Transform Transform { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag { get; set; } = Untagged;
     public int Layer { get; set; }
 
     /// <summary>Part of a template's prototype: readable, never active, never found.</summary>

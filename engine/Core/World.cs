@@ -206,7 +206,7 @@ public sealed partial class World
     /// <summary>Destroys the object and its descendants at the end of this frame, or of the frame in which the delay runs out.</summary>
     public void Destroy(SceneObject? sceneObject, float delaySeconds = 0f)
     {
-        if (!sceneObject.IsAlive() || sceneObject!.IsPrototype)
+        if (!sceneObject.IsAlive() || sceneObject.IsPrototype)
         {
             return;
         }
@@ -225,9 +225,9 @@ public sealed partial class World
     /// <summary>Removes one component at the end of this frame.</summary>
     public void Destroy(Component? component)
     {
-        if (component.IsAlive() && !componentDestroyQueue.Contains(component!))
+        if (component.IsAlive() && !componentDestroyQueue.Contains(component))
         {
-            componentDestroyQueue.Add(component!);
+            componentDestroyQueue.Add(component);
         }
     }
 

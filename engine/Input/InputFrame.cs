@@ -20,6 +20,11 @@ public sealed class InputFrame
 
     public void Hold(Key key) => Held.Add(key);
 
+    public bool IsPressed(Key key) => Pressed.Contains(key);
+
+    /// <summary>Forgets every key of this frame, as if none had been touched.</summary>
+    public void ReleaseKeys() => Clear();
+
     internal void Clear()
     {
         Pressed.Clear();

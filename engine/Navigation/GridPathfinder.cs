@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace CoopMarket.Engine;
@@ -14,7 +15,7 @@ internal sealed class GridPathfinder
     private const int Straight = 10;
     private const int Diagonal = 14;
 
-    private static readonly (int X, int Z)[] Neighbours =
+    private static readonly ImmutableArray<(int X, int Z)> Neighbours =
         [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
 
     private readonly PriorityQueue<int, (int Total, int Estimate, int Cell)> open = new();

@@ -13,7 +13,7 @@ public sealed class ResourceLibrary(World world, string root)
 {
     public const string TypeProperty = "$type";
 
-    private static readonly JsonSerializerOptions Json = new()
+    private static readonly JsonSerializerOptions Json = ReadOnly(new()
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
@@ -21,7 +21,7 @@ public sealed class ResourceLibrary(World world, string root)
         AllowTrailingCommas = true,
         NumberHandling = JsonNumberHandling.AllowReadingFromString,
         Converters = { new JsonStringEnumConverter() },
-    };
+    });
 
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> assetTypes = new(StringComparer.Ordinal);
@@ -192,6 +192,13 @@ public sealed class ResourceLibrary(World world, string root)
     {
         var full = Path.GetFullPath(path);
         return full == Root || full.StartsWith(Root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    }
+
+    /// <summary>Options shared by every world are frozen before first use, so nothing can change them.</summary>
+    private static JsonSerializerOptions ReadOnly(JsonSerializerOptions options)
+    {
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
     }
 
     private static string Normalize(string path)

@@ -16,8 +16,6 @@ namespace CoopMarket.Game;
 /// </remarks>
 public sealed class BillingDesk : Component
 {
-    public const string StaffTag = "Player";
-    public const string StartProductionTrigger = "StartProduction";
     public const int QueueSlots = 5;
     public const int SlotsPerLayer = 10;
     public const float LayerHeight = 1f;
@@ -94,7 +92,7 @@ public sealed class BillingDesk : Component
             }
             return;
         }
-        packageBox?.Get<Animator>()?.SetTrigger(StartProductionTrigger);
+        packageBox?.Get<Animator>()?.SetTrigger(AnimatorParameters.StartProduction);
         InvokeAfter(nameof(DeliverBox), DeliverDelay);
     }
 
@@ -105,12 +103,12 @@ public sealed class BillingDesk : Component
         {
             return;
         }
-        Destroy(currentCustomer!.trolly);
+        Destroy(currentCustomer.trolly);
         if (!packageBox.IsAlive() || currentCustomer.handPos is not { } hand)
         {
             return;
         }
-        World.Log.Info(packageBox!.Name);
+        World.Log.Info(packageBox.Name);
         World.Log.Info(currentCustomer.Name);
         World.Log.Info(hand.Owner.Name);
         World.Tweens.Jump(packageBox.Transform, hand.Position, GoodsMotion.JumpPower, GoodsMotion.Jumps, BoxJumpDuration)
@@ -124,7 +122,7 @@ public sealed class BillingDesk : Component
         {
             return;
         }
-        currentCustomer!.GoToExit();
+        currentCustomer.GoToExit();
         currentCustomer = null;
         isCounterEmpty = true;
     }
@@ -132,7 +130,7 @@ public sealed class BillingDesk : Component
     /// <summary>A customer with goods stepping up to a free counter is accepted.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.Owner.CompareTag(Customer.CustomerTag) || !isCounterEmpty)
+        if (!other.Owner.CompareTag(Tags.Customer) || !isCounterEmpty)
         {
             return;
         }
@@ -148,7 +146,7 @@ public sealed class BillingDesk : Component
     /// <summary>Staff arriving at the counter starts packing once, not on every step it stays.</summary>
     protected override void OnTriggerKeep(Collider other)
     {
-        if (other.Owner.CompareTag(StaffTag) && !player)
+        if (other.Owner.CompareTag(Tags.Player) && !player)
         {
             player = true;
             CheckPackaging();
@@ -163,11 +161,11 @@ public sealed class BillingDesk : Component
     protected override void OnTriggerExit(Collider other)
     {
         var leaving = other.Owner;
-        if (leaving.CompareTag(Customer.CustomerTag) && other.Get<Customer>() is { } left && left == currentCustomer)
+        if (leaving.CompareTag(Tags.Customer) && other.Get<Customer>() is { } left && left == currentCustomer)
         {
             customer = false;
         }
-        if (leaving.CompareTag(StaffTag))
+        if (leaving.CompareTag(Tags.Player))
         {
             player = false;
         }
@@ -190,11 +188,11 @@ public sealed class BillingDesk : Component
     /// <summary>The box landed in the customer's hand: it leaves with the customer, who pays.</summary>
     private void HandOver()
     {
-        if (!packageBox.IsAlive() || !currentCustomer.IsAlive() || currentCustomer!.handPos is not { } hand)
+        if (!packageBox.IsAlive() || !currentCustomer.IsAlive() || currentCustomer.handPos is not { } hand)
         {
             return;
         }
-        packageBox!.Transform.Position = hand.Position;
+        packageBox.Transform.Position = hand.Position;
         packageBox.Transform.Rotation = hand.Rotation;
         packageBox.Transform.SetParent(currentCustomer.Transform, keepWorld: true);
         packageBox = null;

@@ -10,8 +10,6 @@ namespace CoopMarket.Game;
 /// </summary>
 public sealed class Cashier : Component
 {
-    public const string RunParameter = "Run";
-
     public Transform? cashierPos;
     public NavAgent? agent;
     public Animator? anim;
@@ -32,7 +30,7 @@ public sealed class Cashier : Component
         {
             return;
         }
-        anim?.SetBool(RunParameter, agent.RemainingDistance > agent.StoppingDistance);
+        anim?.SetBool(AnimatorParameters.Run, agent.RemainingDistance > agent.StoppingDistance);
         if (WalkingFigure.HasArrived(agent))
         {
             Transform.Rotation = Quaternion.Identity;

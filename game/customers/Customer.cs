@@ -10,9 +10,6 @@ namespace CoopMarket.Game;
 /// </summary>
 public sealed class Customer : Component
 {
-    public const string CustomerTag = "Customer";
-    public const string ShelfTag = "Shelf";
-    public const string RunParameter = "Run";
     public const float LeaveShelfDelay = 0.5f;
 
     /// <summary>How long a customer that found every standing point taken waits before it looks again.</summary>
@@ -53,7 +50,7 @@ public sealed class Customer : Component
         {
             agent.UpdateRotation = true;
         }
-        availableShelfs = [.. FindAllWithTag(ShelfTag)];
+        availableShelfs = [.. FindAllWithTag(Tags.Shelf)];
         LookForShelf();
     }
 
@@ -98,12 +95,12 @@ public sealed class Customer : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var touched = other.Owner;
-        if (touched.CompareTag(CustomerSpawner.ExitTag))
+        if (touched.CompareTag(Tags.Exit))
         {
             touched.GetInParents<CustomerSpawner>()?.SpawnCustomer();
             Destroy(Owner);
         }
-        if (touched.CompareTag(CustomerPoints.PointTag) && !goToBillingCounter && _CustomerPoints is not null && touched == _CustomerPoints.Owner)
+        if (touched.CompareTag(Tags.CustomerPoint) && !goToBillingCounter && _CustomerPoints is not null && touched == _CustomerPoints.Owner)
         {
             if (agent is not null)
             {
@@ -116,7 +113,7 @@ public sealed class Customer : Component
     /// <summary>Standing at a shelf, takes its top item once the last one has landed in the trolley.</summary>
     protected override void OnTriggerKeep(Collider other)
     {
-        if (!other.Owner.CompareTag(ShelfTag) || _CustomerPoints is null || !ReachedDestinationOrGaveUp() || !canCollect)
+        if (!other.Owner.CompareTag(Tags.Shelf) || _CustomerPoints is null || !ReachedDestinationOrGaveUp() || !canCollect)
         {
             return;
         }
@@ -206,7 +203,7 @@ public sealed class Customer : Component
         }
         if (agent is not null)
         {
-            anim?.SetBool(RunParameter, agent.RemainingDistance > agent.StoppingDistance);
+            anim?.SetBool(AnimatorParameters.Run, agent.RemainingDistance > agent.StoppingDistance);
         }
     }
 

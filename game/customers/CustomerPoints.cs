@@ -8,8 +8,6 @@ namespace CoopMarket.Game;
 /// </summary>
 public sealed class CustomerPoints : Component
 {
-    public const string PointTag = "CustomerPoint";
-
     /// <summary>A customer has reserved this point.</summary>
     public bool fill;
 }

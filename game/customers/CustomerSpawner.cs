@@ -9,14 +9,12 @@ namespace CoopMarket.Game;
 /// </summary>
 public sealed class CustomerSpawner : Component
 {
-    public const string ExitTag = "Exit";
-
     public Template? customerPrefab;
     public Transform? exitTransform;
 
     protected override void OnFirstFrame()
     {
-        var shelves = FindAllWithTag(Customer.ShelfTag).Count;
+        var shelves = FindAllWithTag(Tags.Shelf).Count;
         for (var i = 0; i < shelves; i++)
         {
             InvokeAfter(nameof(SpawnCustomer), World.Random.Range(1, 4));

@@ -43,7 +43,7 @@ public sealed class DoorSliding : Component
     }
 
     private static bool IsPerson(Collider other) =>
-        other.Owner.CompareTag(Customer.CustomerTag) || other.Owner.CompareTag(BillingDesk.StaffTag);
+        other.Owner.CompareTag(Tags.Customer) || other.Owner.CompareTag(Tags.Player);
 
     /// <summary>Right leaf to <paramref name="x"/>, left leaf to its mirror image.</summary>
     private void SlideTo(float x)

@@ -5,15 +5,13 @@ namespace CoopMarket.Game;
 /// <summary>A fridge whose door stands open while the player or a customer is in front of it.</summary>
 public sealed class FridgeDoorAnimation : Component
 {
-    public const string OpenParameter = "Open";
-
     public Animator? anim;
 
     protected override void OnTriggerKeep(Collider other)
     {
         if (IsPerson(other))
         {
-            anim?.SetBool(OpenParameter, true);
+            anim?.SetBool(AnimatorParameters.Open, true);
         }
     }
 
@@ -21,10 +19,10 @@ public sealed class FridgeDoorAnimation : Component
     {
         if (IsPerson(other))
         {
-            anim?.SetBool(OpenParameter, false);
+            anim?.SetBool(AnimatorParameters.Open, false);
         }
     }
 
     private static bool IsPerson(Collider other) =>
-        other.Owner.CompareTag(BillingDesk.StaffTag) || other.Owner.CompareTag(Customer.CustomerTag);
+        other.Owner.CompareTag(Tags.Player) || other.Owner.CompareTag(Tags.Customer);
 }

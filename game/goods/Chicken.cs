@@ -43,7 +43,7 @@ public sealed class Chicken : Component
             canEat = true;
             return;
         }
-        anim?.SetTrigger(FoodSpawner.PlayTrigger);
+        anim?.SetTrigger(AnimatorParameters.Play);
         var feed = shelf.collectedFoods[^1];
         shelf.collectedFoods.RemoveAt(shelf.collectedFoods.Count - 1);
         MoveShelfTopTransform();

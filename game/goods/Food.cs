@@ -11,8 +11,6 @@ namespace CoopMarket.Game;
 /// </summary>
 public sealed class Food : Component
 {
-    public const string CarrierTag = "Player";
-
     /// <summary>Pick-ups by carriers on this layer are heard.</summary>
     public const int AudibleCarrierLayer = 7;
 
@@ -41,7 +39,7 @@ public sealed class Food : Component
     {
         var carrier = other.Owner;
         // Only a carrier with a stack takes goods; other "Player"-tagged staff leave them waiting.
-        if (!goToPlayer || !carrier.CompareTag(CarrierTag) || carrier.Get<PlayerManager>() is not { } stack)
+        if (!goToPlayer || !carrier.CompareTag(Tags.Player) || carrier.Get<PlayerManager>() is not { } stack)
         {
             return;
         }

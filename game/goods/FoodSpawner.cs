@@ -10,7 +10,6 @@ namespace CoopMarket.Game;
 public sealed class FoodSpawner : Component
 {
     public const float RefillDelay = 1f;
-    public const string PlayTrigger = "Play";
 
     public Template? food;
     public Animator? anim;
@@ -37,7 +36,7 @@ public sealed class FoodSpawner : Component
         {
             return;
         }
-        anim?.SetTrigger(PlayTrigger);
+        anim?.SetTrigger(AnimatorParameters.Play);
         var copy = Instantiate(food, Transform.Position, Transform.Rotation);
         foodObj = copy;
         if (copy.Get<Food>() is { } item && Prototype(food).Get<Food>() is { } designed)

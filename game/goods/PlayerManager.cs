@@ -9,8 +9,6 @@ namespace CoopMarket.Game;
 /// </summary>
 public sealed class PlayerManager : Component
 {
-    public const string TrashBinTag = "TrashBin";
-
     public List<Food> collectedFood = [];
     public int maxFoodPlayerCarry;
     public int minimumFoodPlayerCarry;
@@ -30,7 +28,7 @@ public sealed class PlayerManager : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.CompareTag(TrashBinTag))
+        if (other.Owner.CompareTag(Tags.TrashBin))
         {
             ThrowAllInto(other.Transform);
         }

@@ -19,7 +19,7 @@ public sealed class CameraFollow : Component
         {
             return;
         }
-        Transform.Position = Smoothing.SmoothDamp(Transform.Position, Goal(camTarget!.Position), ref velocity, smoothness, World.Time.Delta);
+        Transform.Position = Smoothing.SmoothDamp(Transform.Position, Goal(camTarget.Position), ref velocity, smoothness, World.Time.Delta);
     }
 
     private Vector3 Goal(Vector3 target) =>

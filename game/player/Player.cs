@@ -12,7 +12,6 @@ namespace CoopMarket.Game;
 /// </summary>
 public sealed class Player : Component
 {
-    public const string BillingDeskColliderTag = "BillingDeskCollider";
     public const int CashPieceValue = 5;
     public const int CapacityPriceStep = 100;
 
@@ -124,7 +123,7 @@ public sealed class Player : Component
     /// </summary>
     private void CollectCash(Collider other)
     {
-        if (!other.Owner.CompareTag(BillingDeskColliderTag) || _BillingDesk is not { money.Count: > 0 } desk)
+        if (!other.Owner.CompareTag(Tags.BillingDeskCollider) || _BillingDesk is not { money.Count: > 0 } desk)
         {
             return;
         }

@@ -9,8 +9,6 @@ namespace CoopMarket.Game;
 /// </summary>
 public sealed class PlayerController : Component
 {
-    public const string RunParameter = "Run";
-
     /// <summary>How far an unlock point pushes the player off itself, along world +x.</summary>
     public const float SideStep = 2.5f;
 
@@ -45,6 +43,6 @@ public sealed class PlayerController : Component
         {
             Transform.Rotation = Rotations.Look(flat);
         }
-        anim?.SetBool(RunParameter, moving);
+        anim?.SetBool(AnimatorParameters.Run, moving);
     }
 }

@@ -5,7 +5,9 @@ namespace CoopMarket.Game;
 /// <summary>
 /// The sound player: plays effects by clip name on one source, so a new effect cuts off the
 /// last, and holds the music and effects switches, remembered by the presence of "Music" and
-/// "Sound" in the store.
+/// "Sound" in the store. Besides muting its own sources, each switch mutes its bus of the world's
+/// audio, so that every other effect source (a desk's chime, a source created later) follows it
+/// without being listed anywhere.
 /// </summary>
 public sealed class AudioManager : Component
 {
@@ -52,6 +54,7 @@ public sealed class AudioManager : Component
         musicToggle = !wasOn;
         SetImage(musicBtnImage, wasOn ? musicOff : musicOn);
         SetMuted(musicAudioSource, wasOn);
+        World.Audio.SetMuted(AudioBus.Music, wasOn);
         Remember(SavedKeys.Music, muted: wasOn);
     }
 
@@ -65,12 +68,16 @@ public sealed class AudioManager : Component
         {
             SetMuted(source, wasOn);
         }
+        World.Audio.SetMuted(AudioBus.Effects, wasOn);
         Remember(SavedKeys.Sound, muted: wasOn);
     }
 
-    // A second player still applies the saved switches to its own sources before it goes.
+    // A second player still applies the saved switches to its own sources before it goes. The
+    // buses outlive a scene, so they start from the store's word, not from the last scene's.
     protected override void OnCreated()
     {
+        World.Audio.SetMuted(AudioBus.Music, false);
+        World.Audio.SetMuted(AudioBus.Effects, false);
         if (Instance is not null)
         {
             Destroy(Owner);

@@ -5,7 +5,9 @@ namespace CoopMarket.Game;
 /// <summary>
 /// The money ledger. Every change is shown on the HUD and written under "MoneyAmount" at once;
 /// the ledger never refuses or clamps, spenders check what they can afford. Also polls the
-/// developer keys: P forgets all saved data, R reloads the scene, M adds 500.
+/// developer keys: P forgets all saved data and reloads the scene, so that every component reads
+/// the empty store again instead of saving what it held back into it; R reloads the scene; M adds
+/// 500.
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -51,22 +53,23 @@ public sealed class GameManager : Component
         _CanvasUiManager?.SetMoneyText(collectedMoney);
     }
 
-    // Each key acts on its own; a reload asked for here happens at the end of the frame, after M is saved.
+    // A reload asked for here happens at the end of the frame, after M is saved; P comes last so
+    // that a gift in the same frame is forgotten with the rest.
     protected override void OnFrame()
     {
         var input = World.Input;
-        if (input.WasPressed(Key.P))
-        {
-            World.Store.DeleteAll();
-        }
-        if (input.WasPressed(Key.R))
-        {
-            World.Scenes.ReloadActive();
-        }
         if (input.WasPressed(Key.M))
         {
             collectedMoney += DeveloperGift;
             ShowAndSave();
+        }
+        if (input.WasPressed(Key.P))
+        {
+            World.Store.DeleteAll();
+        }
+        if (input.WasPressed(Key.P) || input.WasPressed(Key.R))
+        {
+            World.Scenes.ReloadActive();
         }
     }
 }

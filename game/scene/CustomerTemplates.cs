@@ -28,7 +28,7 @@ public static class CustomerTemplates
 
     public static readonly Template Customer = new("Customer", root =>
     {
-        root.Tag = Game.Customer.CustomerTag;
+        root.Tag = Tags.Customer;
         var agent = root.Add<NavAgent>();
         agent.Speed = WalkSpeed;
         agent.StoppingDistance = StoppingDistance;

@@ -10,7 +10,6 @@ namespace CoopMarket.Game;
 /// </summary>
 public static class PlayerTemplate
 {
-    public const string PlayerTag = "Player";
     public const int PlayerLayer = 7;
     public const int Capacity = 5;
     public const int CapacityStartPrice = 100;
@@ -18,7 +17,7 @@ public static class PlayerTemplate
 
     public static readonly Template Player = new("Player", root =>
     {
-        root.Tag = PlayerTag;
+        root.Tag = Tags.Player;
         root.Layer = PlayerLayer;
         Model(SceneKit.Point(root, "Model", Vector3.Zero));
         var anchor = SceneKit.Point(root, "FoodCollectPos", AnchorPosition);

@@ -40,7 +40,7 @@ public static class ShopCheckout
         deskObject.Add<AudioSource>().Clip = ShopSounds.HandOver();
 
         var cashCollider = SceneKit.Point(deskObject, "Cash collider", Vector3.Zero);
-        cashCollider.Tag = Player.BillingDeskColliderTag;
+        cashCollider.Tag = Tags.BillingDeskCollider;
         SceneKit.Volume(cashCollider, new Vector3(-0.75f, 0.6f, 0f), new Vector3(1.8f, 1.2f, 2.4f));
         return desk;
     }
@@ -48,7 +48,7 @@ public static class ShopCheckout
     /// <summary>The cashier figure, inactive until an unlock hires it; it counts as staff by its tag.</summary>
     public static SceneObject Cashier(World world)
     {
-        var figure = SceneKit.Place(world, "Cashier", CashierStart, BillingDesk.StaffTag);
+        var figure = SceneKit.Place(world, "Cashier", CashierStart, Tags.Player);
         var agent = figure.Add<NavAgent>();
         agent.Speed = CustomerTemplates.WalkSpeed;
         agent.StoppingDistance = CustomerTemplates.StoppingDistance;

@@ -57,7 +57,7 @@ public static class ShopEntrance
         var spawnerObject = SceneKit.Place(world, name, position);
         spawnerObject.Transform.Rotation = Rotations.Look(-Vector3.UnitZ);
         var exit = world.CreateObject("Exit", spawnerObject);
-        exit.Tag = CustomerSpawner.ExitTag;
+        exit.Tag = Tags.Exit;
         exit.Transform.Position = exitPosition;
         SceneKit.Volume(exit, new Vector3(0f, 1f, 0f), new Vector3(1.6f, 2f, 1.6f));
         var spawner = spawnerObject.Add<CustomerSpawner>();

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using CoopMarket.Engine;
 
 namespace CoopMarket.Game;
@@ -56,7 +57,7 @@ public static class ShopPalette
     public static readonly Color Ambient = new(130, 132, 150);
 
     /// <summary>Body colours customers pick from.</summary>
-    public static readonly IReadOnlyList<Color> Customers =
+    public static readonly ImmutableArray<Color> Customers =
     [
         new(240, 110, 120), new(250, 180, 70), new(120, 200, 140), new(120, 160, 240), new(190, 130, 220),
     ];

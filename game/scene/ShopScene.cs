@@ -13,11 +13,6 @@ namespace CoopMarket.Game;
 /// </summary>
 public static class ShopScene
 {
-    public const string MainCameraTag = "MainCamera";
-    public const string ShelfTag = "Shelf";
-    public const string ChickenTag = "Chicken";
-    public const string TrashBinTag = "TrashBin";
-
     public static readonly Vector3 PlayerStart = new(0f, 0.05f, -2f);
     public const float RoomHalfWidth = 12f;
     public const float RoomHalfDepth = 9f;
@@ -101,7 +96,7 @@ public static class ShopScene
             Nest(world, name + " nest 1", position + new Vector3(-1.4f, 0f, 0.4f)),
             Nest(world, name + " nest 2", position + new Vector3(1.4f, 0f, 0.4f)),
         };
-        var hen = SceneKit.Place(world, name, position, ChickenTag);
+        var hen = SceneKit.Place(world, name, position, Tags.Chicken);
         var model = SceneKit.Point(hen, "Model", Vector3.Zero);
         SceneKit.Solid(model, "Body", Shape.Sphere, new Vector3(0f, 0.55f, 0f), new Vector3(0.9f, 0.8f, 1.1f), ShopPalette.ChickenWhite);
         SceneKit.Solid(model, "Tail", Shape.Cone, new Vector3(0f, 0.85f, 0.5f), new Vector3(0.5f, 0.5f, 0.3f), ShopPalette.ChickenWhite);
@@ -176,7 +171,7 @@ public static class ShopScene
     /// <summary>A counter with six slots on top (back row first) and a volume in front where carriers unload.</summary>
     private static void Shelf(World world, string name, string goodsName, Vector3 position, Color color, FoodSpawner[] sources)
     {
-        var shelfObject = SceneKit.Place(world, name, position, ShelfTag);
+        var shelfObject = SceneKit.Place(world, name, position, Tags.Shelf);
         SceneKit.Wall(shelfObject, "Counter", new Vector3(0f, 0.45f, 0f), new Vector3(3.2f, 0.9f, 1.2f), color);
         SceneKit.Solid(shelfObject, "Top", Shape.Cube, new Vector3(0f, 0.93f, 0f), new Vector3(3.3f, 0.06f, 1.3f), ShopPalette.ShelfTop, isStatic: true);
         SceneKit.Solid(shelfObject, "Board", Shape.Cube, new Vector3(0f, 1.6f, 0.58f), new Vector3(3.2f, 1.3f, 0.08f), color, isStatic: true);
@@ -209,7 +204,7 @@ public static class ShopScene
     private static CustomerPoints CustomerPoint(SceneObject shelfObject, int index, Vector3 localPosition)
     {
         var point = SceneKit.Point(shelfObject, "CustomerPoint " + index, localPosition);
-        point.Tag = CustomerPoints.PointTag;
+        point.Tag = Tags.CustomerPoint;
         var volume = point.Add<SphereCollider>();
         volume.IsTrigger = true;
         volume.Radius = 0.3f;
@@ -219,7 +214,7 @@ public static class ShopScene
 
     private static void TrashBin(World world, Vector3 position)
     {
-        var bin = SceneKit.Place(world, "Trash Bin", position + new Vector3(0f, 1.1f, 0f), TrashBinTag);
+        var bin = SceneKit.Place(world, "Trash Bin", position + new Vector3(0f, 1.1f, 0f), Tags.TrashBin);
         SceneKit.Solid(bin, "Can", Shape.Cylinder, new Vector3(0f, -0.55f, 0f), new Vector3(1f, 1.1f, 1f), ShopPalette.Bin, isStatic: true).Add<BoxCollider>();
         SceneKit.Solid(bin, "Lid", Shape.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(1.15f, 0.1f, 1.15f), ShopPalette.BinLid, isStatic: true);
         SceneKit.Volume(bin, new Vector3(0f, -0.5f, 0f), new Vector3(1.8f, 1.4f, 1.8f));
@@ -231,7 +226,7 @@ public static class ShopScene
     /// </summary>
     private static void MainCamera(World world, Transform target)
     {
-        var camera = SceneKit.Place(world, "Main Camera", Vector3.Zero, MainCameraTag);
+        var camera = SceneKit.Place(world, "Main Camera", Vector3.Zero, Camera.MainCameraTag);
         camera.Add<Camera>().FieldOfView = 50f;
         var follow = camera.Add<CameraFollow>();
         follow.distance = 9.5f;
@@ -257,6 +252,7 @@ public static class ShopScene
         var music = SceneKit.Point(audioObject, "Music", Vector3.Zero).Add<AudioSource>();
         music.Clip = ShopSounds.Music();
         music.Loop = true;
+        music.Bus = AudioBus.Music;
         music.Volume = 0.5f;
         music.PlayOnEnable = true;
         audio.musicAudioSource = music;

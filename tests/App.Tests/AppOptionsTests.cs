@@ -37,7 +37,10 @@ public sealed class AppOptionsTests
     [InlineData(new[] { "--request", "ban@" }, "--request takes KEY or KEY@SECONDS")]
     [InlineData(new[] { "--request", "ban@-1" }, "--request takes KEY or KEY@SECONDS")]
     [InlineData(new[] { "--request", "ban@soon" }, "--request takes KEY or KEY@SECONDS")]
-    public void bad_input_is_refused_with_a_message_that_names_the_problem(string[] args, string expected)
+    [InlineData(new[] { "--switch-server", "http://switch.test" }, "--switch-server takes an absolute https address")]
+    [InlineData(new[] { "--switch-server", "switch.test" }, "--switch-server takes an absolute https address")]
+    [InlineData(new[] { "--request", "bogus@2" }, "unknown placement key \"bogus\"; the keys are ban, flo, ins, video, pat, cpat")]
+    public void Bad_input_is_refused_with_a_message_that_names_the_problem(string[] args, string expected)
     {
         var (exitCode, options, errors) = Parse(args);
 
@@ -47,7 +50,36 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
-    public void defaults_give_a_1280_by_720_window_that_runs_until_closed()
+    public void A_command_line_that_does_not_parse_gets_its_problem_in_one_line_and_a_pointer_to_help_not_the_help_text()
+    {
+        var error = new StringWriter();
+        var ran = false;
+
+        var exitCode = AppOptions.Invoke(["--bogus"], _ => { ran = true; return 0; }, error);
+
+        Assert.Equal(2, exitCode);
+        Assert.False(ran);
+        var lines = error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("--bogus", lines[0], StringComparison.Ordinal);
+        Assert.Contains("--help", lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_states_the_language_default_once_as_the_rule_it_is()
+    {
+        var output = new StringWriter();
+        var result = AppOptions.Command(_ => 0).Parse("--help");
+
+        result.Invoke(new System.CommandLine.InvocationConfiguration { Output = output });
+
+        var line = Assert.Single(output.ToString().Split('\n'), l => l.Contains("--language", StringComparison.Ordinal));
+        Assert.Contains("zh when $LANG starts with zh", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("[default:", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Defaults_give_a_1280_by_720_window_that_runs_until_closed()
     {
         var (exitCode, options, _) = Parse();
 
@@ -60,19 +92,21 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
-    public void every_option_reaches_the_run()
+    public void Every_option_reaches_the_run()
     {
         var shot = Path.Combine(Path.GetTempPath(), "coop-market-options-test.png");
 
         var (_, options, errors) = Parse("--screenshot", shot, "--frames", "60", "--width", "800", "--height", "600",
             "--seed", "7", "--data", "/tmp/coop", "--language", "zh",
-            "--channel", "P_4399", "--fill-rate", "0.25", "--inspector", "--request", "ban", "--request", "video@2.5");
+            "--channel", "P_4399", "--fill-rate", "0.25", "--inspector", "--request", "ban", "--request", "video@2.5",
+            "--switch-server", "https://switch.test:8443");
 
         Assert.Empty(errors);
         Assert.Equal(new AppOptions(false, 60, shot, 800, 600, 7, "/tmp/coop", SystemLanguage.ChineseSimplified, null, options!.Ads), options);
         var ads = options.Ads;
         Assert.Equal((Channel.P_4399, DeviceChoice.AndroidSim, 0.25, true), (ads.Channel, ads.Device, ads.FillRate, ads.InspectorOpen));
         Assert.Equal([new PlannedAdRequest("ban", 0f), new PlannedAdRequest("video", 2.5f)], ads.Requests);
+        Assert.Equal("https://switch.test:8443", ads.SwitchServer);
     }
 
     [Theory]
@@ -81,6 +115,6 @@ public sealed class AppOptionsTests
     [InlineData("en_GB.UTF-8", "en")]
     [InlineData("C", "en")]
     [InlineData(null, "en")]
-    public void the_default_language_follows_LANG(string? lang, string expected) =>
+    public void The_default_language_follows_LANG(string? lang, string expected) =>
         Assert.Equal(expected, AppOptions.DefaultLanguageCode(lang));
 }

@@ -5,7 +5,7 @@ namespace CoopMarket.App.Tests;
 public sealed class AudioTests
 {
     [Fact]
-    public void samples_become_16_bit_pcm_clipped_to_full_scale()
+    public void Samples_become_16_bit_pcm_clipped_to_full_scale()
     {
         float[] samples = [0f, 1f, -1f, 0.5f, 3f, -7f];
 

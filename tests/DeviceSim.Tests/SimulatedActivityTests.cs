@@ -5,7 +5,7 @@ namespace CoopMarket.DeviceSim.Tests;
 public class SimulatedActivityTests
 {
     [Fact]
-    public void the_activity_has_exactly_the_methods_the_bridge_calls_each_with_one_signature()
+    public void The_activity_has_exactly_the_methods_the_bridge_calls_each_with_one_signature()
     {
         string[] fourArguments =
         [
@@ -46,7 +46,7 @@ public class SimulatedActivityTests
 
     [Theory]
     [MemberData(nameof(WrongCalls))]
-    public void a_call_with_another_signature_is_a_java_error_naming_the_method(string wrong, string method, JavaArg[] arguments, bool expectsText)
+    public void A_call_with_another_signature_is_a_java_error_naming_the_method(string wrong, string method, JavaArg[] arguments, bool expectsText)
     {
         var setup = new DeviceWorld();
 
@@ -67,7 +67,7 @@ public class SimulatedActivityTests
     }
 
     [Fact]
-    public void only_the_player_class_and_its_current_activity_are_found()
+    public void Only_the_player_class_and_its_current_activity_are_found()
     {
         var java = new SimulatedDevice().Java;
 
@@ -77,7 +77,7 @@ public class SimulatedActivityTests
     }
 
     [Fact]
-    public void jump_opens_the_further_games_page_and_the_quit_request_asks_the_player_without_a_message()
+    public void Jump_opens_the_further_games_page_and_the_quit_request_asks_the_player_without_a_message()
     {
         var setup = new DeviceWorld();
 
@@ -96,7 +96,7 @@ public class SimulatedActivityTests
     }
 
     [Fact]
-    public void declining_to_quit_keeps_the_game()
+    public void Declining_to_quit_keeps_the_game()
     {
         var setup = new DeviceWorld();
 
@@ -108,7 +108,7 @@ public class SimulatedActivityTests
     }
 
     [Fact]
-    public void the_waterfall_settings_are_the_ids_of_the_latest_unit_of_that_code()
+    public void The_waterfall_settings_are_the_ids_of_the_latest_unit_of_that_code()
     {
         var setup = new DeviceWorld();
         setup.Activity.Call("initWaterFallRewardAd", "W1", "", 4, 1);
@@ -121,7 +121,7 @@ public class SimulatedActivityTests
     }
 
     [Fact]
-    public void the_log_keeps_the_calls_and_messages_with_their_arguments_and_only_the_latest()
+    public void The_log_keeps_the_calls_and_messages_with_their_arguments_and_only_the_latest()
     {
         var setup = new DeviceWorld(new DeviceOptions { LogCapacity = 3, InitSeconds = 0f, LoadSeconds = 0f });
 
@@ -141,7 +141,7 @@ public class SimulatedActivityTests
     }
 
     [Fact]
-    public void the_log_writes_an_absent_text_as_null()
+    public void The_log_writes_an_absent_text_as_null()
     {
         var setup = new DeviceWorld();
 

@@ -3,7 +3,7 @@ namespace CoopMarket.DeviceSim.Tests;
 public class SimulatedAdNetworkTests
 {
     [Fact]
-    public void a_reward_video_watched_to_the_end_reports_ready_then_complete_then_close()
+    public void A_reward_video_watched_to_the_end_reports_ready_then_complete_then_close()
     {
         var setup = new DeviceWorld();
 
@@ -29,7 +29,7 @@ public class SimulatedAdNetworkTests
     }
 
     [Fact]
-    public void closing_a_reward_video_early_forfeits_the_reward()
+    public void Closing_a_reward_video_early_forfeits_the_reward()
     {
         var setup = new DeviceWorld();
         setup.InitAndLoad("initRewardVideo", 12);
@@ -44,7 +44,7 @@ public class SimulatedAdNetworkTests
     }
 
     [Fact]
-    public void at_a_fill_rate_of_0_every_load_and_show_fails_and_nothing_reaches_the_screen()
+    public void At_a_fill_rate_of_0_every_load_and_show_fails_and_nothing_reaches_the_screen()
     {
         var setup = new DeviceWorld(new DeviceOptions { FillRate = 0.0 });
         setup.InitAndLoad("initRewardVideo", 12);
@@ -60,7 +60,7 @@ public class SimulatedAdNetworkTests
     }
 
     [Fact]
-    public void a_show_before_the_load_has_ended_fails_without_stopping_the_load()
+    public void A_show_before_the_load_has_ended_fails_without_stopping_the_load()
     {
         var setup = new DeviceWorld();
 
@@ -76,7 +76,7 @@ public class SimulatedAdNetworkTests
     }
 
     [Fact]
-    public void a_unit_that_was_never_initialised_fails_under_the_code_of_the_method()
+    public void A_unit_that_was_never_initialised_fails_under_the_code_of_the_method()
     {
         var setup = new DeviceWorld();
         setup.InitAndLoad("initInterstitialAd", 13);
@@ -109,7 +109,7 @@ public class SimulatedAdNetworkTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void every_kind_loads_shows_on_its_surface_closes_and_loads_again(string init, string show, string code, AdSurface surface)
+    public void Every_kind_loads_shows_on_its_surface_closes_and_loads_again(string init, string show, string code, AdSurface surface)
     {
         var setup = new DeviceWorld();
         setup.InitAndLoad(init, 21, "K1");
@@ -133,7 +133,7 @@ public class SimulatedAdNetworkTests
     [InlineData("initWaterFallPatchAd", "showWaterFallPatchAd", "closeWaterFallPatchAd", "80")]
     [InlineData("initWaterFallFloatIconAd", "showWaterFallFloatIconAd", "closeWaterFallFloatIconAd", "90")]
     [InlineData("initNativeInterstitialAd", "showNativeInterstitialAd", "closeNativeInterstitialAd", "61")]
-    public void the_app_closes_what_it_showed_and_a_close_of_nothing_reports_nothing(string init, string show, string close, string code)
+    public void The_app_closes_what_it_showed_and_a_close_of_nothing_reports_nothing(string init, string show, string close, string code)
     {
         var setup = new DeviceWorld();
         setup.InitAndLoad(init, 21);
@@ -148,7 +148,7 @@ public class SimulatedAdNetworkTests
     }
 
     [Fact]
-    public void a_banner_shown_again_is_refreshed_and_another_banner_takes_its_place()
+    public void A_banner_shown_again_is_refreshed_and_another_banner_takes_its_place()
     {
         var setup = new DeviceWorld();
         setup.InitAndLoad("initBanner", 1);
@@ -164,7 +164,7 @@ public class SimulatedAdNetworkTests
     }
 
     [Fact]
-    public void a_second_interstitial_is_refused_while_one_is_on_screen()
+    public void A_second_interstitial_is_refused_while_one_is_on_screen()
     {
         var setup = new DeviceWorld();
         setup.InitAndLoad("initInterstitialAd", 1);
@@ -180,7 +180,7 @@ public class SimulatedAdNetworkTests
     }
 
     [Fact]
-    public void the_same_seed_gives_the_same_answers_and_another_seed_others()
+    public void The_same_seed_gives_the_same_answers_and_another_seed_others()
     {
         static List<string> Play(int seed)
         {
@@ -211,7 +211,7 @@ public class SimulatedAdNetworkTests
     }
 
     [Fact]
-    public void initialising_a_number_again_starts_that_unit_afresh()
+    public void Initialising_a_number_again_starts_that_unit_afresh()
     {
         var setup = new DeviceWorld();
         setup.InitAndLoad("initInterstitialAd", 5, "OLD");
@@ -231,7 +231,7 @@ public class SimulatedAdNetworkTests
     [InlineData(1.1, 1f)]
     [InlineData(double.NaN, 1f)]
     [InlineData(0.5, -1f)]
-    public void options_out_of_range_are_refused(double fillRate, float loadSeconds)
+    public void Options_out_of_range_are_refused(double fillRate, float loadSeconds)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new SimulatedDevice(new DeviceOptions { FillRate = fillRate, LoadSeconds = loadSeconds }));
     }

@@ -97,16 +97,12 @@ public sealed class BridgePropertyTests
     private static void ReadsBack(Step step)
     {
         var info = ZuvType.CallBackInfo.Read(step.Text);
-        if (step.Type!.Length == 0 && step.Text.Length == 0)
-        {
-            return;
-        }
         Assert.NotNull(info);
-        Assert.Equal(Clean(step.Type), info.type);
+        Assert.Equal(Clean(step.Type!), info.type);
         Assert.Equal(step.Param is null ? null : Clean(step.Param), info.param);
     }
 
-    /// <summary>What a text reads back as: lone surrogates, which no UTF-8 carries, become U+FFFD.</summary>
+    /// <summary>What a value written into a message reads back as: a lone surrogate, which no UTF-8 carries, is written as U+FFFD.</summary>
     private static string Clean(string text) => Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
 
     private static (string, string, string?) Build(string type, string? param, bool numbers, bool extra, bool reversed)
@@ -131,9 +127,9 @@ public sealed class BridgePropertyTests
         return ("{" + string.Join(",", members) + "}", type, param);
     }
 
-    /// <summary>A JSON number where the text is one JSON allows, else a JSON string.</summary>
+    /// <summary>A JSON number where the text is a whole number in the form JSON allows (no leading zeros or plus), else a JSON string.</summary>
     private static string Value(string text, bool asNumber) =>
-        asNumber && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _) && !text.StartsWith("-0", StringComparison.Ordinal) && !text.StartsWith('+')
+        asNumber && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) && number.ToString(CultureInfo.InvariantCulture) == text
             ? text
             : System.Text.Json.JsonSerializer.Serialize(text);
 

@@ -53,7 +53,7 @@ public class ZuvBridgeCallTests
 
     [Theory]
     [MemberData(nameof(OperationNames))]
-    public void each_operation_makes_one_void_java_call_with_its_arguments_in_order_and_type(string operation)
+    public void Each_operation_makes_one_void_java_call_with_its_arguments_in_order_and_type(string operation)
     {
         var (call, method, arguments) = Operations[operation];
         var setup = new BridgeWorld();
@@ -67,7 +67,7 @@ public class ZuvBridgeCallTests
     }
 
     [Fact]
-    public void the_java_signatures_follow_from_the_argument_lists()
+    public void The_java_signatures_follow_from_the_argument_lists()
     {
         var setup = new BridgeWorld();
 
@@ -90,7 +90,7 @@ public class ZuvBridgeCallTests
     }
 
     [Fact]
-    public void absent_ids_pass_as_java_nulls_and_numbers_pass_as_they_are()
+    public void Absent_ids_pass_as_java_nulls_and_numbers_pass_as_they_are()
     {
         var setup = new BridgeWorld();
 
@@ -102,7 +102,7 @@ public class ZuvBridgeCallTests
     }
 
     [Fact]
-    public void the_waterfall_settings_are_read_with_selector_0_then_1()
+    public void The_waterfall_settings_are_read_with_selector_0_then_1()
     {
         var setup = new BridgeWorld();
         setup.Java.Activity.Answer = (_, args) => $"setting {args[0].Int} of kind {args[1].Int}";
@@ -120,7 +120,7 @@ public class ZuvBridgeCallTests
     [Theory]
     [InlineData(true, "ShowToast(Advertisement request failed),RewardFailCallBack(7)")]
     [InlineData(false, "")]
-    public void only_the_plain_reward_video_is_awaited_from_the_moment_before_its_java_call(bool plain, string raisedDuringCall)
+    public void Only_the_plain_reward_video_is_awaited_from_the_moment_before_its_java_call(bool plain, string raisedDuringCall)
     {
         // The device answers from inside the call: a flag set after the call would come too late.
         var setup = new BridgeWorld();
@@ -139,7 +139,7 @@ public class ZuvBridgeCallTests
     }
 
     [Fact]
-    public void closing_the_waterfall_banner_logs_before_the_java_call()
+    public void Closing_the_waterfall_banner_logs_before_the_java_call()
     {
         var setup = new BridgeWorld();
         var loggedBeforeCall = false;
@@ -151,7 +151,7 @@ public class ZuvBridgeCallTests
     }
 
     [Fact]
-    public void a_java_error_reaches_the_caller()
+    public void A_java_error_reaches_the_caller()
     {
         var setup = new BridgeWorld();
         setup.Java.Activity.DuringCall = method => throw new JavaException($"no method {method}(int)");
@@ -161,7 +161,7 @@ public class ZuvBridgeCallTests
     }
 
     [Fact]
-    public void on_android_creation_takes_the_activity_of_the_player_class_renames_and_keeps_the_object()
+    public void On_android_creation_takes_the_activity_of_the_player_class_renames_and_keeps_the_object()
     {
         var setup = new BridgeWorld();
 
@@ -174,7 +174,7 @@ public class ZuvBridgeCallTests
     }
 
     [Fact]
-    public void on_desktop_every_call_is_a_no_op_and_the_object_is_still_renamed_and_kept_across_scenes()
+    public void On_desktop_every_call_is_a_no_op_and_the_object_is_still_renamed_and_kept_across_scenes()
     {
         var setup = new BridgeWorld(RuntimePlatform.Desktop);
 
@@ -196,7 +196,7 @@ public class ZuvBridgeCallTests
     }
 
     [Fact]
-    public void a_bridge_created_already_loaded_removes_its_object_before_taking_any_java_handle()
+    public void A_bridge_created_already_loaded_removes_its_object_before_taking_any_java_handle()
     {
         var setup = new BridgeWorld();
         setup.Java.ClassLookups.Clear();

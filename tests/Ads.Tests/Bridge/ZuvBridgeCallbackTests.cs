@@ -47,7 +47,7 @@ public class ZuvBridgeCallbackTests
 
     [Theory]
     [MemberData(nameof(Routing))]
-    public void a_message_raises_the_event_of_its_code(string entry, string type, bool requested, bool complete, string expected, bool completeAfter)
+    public void A_message_raises_the_event_of_its_code(string entry, string type, bool requested, bool complete, string expected, bool completeAfter)
     {
         var setup = new BridgeWorld();
         if (requested)
@@ -63,7 +63,7 @@ public class ZuvBridgeCallbackTests
     }
 
     [Fact]
-    public void a_completion_swallows_the_next_native_banner_close_only()
+    public void A_completion_swallows_the_next_native_banner_close_only()
     {
         var setup = new BridgeWorld();
         setup.Bridge.ShowRewardVideo(3);
@@ -76,7 +76,7 @@ public class ZuvBridgeCallbackTests
     }
 
     [Fact]
-    public void a_completion_ends_the_wait_so_a_later_failure_raises_nothing()
+    public void A_completion_ends_the_wait_so_a_later_failure_raises_nothing()
     {
         var setup = new BridgeWorld();
         setup.Bridge.ShowRewardVideo(3);
@@ -88,7 +88,7 @@ public class ZuvBridgeCallbackTests
     }
 
     [Fact]
-    public void one_request_reports_one_failure()
+    public void One_request_reports_one_failure()
     {
         var setup = new BridgeWorld();
         setup.Bridge.ShowRewardVideo(3);
@@ -100,7 +100,7 @@ public class ZuvBridgeCallbackTests
     }
 
     [Fact]
-    public void a_waterfall_video_alone_leaves_its_failure_unreported()
+    public void A_waterfall_video_alone_leaves_its_failure_unreported()
     {
         var setup = new BridgeWorld();
         setup.Bridge.ShowRewardVideo(3);
@@ -118,7 +118,7 @@ public class ZuvBridgeCallbackTests
     [InlineData(SystemLanguage.ChineseSimplified, "广告加载失败")]
     [InlineData(SystemLanguage.ChineseTraditional, "广告加载失败")]
     [InlineData(SystemLanguage.Other, "广告加载失败")]
-    public void the_failure_toast_speaks_english_only_on_an_english_device(SystemLanguage language, string toast)
+    public void The_failure_toast_speaks_english_only_on_an_english_device(SystemLanguage language, string toast)
     {
         var setup = new BridgeWorld(language: language);
         setup.Bridge.ShowRewardVideo(3);
@@ -138,7 +138,7 @@ public class ZuvBridgeCallbackTests
     [InlineData("""{"type":null,"param":"3"}""")]
     [InlineData("""{"Type":"40","param":"3"}""")]
     [InlineData("{\"type\":\"40\",\"param\":\"3\"")]
-    public void a_message_that_is_not_a_json_object_with_a_type_raises_nothing_and_keeps_the_flags(string? text)
+    public void A_message_that_is_not_a_json_object_with_a_type_raises_nothing_and_keeps_the_flags(string? text)
     {
         var setup = new BridgeWorld();
         setup.Bridge.ShowRewardVideo(3);
@@ -155,7 +155,7 @@ public class ZuvBridgeCallbackTests
     }
 
     [Fact]
-    public void the_param_passes_on_as_text_unchanged_and_a_missing_one_as_null()
+    public void The_param_passes_on_as_text_unchanged_and_a_missing_one_as_null()
     {
         var setup = new BridgeWorld();
 
@@ -166,7 +166,7 @@ public class ZuvBridgeCallbackTests
     }
 
     [Fact]
-    public void shows_and_clicks_are_received_and_change_nothing()
+    public void Shows_and_clicks_are_received_and_change_nothing()
     {
         var setup = new BridgeWorld();
         setup.Bridge.ShowRewardVideo(3);
@@ -185,7 +185,7 @@ public class ZuvBridgeCallbackTests
     }
 
     [Fact]
-    public void handlers_run_in_the_order_added_and_a_removed_one_no_longer_runs()
+    public void Handlers_run_in_the_order_added_and_a_removed_one_no_longer_runs()
     {
         var setup = new BridgeWorld();
         var order = new List<string>();

@@ -101,4 +101,27 @@ public class FacadeTests
         Assert.NotSame(first, MyAdManager.Instance);
         Assert.True(MyAdManager.Instance.IsAlive());
     }
+
+    [Fact]
+    public void Worlds_side_by_side_each_reach_their_own_manager_and_let_a_destroyed_one_go()
+    {
+        using var folder = AdWorld.Folder();
+        var oppo = AdWorld.Start(folder);
+        var topon = AdWorld.Start(folder, channel: ZuvType.Channel.TOPON);
+
+        Assert.Equal(ZuvType.Channel.OPPO, ChannelIn(oppo.World));
+        Assert.Equal(ZuvType.Channel.TOPON, ChannelIn(topon.World));
+
+        oppo.World.Destroy(oppo.Manager.Owner);
+        oppo.World.Tick(AdWorld.Frame);
+
+        Assert.Equal(ZuvType.Channel.NONE, ChannelIn(oppo.World));
+        Assert.Equal(ZuvType.Channel.TOPON, ChannelIn(topon.World));
+    }
+
+    private static ZuvType.Channel ChannelIn(World world)
+    {
+        using var _ = world.Enter();
+        return ZuvGlobal.GetChannel();
+    }
 }

@@ -27,7 +27,7 @@ public class ZuvToolsTests
     [InlineData(1080, 1920, 0f)]
     [InlineData(1280, 720, -0.5f)]
     [InlineData(3840, 2160, 0.5f)]
-    public void the_scaler_matches_by_the_long_side_unclamped(int width, int height, float match)
+    public void The_scaler_matches_by_the_long_side_unclamped(int width, int height, float match)
     {
         var (_, tools) = Begin(width, height);
 
@@ -35,7 +35,7 @@ public class ZuvToolsTests
     }
 
     [Fact]
-    public void the_tools_object_is_named_and_survives_scene_loads()
+    public void The_tools_object_is_named_and_survives_scene_loads()
     {
         var (world, tools) = Begin();
 
@@ -47,7 +47,7 @@ public class ZuvToolsTests
     }
 
     [Fact]
-    public void a_second_tools_object_is_gone_at_the_end_of_the_frame_and_the_first_keeps_its_toasts()
+    public void A_second_tools_object_is_gone_at_the_end_of_the_frame_and_the_first_keeps_its_toasts()
     {
         var (world, first) = Begin();
         first.ShowToast("kept", 70);
@@ -67,7 +67,7 @@ public class ZuvToolsTests
     [InlineData("广告加载失败", 70)]
     [InlineData("Advertisement request failed", 40)]
     [InlineData(null, 70)]
-    public void each_toast_is_a_new_child_whose_text_takes_the_message_and_the_size_as_font_size_and_line_spacing(string? msg, int fontSize)
+    public void Each_toast_is_a_new_child_whose_text_takes_the_message_and_the_size_as_font_size_and_line_spacing(string? msg, int fontSize)
     {
         var (_, tools) = Begin();
         tools.ShowToast("first", 10);
@@ -87,7 +87,7 @@ public class ZuvToolsTests
     [InlineData(1920, 1080)]
     [InlineData(2400, 1080)]
     [InlineData(1080, 2400)]
-    public void a_toast_shown_at_creation_lies_where_a_later_one_does_scaled_with_the_canvas(int width, int height)
+    public void A_toast_shown_at_creation_lies_where_a_later_one_does_scaled_with_the_canvas(int width, int height)
     {
         var (world, tools) = Begin(width, height);
 
@@ -105,7 +105,7 @@ public class ZuvToolsTests
     }
 
     [Fact]
-    public void the_toast_animation_fades_it_and_removes_it_on_real_time_even_while_the_game_is_paused()
+    public void The_toast_animation_fades_it_and_removes_it_on_real_time_even_while_the_game_is_paused()
     {
         var (world, tools) = Begin();
         world.Time.TimeScale = 0f;
@@ -123,7 +123,7 @@ public class ZuvToolsTests
     }
 
     [Fact]
-    public void a_toast_whose_template_never_removes_it_stays()
+    public void A_toast_whose_template_never_removes_it_stays()
     {
         var (world, tools) = Begin();
         tools.Toast = new Template("StillToast", root =>

@@ -8,7 +8,7 @@ namespace CoopMarket.App.Tests.Ads;
 public sealed class AdEndToEndTests
 {
     [Fact]
-    public void a_rewarded_video_asked_for_by_key_pays_its_callback_once_when_the_device_reports_the_reward()
+    public void A_rewarded_video_asked_for_by_key_pays_its_callback_once_when_the_device_reports_the_reward()
     {
         var phone = new PhoneSession();
         var unit = phone.UnitOf("video");
@@ -39,7 +39,7 @@ public sealed class AdEndToEndTests
     [InlineData(Channel.OPPO, "showNativeInterstitialAd")]
     [InlineData(Channel.VIVO, "showInterstitialAd")]
     [InlineData(Channel.TOPON, "showWaterFallInterstitialAd")]
-    public void an_interstitial_that_pauses_holds_game_time_still_until_the_activity_reports_its_close(Channel channel, string showMethod)
+    public void An_interstitial_that_pauses_holds_game_time_still_until_the_activity_reports_its_close(Channel channel, string showMethod)
     {
         var phone = new PhoneSession(channel);
         var closed = 0;

@@ -16,7 +16,7 @@ public sealed class AdMonitorTests
         sections.Single(s => s.Title == section).Rows;
 
     [Fact]
-    public void a_swallowed_request_shows_its_interval_count_and_cool_down_and_a_pending_reward_its_filed_callback()
+    public void A_swallowed_request_shows_its_interval_count_and_cool_down_and_a_pending_reward_its_filed_callback()
     {
         var phone = new PhoneSession();
         var video = phone.UnitOf("video").ToString(CultureInfo.InvariantCulture);
@@ -47,7 +47,7 @@ public sealed class AdMonitorTests
     }
 
     [Fact]
-    public void a_pause_and_the_channel_that_has_no_ads_are_spelled_out()
+    public void A_pause_and_the_channel_that_has_no_ads_are_spelled_out()
     {
         var phone = new PhoneSession();
         AdEndToEndTests.ShowInterstitial(phone);
@@ -63,7 +63,7 @@ public sealed class AdMonitorTests
     }
 
     [Fact]
-    public void f2_opens_and_closes_the_inspector()
+    public void F2_opens_and_closes_the_inspector()
     {
         var phone = new PhoneSession();
 
@@ -79,7 +79,7 @@ public sealed class AdMonitorTests
     }
 
     [Fact]
-    public void on_the_bare_desktop_the_ad_layer_runs_and_its_requests_reach_no_device()
+    public void On_the_bare_desktop_the_ad_layer_runs_and_its_requests_reach_no_device()
     {
         var options = new AppOptions(true, null, null, PhoneSession.Width, PhoneSession.Height, 1, null, SystemLanguage.English, null,
             AdOptions.Default with { Device = DeviceChoice.Desktop, Requests = [new PlannedAdRequest("video", 0f)] });

@@ -39,7 +39,7 @@ public sealed class AdOverlayTests
     [InlineData("close", "game", true, false)]
     [InlineData("game", "close", false, false)]
     [InlineData("game", "game", false, false)]
-    public void a_press_belongs_to_where_it_went_down_and_a_button_acts_when_let_go_on_it(string down, string up, bool adsTakeIt, bool bannerCloses)
+    public void A_press_belongs_to_where_it_went_down_and_a_button_acts_when_let_go_on_it(string down, string up, bool adsTakeIt, bool bannerCloses)
     {
         var (overlay, device) = PhoneShowingBanner();
         var (from, to) = (Where(down, overlay), Where(up, overlay));
@@ -51,7 +51,7 @@ public sealed class AdOverlayTests
     }
 
     [Fact]
-    public void a_click_on_the_interstitials_close_button_closes_it_and_never_reaches_the_game()
+    public void A_click_on_the_interstitials_close_button_closes_it_and_never_reaches_the_game()
     {
         var phone = new PhoneSession();
         var gameClicks = 0;
@@ -74,7 +74,7 @@ public sealed class AdOverlayTests
     }
 
     [Fact]
-    public void a_blocking_ad_takes_a_press_anywhere_and_only_its_button_closes_it()
+    public void A_blocking_ad_takes_a_press_anywhere_and_only_its_button_closes_it()
     {
         var phone = new PhoneSession();
         var gameClicks = 0;
@@ -89,7 +89,7 @@ public sealed class AdOverlayTests
     }
 
     [Fact]
-    public void skipping_a_rewarded_video_before_its_countdown_ends_forfeits_the_reward()
+    public void Skipping_a_rewarded_video_before_its_countdown_ends_forfeits_the_reward()
     {
         var phone = new PhoneSession();
         var unit = phone.UnitOf("video");
@@ -97,7 +97,7 @@ public sealed class AdOverlayTests
         var paid = 0;
         phone.Request("video", () => paid++);
         phone.RunUntil(() => phone.Device.Screen.RewardedVideo is not null, 1f, "the video on screen");
-        var skip = phone.Game.Overlay!.Panels.Single(p => p.Kind == AdPanelKind.RewardedVideo).Buttons.Single();
+        var skip = phone.Game.Overlay.Panels.Single(p => p.Kind == AdPanelKind.RewardedVideo).Buttons.Single();
         Assert.Equal("Skip (no reward)", skip.Label);
 
         phone.Click(skip.Area.Center);
@@ -109,16 +109,24 @@ public sealed class AdOverlayTests
         Assert.Equal(0, paid);
     }
 
-    [Fact]
-    public void the_back_key_opens_the_quit_dialog_where_stay_keeps_the_game_and_quit_ends_the_run()
+    [Theory]
+    [InlineData(true, SystemLanguage.English, "Leave the game?", "Quit")]
+    [InlineData(false, SystemLanguage.English, "Leave the game?", "Quit")]
+    [InlineData(false, SystemLanguage.ChineseSimplified, "要离开游戏吗？", "退出")]
+    public void The_back_key_opens_the_quit_dialog_where_stay_keeps_the_game_and_quit_ends_the_run(bool onThePhone, SystemLanguage language, string question, string quitLabel)
     {
-        var phone = new PhoneSession();
+        var phone = new PhoneSession(device: onThePhone ? DeviceChoice.AndroidSim : DeviceChoice.Desktop, language: language);
+        var overlay = phone.Game.Overlay;
 
         phone.Input.Press(Key.Escape);
         phone.Run(PhoneSession.Step);
-        Assert.True(phone.Device.Screen.QuitDialogOpen);
+        Assert.True(overlay.QuitDialogOpen);
+        var dialog = Assert.Single(overlay.Panels, p => p.Kind == AdPanelKind.QuitDialog);
+        Assert.Equal(question, dialog.Title);
+        Assert.Empty(dialog.Lines);
+        Assert.Contains(dialog.Buttons, b => b.Label == quitLabel);
         phone.Click(Button(phone, OverlayAction.Stay));
-        Assert.False(phone.Device.Screen.QuitDialogOpen);
+        Assert.False(overlay.QuitDialogOpen);
         Assert.False(phone.Game.QuitRequested);
 
         phone.Input.Press(Key.Backspace);
@@ -131,7 +139,7 @@ public sealed class AdOverlayTests
     }
 
     private static Vector2 Button(PhoneSession phone, OverlayAction action) =>
-        phone.Game.Overlay!.Panels.SelectMany(p => p.Buttons).Single(b => b.Action == action).Area.Center;
+        phone.Game.Overlay.Panels.SelectMany(p => p.Buttons).Single(b => b.Action == action).Area.Center;
 
     /// <summary>A game button over the whole screen, on top of the game's own UI; returns whether the game saw the pointer held, frame by frame.</summary>
     private static List<bool> CoverTheScreenWithAGameButton(PhoneSession phone, Action clicked)

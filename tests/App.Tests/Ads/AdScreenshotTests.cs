@@ -20,7 +20,7 @@ public sealed class AdScreenshotTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [SkippableFact]
-    public void the_banner_strip_lies_along_the_bottom_of_the_window()
+    public void The_banner_strip_lies_along_the_bottom_of_the_window()
     {
         var picture = TakeScreenshot();
 
@@ -34,7 +34,7 @@ public sealed class AdScreenshotTests(ITestOutputHelper output) : IDisposable
     }
 
     [SkippableFact]
-    public void the_inspector_opened_from_the_start_lists_the_placements()
+    public void The_inspector_opened_from_the_start_lists_the_placements()
     {
         var picture = TakeScreenshot("--inspector");
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoopMarket.App.Demo;
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
 namespace CoopMarket.App.Tests.Demo;
 
@@ -16,7 +17,7 @@ public sealed class DemoSceneTests
     }
 
     [Fact]
-    public void the_walker_lights_the_pad_while_it_crosses_it_and_walks_on_round_the_block()
+    public void The_walker_lights_the_pad_while_it_crosses_it_and_walks_on_round_the_block()
     {
         var world = Start();
         var pad = world.FindByName("Pad Top")!.Get<ShapeRenderer>()!;
@@ -39,7 +40,7 @@ public sealed class DemoSceneTests
     }
 
     [Fact]
-    public void the_button_opens_and_closes_the_door_and_its_label_follows()
+    public void The_button_opens_and_closes_the_door_and_its_label_follows()
     {
         var button = new Vector2(1280 - DemoScene.ButtonMargin.X - (DemoScene.ButtonSize.X / 2), DemoScene.ButtonMargin.Y + (DemoScene.ButtonSize.Y / 2));
         var input = new ScriptedInput()
@@ -50,12 +51,12 @@ public sealed class DemoSceneTests
         var label = world.FindByName("Label")!.Get<UiText>()!;
 
         world.Run(2);
-        Assert.False(door.GetBool("Open"));
+        Assert.False(door.GetBool(AnimatorParameters.Open));
         Assert.StartsWith("开门", label.Text);
         world.Run(3);
-        Assert.True(door.GetBool("Open"));
+        Assert.True(door.GetBool(AnimatorParameters.Open));
         Assert.StartsWith("关门", label.Text);
         world.Run(5);
-        Assert.False(door.GetBool("Open"));
+        Assert.False(door.GetBool(AnimatorParameters.Open));
     }
 }

@@ -8,7 +8,7 @@ namespace CoopMarket.App.Tests.Input;
 public sealed class KeyMapTests
 {
     [Fact]
-    public void every_engine_key_has_its_own_keyboard_key()
+    public void Every_engine_key_has_its_own_keyboard_key()
     {
         var keys = Enum.GetValues<Key>().Where(k => k != Key.None);
 
@@ -24,13 +24,20 @@ public sealed class KeyMapTests
     [InlineData(Key.F12, KeyboardKey.F12)]
     [InlineData(Key.Escape, KeyboardKey.Escape)]
     [InlineData(Key.Backspace, KeyboardKey.Backspace)]
-    public void keys_map_to_the_keys_of_the_same_name(Key key, KeyboardKey keyboard) =>
+    public void Keys_map_to_the_keys_of_the_same_name_both_ways(Key key, KeyboardKey keyboard)
+    {
         Assert.Contains((key, keyboard), KeyMap.Pairs);
+        Assert.Equal(key, KeyMap.EngineKeyOf(keyboard));
+    }
+
+    [Fact]
+    public void A_keyboard_key_the_game_does_not_know_presses_no_engine_key() =>
+        Assert.Null(KeyMap.EngineKeyOf(KeyboardKey.CapsLock));
 
     [Theory]
     [InlineData(0f, 0f, 720f)]
     [InlineData(100f, 700f, 20f)]
     [InlineData(1279f, 720f, 0f)]
-    public void window_pixels_are_flipped_to_a_bottom_left_origin(float x, float windowY, float engineY) =>
+    public void Window_pixels_are_flipped_to_a_bottom_left_origin(float x, float windowY, float engineY) =>
         Assert.Equal(new Vector2(x, engineY), RaylibInput.ToEngine(new Vector2(x, windowY), 720));
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoopMarket.App.Rendering;
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
 namespace CoopMarket.App.Tests.Rendering;
 
@@ -16,7 +17,7 @@ public sealed class AnimatorMotionTests
     private static Vector3 Moved(Animator animator, Vector3 point) => Vector3.Transform(point, AnimatorMotion.Of(animator));
 
     [Fact]
-    public void an_animator_at_rest_does_not_move_its_object()
+    public void An_animator_at_rest_does_not_move_its_object()
     {
         var (_, animator) = NewAnimator();
 
@@ -24,10 +25,10 @@ public sealed class AnimatorMotionTests
     }
 
     [Fact]
-    public void run_bobs_up_and_down_but_never_below_rest_and_stops_with_the_flag()
+    public void Run_bobs_up_and_down_but_never_below_rest_and_stops_with_the_flag()
     {
         var (world, animator) = NewAnimator();
-        animator.SetBool("Run", true);
+        animator.SetBool(AnimatorParameters.Run, true);
 
         var heights = new List<float>();
         for (var frame = 0; frame < 40; frame++)
@@ -35,7 +36,7 @@ public sealed class AnimatorMotionTests
             world.Tick(0.02f);
             heights.Add(Moved(animator, Vector3.Zero).Y);
         }
-        animator.SetBool("Run", false);
+        animator.SetBool(AnimatorParameters.Run, false);
 
         Assert.All(heights, h => Assert.InRange(h, 0f, AnimatorMotion.BobHeight + 1e-4f));
         Assert.True(heights.Max() > AnimatorMotion.BobHeight * 0.9f);
@@ -44,17 +45,17 @@ public sealed class AnimatorMotionTests
     }
 
     [Fact]
-    public void open_swings_the_door_about_its_hinge_and_closing_swings_it_back()
+    public void Open_swings_the_door_about_its_hinge_and_closing_swings_it_back()
     {
         var (world, animator) = NewAnimator();
         var edge = new Vector3(1f, 0f, 0f);
 
-        animator.SetBool("Open", true);
+        animator.SetBool(AnimatorParameters.Open, true);
         world.Tick(AnimatorMotion.DoorSwingSeconds / 2);
         var halfway = Moved(animator, edge);
         world.Run(30);
         var open = Moved(animator, edge);
-        animator.SetBool("Open", false);
+        animator.SetBool(AnimatorParameters.Open, false);
         world.Run(30);
 
         Assert.Equal(1f, halfway.Length(), 3);
@@ -66,9 +67,9 @@ public sealed class AnimatorMotionTests
     }
 
     [Theory]
-    [InlineData("Play", AnimatorMotion.HopSeconds)]
-    [InlineData("StartProduction", AnimatorMotion.SquashSeconds)]
-    public void a_trigger_plays_a_short_motion_once_then_rests(string trigger, float seconds)
+    [InlineData(AnimatorParameters.Play, AnimatorMotion.HopSeconds)]
+    [InlineData(AnimatorParameters.StartProduction, AnimatorMotion.SquashSeconds)]
+    public void A_trigger_plays_a_short_motion_once_then_rests(string trigger, float seconds)
     {
         var (world, animator) = NewAnimator();
         animator.SetTrigger(trigger);
@@ -79,7 +80,7 @@ public sealed class AnimatorMotionTests
 
         Assert.False(during.IsIdentity);
         Assert.True(AnimatorMotion.Of(animator).IsIdentity);
-        if (trigger == "Play")
+        if (trigger == AnimatorParameters.Play)
         {
             Assert.Equal(AnimatorMotion.HopHeight, Vector3.Transform(Vector3.Zero, during).Y, 2);
         }

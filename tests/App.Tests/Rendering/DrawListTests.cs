@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoopMarket.App.Rendering;
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
 namespace CoopMarket.App.Tests.Rendering;
 
@@ -14,7 +15,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void only_drawn_solids_are_collected_and_statics_apart_with_a_signature_that_follows_them()
+    public void Only_drawn_solids_are_collected_and_statics_apart_with_a_signature_that_follows_them()
     {
         var world = new World();
         world.Begin();
@@ -47,7 +48,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void an_animator_moves_every_solid_below_it_in_its_own_space()
+    public void An_animator_moves_every_solid_below_it_in_its_own_space()
     {
         var world = new World();
         world.Begin();
@@ -59,7 +60,7 @@ public sealed class DrawListTests
         var bystander = AddShape(world, "bystander", new Vector3(-5f, 0f, 0f));
         var list = new DrawList();
 
-        animator.SetTrigger("Play");
+        animator.SetTrigger(AnimatorParameters.Play);
         world.Tick(AnimatorMotion.HopSeconds / 2);
         list.Collect(world);
 

@@ -18,7 +18,7 @@ public sealed class ShapeMeshesTests
 
     [Theory]
     [MemberData(nameof(Extents))]
-    public void each_shape_fills_its_documented_box_centred_on_the_origin(Shape shape, Vector3 extent)
+    public void Each_shape_fills_its_documented_box_centred_on_the_origin(Shape shape, Vector3 extent)
     {
         var mesh = ShapeMeshes.Build(shape);
 
@@ -34,7 +34,7 @@ public sealed class ShapeMeshesTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Extents))]
-    public void every_triangle_faces_outwards_with_its_normals(Shape shape, Vector3 extent)
+    public void Every_triangle_faces_outwards_with_its_normals(Shape shape, Vector3 extent)
     {
         _ = extent;
         var mesh = ShapeMeshes.Build(shape);
@@ -57,7 +57,7 @@ public sealed class ShapeMeshesTests
     }
 
     [Fact]
-    public void merging_places_paints_and_keeps_normals_perpendicular_under_stretch()
+    public void Merging_places_paints_and_keeps_normals_perpendicular_under_stretch()
     {
         var cube = ShapeMeshes.Build(Shape.Cube);
         var batch = new MeshData();
@@ -81,7 +81,7 @@ public sealed class ShapeMeshesTests
     }
 
     [Fact]
-    public void a_batch_is_split_before_its_16_bit_indices_overflow()
+    public void A_batch_is_split_before_its_16_bit_indices_overflow()
     {
         var sphere = ShapeMeshes.Build(Shape.Sphere);
         var perBatch = MeshData.MaxVertices / sphere.VertexCount;

@@ -5,7 +5,7 @@ namespace CoopMarket.App.Tests.Text;
 public sealed class FallbackCodepointsTests
 {
     [Fact]
-    public void the_fallback_atlas_grows_only_by_characters_the_latin_font_lacks()
+    public void The_fallback_atlas_grows_only_by_characters_the_latin_font_lacks()
     {
         var codepoints = new FallbackCodepoints();
 
@@ -24,6 +24,6 @@ public sealed class FallbackCodepointsTests
     [InlineData('…', true)]
     [InlineData('秒', false)]
     [InlineData('，', false)]
-    public void each_character_goes_to_one_font(char character, bool latin) =>
+    public void Each_character_goes_to_one_font(char character, bool latin) =>
         Assert.Equal(latin, GlyphRanges.IsLatin(character));
 }

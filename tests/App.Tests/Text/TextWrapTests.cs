@@ -19,11 +19,11 @@ public sealed class TextWrapTests
     [InlineData("Coop超市", 5, "Coop超\n市")]
     [InlineData("kept\nbreak here", 6, "kept\nbreak\nhere")]
     [InlineData("", 5, "")]
-    public void lines_break_at_spaces_between_chinese_characters_and_inside_words_too_long(string text, float width, string expected) =>
+    public void Lines_break_at_spaces_between_chinese_characters_and_inside_words_too_long(string text, float width, string expected) =>
         Assert.Equal(expected, Wrap(text, width));
 
     [Fact]
-    public void no_line_is_wider_than_the_width()
+    public void No_line_is_wider_than_the_width()
     {
         var text = "The quick brown fox 跳过了 the lazy dog, 然后 keeps running round the shop";
         foreach (var width in new[] { 3f, 5f, 8f, 13f })

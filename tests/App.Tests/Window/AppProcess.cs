@@ -19,14 +19,39 @@ internal static class AppProcess
             : null;
     }
 
+    /// <summary>
+    /// Runs the game on the display, or under a private Xvfb. A private server that another run on
+    /// a busy machine took or stopped first leaves the game without a screen; that run is started
+    /// once more on a fresh server, since it says nothing about the game.
+    /// </summary>
     public static (int ExitCode, string Output) Run(params string[] arguments)
+    {
+        var first = Run(withDisplay: true, arguments);
+        var lostServer = first.ExitCode != 0 && (first.Output.Contains("Failed to open display", StringComparison.Ordinal) || first.Output.Contains("does not answer", StringComparison.Ordinal));
+        return lostServer && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? Run(withDisplay: true, arguments) : first;
+    }
+
+    /// <summary>Runs the game as on a machine with no screen at all: no DISPLAY, no Xvfb.</summary>
+    public static (int ExitCode, string Output) RunWithoutDisplay(params string[] arguments) => Run(withDisplay: false, arguments);
+
+    private static (int ExitCode, string Output) Run(bool withDisplay, string[] arguments)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "coop-market.dll");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!withDisplay)
+        {
+            start.FileName = "dotnet";
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             start.FileName = FindOnPath("xvfb-run")!;
+            // xvfb-run -a looks for a free display from its start number on; runs that start
+            // together from the same number can pick the same one, so each starts somewhere else.
             start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-n");
+            start.ArgumentList.Add(Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture));
             start.ArgumentList.Add("dotnet");
         }
         else

@@ -23,7 +23,7 @@ public sealed class ScreenshotTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [SkippableFact]
-    public void the_screenshot_shows_lit_shapes_the_button_and_the_chinese_title()
+    public void The_screenshot_shows_lit_shapes_the_button_and_the_chinese_title()
     {
         var picture = TakeScreenshot();
 
@@ -38,6 +38,29 @@ public sealed class ScreenshotTests(ITestOutputHelper output) : IDisposable
         }
         AssertButton(picture);
         AssertTitle(picture);
+    }
+
+    [SkippableFact]
+    public void Two_runs_with_the_same_options_draw_the_same_picture()
+    {
+        var noXServer = AppProcess.WhyNoXServer();
+        Skip.If(noXServer is not null, noXServer);
+
+        var first = ShopScreenshot("first");
+        var second = ShopScreenshot("second");
+
+        Assert.Equal((first.Width, first.Height), (second.Width, second.Height));
+        var differing = first.All.Zip(second.All).Count(pair => Pack(pair.First) != Pack(pair.Second));
+        Assert.True(differing == 0, $"{differing} pixels differ between two runs of the same options.");
+    }
+
+    /// <summary>Three seconds of the shop, its first customers walking in, from a fresh data folder.</summary>
+    private Picture ShopScreenshot(string name)
+    {
+        var shot = Path.Combine(folder, $"{name}.png");
+        var (exitCode, log) = AppProcess.Run("--screenshot", shot, "--frames", "150", "--width", "640", "--height", "360", "--data", Path.Combine(folder, name));
+        Assert.True(exitCode == 0 && File.Exists(shot), $"The game exited with {exitCode} and no screenshot:\n{log}");
+        return Picture.Load(shot);
     }
 
     private Picture TakeScreenshot()

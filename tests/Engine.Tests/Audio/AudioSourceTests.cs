@@ -110,4 +110,25 @@ public class AudioSourceTests
         Assert.Equal(2, world.Audio.FailureCount);
         Assert.Single(world.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("device lost", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_muted_bus_silences_its_playing_sources_at_once_and_those_started_later_but_not_another_bus()
+    {
+        var music = world.CreateObject("music").Add<AudioSource>();
+        music.Bus = AudioBus.Music;
+        music.Clip = thud;
+        source.Clip = coin;
+        source.Play();
+        music.Play();
+
+        world.Audio.SetMuted(AudioBus.Effects, true);
+        var late = world.CreateObject("late chime").Add<AudioSource>();
+        late.Clip = coin;
+        late.Play();
+        world.Audio.SetMuted(AudioBus.Effects, false);
+
+        Assert.Equal(["start 1 Coin", "start 2 Thud", "change 1 mute", "start 3 Coin mute", "change 1", "change 3"], backend.Orders);
+        Assert.False(source.Mute);
+        Assert.False(late.Mute);
+    }
 }

@@ -18,7 +18,7 @@ public sealed class LifecycleTests
 
         world.Tick(0.02f);
         world.Tick(0.02f);
-        Assert.Equal(["a:Created", "a:Enabled", "a:FirstFrame", "a:Frame", "a:AfterUpdate", "a:Frame", "a:AfterUpdate"], journal);
+        Assert.Equal(["a:Created", "a:Enabled", "a:FirstFrame", "a:Frame", "a:AfterUpdate", "a:FixedStep", "a:Frame", "a:AfterUpdate"], journal);
     }
 
     [Fact]

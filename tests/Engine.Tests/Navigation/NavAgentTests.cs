@@ -238,7 +238,17 @@ public class NavAgentTests
         scene.World.Run(50);
         Assert.Equal(2f, agent.Velocity.X, 4);
 
-        scene.RunUntilArrived([agent]);
+        var approach = new List<(float Speed, float Travel)>();
+        scene.RunUntilArrived([agent], eachFrame: () => approach.Add((agent.Velocity.Length(), agent.RemainingDistance - agent.StoppingDistance)));
+
+        // Stopping from 2 at 4 per second squared takes the last half unit: the agent slows frame
+        // by frame, never faster than it could still brake to a stop before the stopping distance.
+        var walking = approach.TakeWhile(a => a.Speed > 0f).ToList();
+        Assert.All(walking.Zip(walking.Skip(1)), pair => Assert.True(pair.Second.Speed <= pair.First.Speed + 1e-3f, $"sped up from {pair.First.Speed} to {pair.Second.Speed}"));
+        Assert.All(walking, a => Assert.True(
+            a.Speed <= MathF.Sqrt(2f * agent.Acceleration * (a.Travel + (a.Speed * Clock.FixedStep))) + 1e-3f,
+            $"walked at {a.Speed} with {a.Travel} to go"));
+        Assert.True(walking[^1].Speed < 0.4f, $"still walked at {walking[^1].Speed} just before arriving");
         Assert.Equal(4f, agent.Transform.Position.X, 3);
         Assert.Equal(1f, agent.RemainingDistance, 3);
         Assert.True(agent.RemainingDistance <= agent.StoppingDistance);

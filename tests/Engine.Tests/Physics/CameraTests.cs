@@ -9,7 +9,7 @@ public sealed class CameraTests
 
     public CameraTests() => screen.Resize(800, 600);
 
-    private Camera PlaceCamera(string name, Vector3 position, Vector3 lookAt, string tag = "Untagged")
+    private Camera PlaceCamera(string name, Vector3 position, Vector3 lookAt, string tag = SceneObject.Untagged)
     {
         var sceneObject = scene.World.CreateObject(name);
         sceneObject.Tag = tag;

@@ -26,7 +26,7 @@ public sealed class CashPickupTests
             player = GoodsFixture.Carrier(world, CheckoutFixture.Far, capacity: 5);
             player.Add<Game.Player>()._PlayerManager = player.Get<PlayerManager>();
         }
-        cashCollider = world.FindWithTag("BillingDeskCollider")!;
+        cashCollider = world.FindWithTag(Tags.BillingDeskCollider)!;
         world.Tick(0.02f);
     }
 

@@ -22,12 +22,12 @@ public sealed class CashierTests
         figure.SetActive(true);
         world.Run(5);
         var anim = figure.Get<Animator>()!;
-        Assert.True(anim.GetBool("Run"));
+        Assert.True(anim.GetBool(AnimatorParameters.Run));
         Assert.NotNull(figure.Get<Cashier>());
         CheckoutFixture.Run(world, 5f);
 
         Assert.Null(figure.Get<Cashier>());
-        Assert.False(anim.GetBool("Run"));
+        Assert.False(anim.GetBool(AnimatorParameters.Run));
         Assert.Equal(Quaternion.Identity, figure.Transform.Rotation);
         var standing = figure.Transform.Position;
         Assert.True(Vector3.Distance(desk.cashierPos!.Position, standing) <= figure.Get<NavAgent>()!.StoppingDistance + 1e-3f);

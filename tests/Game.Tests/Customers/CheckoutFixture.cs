@@ -59,7 +59,7 @@ internal static class CheckoutFixture
     public static SceneObject Staff(World world, Vector3 position)
     {
         var staff = world.CreateObject("Staff");
-        staff.Tag = "Player";
+        staff.Tag = Tags.Player;
         staff.Transform.Position = position;
         var capsule = staff.Add<CapsuleCollider>();
         capsule.IsTrigger = true;

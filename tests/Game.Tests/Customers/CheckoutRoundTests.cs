@@ -16,10 +16,15 @@ public sealed class CheckoutRoundTests
     private static readonly Vector3 BehindTheDesk = new(-2.1f, 0f, -5.4f);
     private static readonly Vector3 AtTheCashPile = new(-3.75f, 0f, -5.4f);
 
-    [Fact]
-    public void Customers_buy_what_the_player_stocks_are_served_at_the_desk_and_their_cash_credits_5_a_piece()
+    // The exact outcome of the scripted round for two seeds: boxes handed over, cash pieces on the
+    // desk's pile, and the money once they are collected. The round is deterministic, so any
+    // change to the shop's layout, timings or customers moves these figures: re-pin them on purpose.
+    [Theory]
+    [InlineData(ShopWorld.DefaultSeed, 2, 8, 40)]
+    [InlineData(13, 4, 16, 80)]
+    public void Customers_buy_what_the_player_stocks_are_served_at_the_desk_and_their_cash_credits_5_a_piece(int seed, int sales, int cashPieces, int money)
     {
-        var shop = new ShopWorld();
+        var shop = new ShopWorld(seed: seed);
         var world = shop.World;
         var desk = world.FindFirst<BillingDesk>()!;
         var ledger = world.FindFirst<GameManager>()!;
@@ -28,7 +33,7 @@ public sealed class CheckoutRoundTests
         FeedBothChickens(shop);
         CollectEggsOntoTheShelf(shop);
         StockMilk(shop);
-        Assert.True(world.FindFirst<FridgeDoorAnimation>()!.anim!.SecondsSinceChange("Open") < 60, "the fridge door never opened");
+        Assert.True(world.FindFirst<FridgeDoorAnimation>()!.anim!.SecondsSinceChange(AnimatorParameters.Open) < 60, "the fridge door never opened");
 
         shop.WalkThrough(new Vector3(1f, 0f, 2f), new Vector3(1f, 0f, -5.4f), BehindTheDesk);
         for (var waited = 0; waited < 60 && !AllServed(world, desk); waited++)
@@ -36,17 +41,15 @@ public sealed class CheckoutRoundTests
             shop.Run(1f);
         }
         Assert.True(AllServed(world, desk), "customers with goods were left waiting at the desk");
-        var handOvers = world.Log.Lines.Where(line => line == "PackageBox").Count();
-        Assert.True(handOvers >= 2, $"only {handOvers} boxes were handed over");
+        Assert.Equal(sales, world.Log.Lines.Count(line => line == "PackageBox"));
         Assert.Equal(4, world.FindAll<Customer>().Count);
+        Assert.Equal(cashPieces, desk.money.Count);
 
-        var pieces = desk.money.Count;
-        Assert.True(pieces >= 2 * handOvers, $"{pieces} pieces on the pile after {handOvers} sales");
-        var before = ledger.collectedMoney;
+        Assert.Equal(0, ledger.collectedMoney);
         shop.WalkThrough(AtTheCashPile);
         shop.Run(0.6f);
-        Assert.Equal(before + 5 * pieces, ledger.collectedMoney);
-        Assert.Equal(before + 5 * pieces, world.Store.GetInt("MoneyAmount", 0));
+        Assert.Equal(money, ledger.collectedMoney);
+        Assert.Equal(money, world.Store.GetInt("MoneyAmount", 0));
         Assert.Empty(desk.money);
         Assert.Equal(0, desk.moneyPosCount);
         Assert.Equal(2f, desk.moneyPosParent!.Position.Y);

@@ -21,13 +21,13 @@ public sealed class CheckoutSceneTests
         Assert.Equal(2f, desk.moneyPosParent!.Position.Y);
         Assert.NotNull(world.Prototype(desk.packageBoxPrefab!).Get<Animator>());
         Assert.NotNull(desk.Get<AudioSource>()!.Clip);
-        Assert.True(world.FindWithTag("BillingDeskCollider")!.Get<Collider>()!.IsTrigger);
+        Assert.True(world.FindWithTag(Tags.BillingDeskCollider)!.Get<Collider>()!.IsTrigger);
         Assert.True(InZone(world, zone, desk.billingQue[0].Position));
         Assert.False(InZone(world, zone, desk.billingQue[1].Position));
 
         var cashier = world.FindByName("Cashier", includeInactive: true)!;
         Assert.False(cashier.ActiveSelf);
-        Assert.Equal("Player", cashier.Tag);
+        Assert.Equal(Tags.Player, cashier.Tag);
         Assert.Same(shop.Player.Get<Game.Player>(), world.FindFirst<Game.Player>());
         Assert.Equal("100", shop.Player.Get<Game.Player>()!.playerCapaciyTest!.Text);
 
@@ -36,16 +36,16 @@ public sealed class CheckoutSceneTests
         foreach (var spawner in spawners)
         {
             var exit = spawner.exitTransform!.Owner;
-            Assert.Equal("Exit", exit.Tag);
+            Assert.Equal(Tags.Exit, exit.Tag);
             Assert.Same(spawner, exit.GetInParents<CustomerSpawner>());
             Assert.False(InZone(world, exit.Get<Collider>()!, spawner.Transform.Position));
         }
-        foreach (var shelf in world.FindAllWithTag("Shelf").Select(s => s.Get<FoodPlaceManager>()!))
+        foreach (var shelf in world.FindAllWithTag(Tags.Shelf).Select(s => s.Get<FoodPlaceManager>()!))
         {
             Assert.NotEmpty(shelf.customerPoints);
             Assert.All(shelf.customerPoints, point =>
             {
-                Assert.Equal("CustomerPoint", point.Tag);
+                Assert.Equal(Tags.CustomerPoint, point.Tag);
                 Assert.True(world.Navigation.IsWalkable(point.Transform.Position));
                 Assert.True(InZone(world, shelf.Owner.Get<Collider>()!, point.Transform.Position));
             });

@@ -32,9 +32,9 @@ public sealed class DoorTests
     }
 
     [Theory]
-    [InlineData("Customer", true)]
-    [InlineData("Player", true)]
-    [InlineData("Untagged", false)]
+    [InlineData(Tags.Customer, true)]
+    [InlineData(Tags.Player, true)]
+    [InlineData(SceneObject.Untagged, false)]
     public void People_in_the_doorway_slide_the_leaves_to_twice_the_closed_distance_and_back_on_leaving(string tag, bool opens)
     {
         var (world, doors) = Doorway(rightX: 1.5f, leftX: -0.4f);
@@ -54,8 +54,8 @@ public sealed class DoorTests
     public void The_doors_stay_open_while_one_of_two_people_is_still_in_the_doorway_and_close_when_both_are_gone()
     {
         var (world, doors) = Doorway(rightX: 1.5f, leftX: -1.5f);
-        var first = Visitor(world, "Customer");
-        var second = Visitor(world, "Player");
+        var first = Visitor(world, Tags.Customer);
+        var second = Visitor(world, Tags.Player);
         first.Transform.Position = Vector3.Zero;
         second.Transform.Position = Vector3.Zero;
         CheckoutFixture.Run(world, 1f);
@@ -85,14 +85,14 @@ public sealed class DoorTests
         bare.Transform.Position = new Vector3(0f, 0f, 10f);
         bare.Add<BoxCollider>().IsTrigger = true;
         bare.Add<FridgeDoorAnimation>();
-        var visitor = Visitor(world, "Customer");
+        var visitor = Visitor(world, Tags.Customer);
 
         visitor.Transform.Position = Vector3.Zero;
         world.Run(3);
-        Assert.True(door.anim.GetBool("Open"));
+        Assert.True(door.anim.GetBool(AnimatorParameters.Open));
         visitor.Transform.Position = new Vector3(0f, 0f, 10f);
         world.Run(3);
-        Assert.False(door.anim.GetBool("Open"));
+        Assert.False(door.anim.GetBool(AnimatorParameters.Open));
         visitor.Transform.Position = CheckoutFixture.Far;
         world.Run(3);
         Assert.DoesNotContain(world.Log.Entries, e => e.Level != LogLevel.Info);

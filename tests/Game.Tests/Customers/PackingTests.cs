@@ -54,7 +54,7 @@ public sealed class PackingTests
             world.Tick(0.02f);
             var now = world.Time.Elapsed - accepted;
             packedOrder.AddRange(goods.Where(g => !g.IsAlive() && !packedOrder.Contains(g)));
-            Note(seen, "squash", box.Get<Animator>()!.SecondsSinceTrigger("StartProduction") < 1, now);
+            Note(seen, "squash", box.Get<Animator>()!.SecondsSinceTrigger(AnimatorParameters.StartProduction) < 1, now);
             Note(seen, "trolley gone", !trolley.IsAlive(), now);
             Note(seen, "box in hand", box.Transform.Parent == customer.Transform, now);
             Note(seen, "counter free", desk.isCounterEmpty, now);

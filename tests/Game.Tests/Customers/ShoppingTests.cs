@@ -16,7 +16,7 @@ public sealed class ShoppingTests
         for (var i = 0; i < points; i++)
         {
             var point = shelf.Owner.CreateChild("point " + i);
-            point.Tag = "CustomerPoint";
+            point.Tag = Tags.CustomerPoint;
             point.Transform.LocalPosition = new Vector3(i, 0f, -0.8f);
             point.Transform.LocalRotation = Rotations.Euler(0f, 30f, 0f);
             var volume = point.Add<SphereCollider>();

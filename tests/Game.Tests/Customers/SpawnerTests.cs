@@ -11,7 +11,7 @@ public sealed class SpawnerTests
         var spawnerObject = world.CreateObject("Spawner");
         spawnerObject.Transform.Position = position;
         var exit = world.CreateObject("Exit", spawnerObject);
-        exit.Tag = "Exit";
+        exit.Tag = Tags.Exit;
         exit.Transform.Position = exitPosition;
         var volume = exit.Add<BoxCollider>();
         volume.IsTrigger = true;
@@ -27,7 +27,7 @@ public sealed class SpawnerTests
         for (var i = 0; i < active + inactive; i++)
         {
             var shelf = world.CreateObject("Shelf " + i);
-            shelf.Tag = "Shelf";
+            shelf.Tag = Tags.Shelf;
             shelf.Transform.Position = new Vector3(4f * i, 0f, 30f);
             shelf.SetActive(i < active);
         }

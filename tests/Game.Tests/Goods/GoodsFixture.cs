@@ -27,7 +27,7 @@ internal static class GoodsFixture
     public static FoodPlaceManager Shelf(World world, string goodsName, int capacity, Vector3 position)
     {
         var shelfObject = world.CreateObject("Shelf " + goodsName);
-        shelfObject.Tag = "Shelf";
+        shelfObject.Tag = Tags.Shelf;
         shelfObject.Transform.Position = position;
         var volume = shelfObject.Add<BoxCollider>();
         volume.IsTrigger = true;
@@ -79,7 +79,7 @@ internal static class GoodsFixture
     public static SceneObject Carrier(World world, Vector3 position, int? capacity, int layer = 7)
     {
         var carrier = world.CreateObject("Carrier");
-        carrier.Tag = "Player";
+        carrier.Tag = Tags.Player;
         carrier.Layer = layer;
         carrier.Transform.Position = position;
         carrier.CreateChild("Body");

@@ -10,7 +10,7 @@ public sealed class TrashBinTests
     private static SceneObject Bin(World world, Vector3 position)
     {
         var bin = world.CreateObject("TrashBin");
-        bin.Tag = "TrashBin";
+        bin.Tag = Tags.TrashBin;
         bin.Transform.Position = position;
         var volume = bin.Add<BoxCollider>();
         volume.IsTrigger = true;

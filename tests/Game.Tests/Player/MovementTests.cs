@@ -43,7 +43,7 @@ public sealed class MovementTests
         Assert.True(movement.controller!.IsGrounded, "the first move settles the character on the platform");
         joystick.direction = new Vector2(1f, 0f);
         world.Run(10);
-        Assert.True(run.GetBool("Run"));
+        Assert.True(run.GetBool(AnimatorParameters.Run));
         Assert.Equal(1f, body.Forward.X, 3);
         Assert.Equal(1f, body.Position.X, 1);
 
@@ -52,7 +52,7 @@ public sealed class MovementTests
         var leftAt = body.Position;
         world.Run(10);
         Assert.False(movement.controller.IsGrounded);
-        Assert.False(run.GetBool("Run"));
+        Assert.False(run.GetBool(AnimatorParameters.Run));
         Assert.Equal(1f, body.Forward.X, 3);
         Assert.Equal(leftAt.X + 1f, body.Position.X, 1);
         var fallSpeed = movement.moveDirection.Y;
@@ -72,7 +72,7 @@ public sealed class MovementTests
         world.Run(20);
         Assert.Equal(stoppedAt.X, movement.Transform.Position.X, 4);
         Assert.Equal(stoppedAt.Z, movement.Transform.Position.Z, 4);
-        Assert.False(movement.anim!.GetBool("Run"));
+        Assert.False(movement.anim!.GetBool(AnimatorParameters.Run));
         Assert.True(movement.Transform.Forward.Z > 0.7f && movement.Transform.Forward.X < -0.7f);
     }
 

@@ -73,27 +73,37 @@ public sealed class LedgerTests
         Assert.Equal("$-7", Shown(world));
     }
 
-    [Fact]
-    public void P_forgets_every_key_but_the_next_change_of_money_saves_it_again()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void P_forgets_every_key_and_the_reloaded_scene_shows_and_keeps_a_fresh_store(bool withGift)
     {
         store.SetInt(SavedKeys.MoneyAmount, 30);
         store.SetString(SavedKeys.Music, "");
         store.SetInt(SavedKeys.PlayerCapacity, 8);
         var world = LedgerWorld();
-        var ledger = world.FindFirst<GameManager>()!;
+        var before = world.FindFirst<GameManager>()!;
 
         input.Press(Key.P);
-        world.Tick(0.02f);
-        Assert.False(store.HasKey(SavedKeys.MoneyAmount));
-        Assert.Equal(30, ledger.collectedMoney);
-
-        using (world.Enter())
+        if (withGift)
         {
-            ledger.AddMoney(5);
+            input.Press(Key.M);
         }
-        Assert.Equal(35, store.GetInt(SavedKeys.MoneyAmount));
+        world.Tick(0.02f);
+        world.Tick(0.02f);
+
+        var after = world.FindFirst<GameManager>()!;
+        Assert.NotSame(before, after);
+        Assert.Equal(0, after.collectedMoney);
+        Assert.Equal("$0", Shown(world));
+        Assert.False(store.HasKey(SavedKeys.MoneyAmount));
         Assert.False(store.HasKey(SavedKeys.Music));
         Assert.False(store.HasKey(SavedKeys.PlayerCapacity));
+        using (world.Enter())
+        {
+            after.AddMoney(5);
+        }
+        Assert.Equal(5, store.GetInt(SavedKeys.MoneyAmount));
     }
 
     [Fact]

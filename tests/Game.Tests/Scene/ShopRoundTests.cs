@@ -11,6 +11,10 @@ public sealed class ShopRoundTests
     private static readonly Vector3 AtEggShelf = new(-1f, 0f, 5.6f);
     private static readonly Vector3 ByTheBin = new(8.4f, 0f, -4f);
 
+    // How long the scripted minute of play takes in game time. The walk is deterministic, so a
+    // change to the layout, the walking speed or the chickens' timings moves it: re-pin it on purpose.
+    private const double RoundSeconds = 45.64;
+
     [Fact]
     public void A_minute_of_play_feeds_both_chickens_shelves_their_eggs_and_bins_the_rest()
     {
@@ -63,7 +67,7 @@ public sealed class ShopRoundTests
 
         shop.Run(10f);
         Assert.Equal(4, world.Log.Lines.Count(line => line == "Eat"));
-        Assert.InRange(world.Time.Elapsed, 45.0, 90.0);
+        Assert.Equal(RoundSeconds, world.Time.Elapsed, 1e-9);
         Assert.Equal(4 + 1 + 4, shop.Audio.Count("FoodCollect"));
         Assert.Equal(4 + 2 + 1 + 2, shop.Audio.Count("FoodPlace"));
         Assert.DoesNotContain(world.Log.Entries, e => e.Level != LogLevel.Info);

@@ -20,11 +20,11 @@ public sealed class ShopSceneTests
         var joystick = player.Get<PlayerController>()!.joystick!;
         Assert.NotNull(joystick.Owner.GetInParents<Canvas>());
 
-        var camera = world.FindWithTag("MainCamera")!;
+        var camera = world.FindWithTag(Camera.MainCameraTag)!;
         Assert.NotNull(camera.Get<Camera>());
         Assert.Same(player.Transform, camera.Get<CameraFollow>()!.camTarget);
 
-        var chickens = world.FindAllWithTag("Chicken");
+        var chickens = world.FindAllWithTag(Tags.Chicken);
         Assert.True(chickens.Count >= 2);
         foreach (var hen in chickens)
         {
@@ -38,7 +38,7 @@ public sealed class ShopSceneTests
         var spawned = world.FindAll<FoodSpawner>().Where(s => s.spawnAtStart).Select(s => world.Prototype(s.food!).Get<Food>()!.foodName).ToHashSet();
         Assert.Equal(["Feed", "Milk"], spawned.Order());
 
-        var shelves = world.FindAllWithTag("Shelf").Select(s => s.Get<FoodPlaceManager>()!).ToList();
+        var shelves = world.FindAllWithTag(Tags.Shelf).Select(s => s.Get<FoodPlaceManager>()!).ToList();
         Assert.Equal(["Egg", "Milk"], shelves.Select(s => s.shelfFoodName).Order());
         foreach (var shelf in shelves.Concat(chickens.Select(c => c.Get<FoodPlaceManager>()!)))
         {
@@ -46,7 +46,7 @@ public sealed class ShopSceneTests
             Assert.Equal(shelf.shelfPos[0].Position, shelf.shelfTopTransform!.Position);
             Assert.Contains(shelf.Owner.GetAll<Collider>(), c => c.IsTrigger);
         }
-        Assert.NotNull(world.FindWithTag("TrashBin")!.Get<Collider>());
+        Assert.NotNull(world.FindWithTag(Tags.TrashBin)!.Get<Collider>());
 
         Assert.Equal("$0", world.FindFirst<CanvasUiManager>()!.collectedMoney!.Text);
         var audio = world.FindFirst<AudioManager>()!;
@@ -79,7 +79,21 @@ public sealed class ShopSceneTests
             Assert.NotNull(AudioManager.Instance);
             Assert.NotSame(oldAudio, AudioManager.Instance);
         }
-        Assert.Equal(2, shop.World.FindAllWithTag("Chicken").Count);
+        Assert.Equal(2, shop.World.FindAllWithTag(Tags.Chicken).Count);
         Assert.DoesNotContain(shop.World.Log.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void Every_tag_in_a_running_shop_is_one_the_game_declares()
+    {
+        var declared = typeof(Tags).GetFields().Select(f => (string)f.GetRawConstantValue()!)
+            .Append(Camera.MainCameraTag).Append(SceneObject.Untagged).ToHashSet();
+        var shop = new ShopWorld();
+        shop.Run(30f);
+
+        var used = shop.World.Walk(includeInactive: true).Select(o => o.Tag).ToHashSet();
+
+        Assert.Contains(Tags.Customer, used);
+        Assert.Subset(declared, used);
     }
 }

@@ -10,9 +10,12 @@ internal sealed class ShopWorld
     private static readonly Vector2 PressPoint = new(640f, 360f);
     private const float DragPixels = 60f;
 
-    public ShopWorld(IKeyValueStore? store = null)
+    /// <summary>The seed of a shop world unless a test asks for another.</summary>
+    public const int DefaultSeed = 7;
+
+    public ShopWorld(IKeyValueStore? store = null, int seed = DefaultSeed)
     {
-        World = new World(new WorldOptions { Seed = 7, Input = Input, Store = store, Audio = Audio });
+        World = new World(new WorldOptions { Seed = seed, Input = Input, Store = store, Audio = Audio });
         ShopGame.Register(World);
         World.Begin();
         World.Tick(0.02f);
@@ -22,7 +25,7 @@ internal sealed class ShopWorld
     public RecordingAudio Audio { get; } = new();
     public World World { get; }
 
-    public SceneObject Player => World.FindWithTag("Player")!;
+    public SceneObject Player => World.FindWithTag(Tags.Player)!;
     public PlayerManager Stack => Player.Get<PlayerManager>()!;
 
     public T Named<T>(string name) where T : class => World.FindByName(name)!.Get<T>()!;
@@ -35,7 +38,7 @@ internal sealed class ShopWorld
             World.Destroy(spawner.Owner);
         }
         World.Tick(0.02f);
-        Assert.Empty(World.FindAllWithTag("Customer"));
+        Assert.Empty(World.FindAllWithTag(Tags.Customer));
         return this;
     }
 
