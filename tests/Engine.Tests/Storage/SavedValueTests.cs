@@ -74,4 +74,23 @@ public sealed class SavedValueTests : IDisposable
         Assert.Equal(3.5f, store.GetFloat("SpeedVal", 3.5f));
         Assert.Contains("SpeedVal", Assert.Single(lines));
     }
+
+    [Fact]
+    public void Long_and_non_latin_keys_and_texts_round_trip_through_the_reused_write_buffers()
+    {
+        var long1 = new string('长', 5_000);
+        using (var store = new SqliteKeyValueStore(folder.StoreFile))
+        {
+            store.SetString("短", "x");
+            store.SetString(long1, long1 + "🐔");
+            store.SetString("短", "y");
+            store.SetInt(long1 + "1", 7);
+            store.SetFloat("速度", 2.5f);
+        }
+        using var reopened = new SqliteKeyValueStore(folder.StoreFile);
+        Assert.Equal("y", reopened.GetString("短"));
+        Assert.Equal(long1 + "🐔", reopened.GetString(long1));
+        Assert.Equal(7, reopened.GetInt(long1 + "1"));
+        Assert.Equal(2.5f, reopened.GetFloat("速度"));
+    }
 }
