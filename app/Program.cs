@@ -39,7 +39,8 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
         Console.WriteLine($"Ran {session.World.Time.FrameCount} frames ({session.World.Time.Elapsed:0.00} s of game time); progress in {dataFolder}.");
         return 0;
     }
-    if (DisplayProbe.WhyNoDisplay() is { } why)
+    using var display = DisplayProbe.Connect();
+    if (display.WhyNoDisplay is { } why)
     {
         Console.Error.WriteLine($"{AppOptions.ProgramName}: cannot open the game's window: {why}. Run it under xvfb-run, or use --headless --frames N.");
         return 1;

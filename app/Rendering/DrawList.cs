@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
 namespace CoopMarket.App.Rendering;
 
@@ -19,6 +20,7 @@ internal sealed class DrawList
     public List<ShapeRenderer> Static { get; } = [];
     public List<WorldText> Texts { get; } = [];
     public List<ParticleEffect> Particles { get; } = [];
+    public List<WantBubble> Bubbles { get; } = [];
     public DirectionalLight? Light { get; private set; }
 
     /// <summary>Changes whenever the set or order of drawn static solids does.</summary>
@@ -32,6 +34,7 @@ internal sealed class DrawList
         Static.Clear();
         Texts.Clear();
         Particles.Clear();
+        Bubbles.Clear();
         Light = null;
         StaticSignature = 17;
         var roots = world.Roots;
@@ -98,6 +101,9 @@ internal sealed class DrawList
                 break;
             case ParticleEffect effect when effect.IsPlaying:
                 Particles.Add(effect);
+                break;
+            case WantBubble bubble when bubble.IsDrawn:
+                Bubbles.Add(bubble);
                 break;
             case DirectionalLight light when light.IsActiveAndEnabled && Light is null:
                 Light = light;

@@ -7,7 +7,7 @@ namespace CoopMarket.App.Rendering;
 
 /// <summary>
 /// Draws the 3D part of a frame from the scene's main camera: lit solids (static batches, then
-/// opaque, then translucent ones), particles, and world texts turned to face the camera.
+/// opaque, then translucent ones), particles, world texts and want bubbles turned to face the camera.
 /// </summary>
 /// <remarks>
 /// The camera's view is a mirror (the engine looks along +Z with +X to the right), so outward faces
@@ -26,11 +26,13 @@ internal sealed unsafe class ScenePass : IDisposable
     private readonly ShapeLibrary shapes = new();
     private readonly StaticBatch statics = new();
     private readonly FontSet fonts;
+    private readonly BubblePass bubbles;
     private Material material;
 
     public ScenePass(FontSet fonts)
     {
         this.fonts = fonts;
+        bubbles = new BubblePass(fonts);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
     }
@@ -57,6 +59,7 @@ internal sealed unsafe class ScenePass : IDisposable
         DrawParticles(drawList.Particles);
         Rlgl.EnableDepthMask();
         DrawTexts(drawList.Texts, camera);
+        bubbles.Draw(drawList.Bubbles, camera);
         End();
     }
 

@@ -6,7 +6,8 @@ namespace CoopMarket.Game;
 /// <summary>
 /// A shopper: reserves a standing point at a random shelf, takes one to three goods from the
 /// shelf it stands at into its trolley, queues at the checkout desk, pays two cash pieces per
-/// item onto the desk's pile once it holds its box, and walks to its exit.
+/// item onto the desk's pile once it holds its box, and walks to its exit. Its want bubble names
+/// the goods of its reserved shelf and counts down as they land in the trolley.
 /// </summary>
 public sealed class Customer : Component
 {
@@ -37,8 +38,12 @@ public sealed class Customer : Component
     public Animator? anim;
     public Vector3 targetShelfPos;
     public CustomerPoints? _CustomerPoints;
+    public WantBubble? wantBubble;
 
     private readonly List<FoodPlaceManager> openShelves = [];
+
+    /// <summary>How many more goods the customer came for than its trolley holds.</summary>
+    public int StillWanted => buyFoodCapacity - collectedFoods.Count;
 
     protected override void OnFirstFrame()
     {
@@ -133,6 +138,7 @@ public sealed class Customer : Component
     /// <summary>An item landed in the trolley: take the next, or leave for the checkout once all are in.</summary>
     public void FoodColected()
     {
+        wantBubble?.SetLeft(StillWanted);
         if (collectedFoods.Count == buyFoodCapacity)
         {
             InvokeAfter(nameof(GoToBillingCounter), LeaveShelfDelay);
@@ -232,6 +238,7 @@ public sealed class Customer : Component
             {
                 point.fill = true;
                 _CustomerPoints = point;
+                wantBubble?.Want(shelf.shelfFoodName, StillWanted);
                 return point.Transform.Position;
             }
         }

@@ -31,6 +31,9 @@ public static class GoodsTemplates
         SceneKit.Solid(root, "Gable", Shape.Cone, new Vector3(0f, 0.74f, 0f), new Vector3(0.42f, 0.2f, 0.42f), ShopPalette.CartonBand);
     });
 
+    /// <summary>The key of a goods name's text for players ("goods.egg"), in <see cref="Texts"/>.</summary>
+    public static string TextKey(string goodsName) => "goods." + goodsName.ToLowerInvariant();
+
     /// <summary>Makes the templates loadable by path ("Goods/Egg").</summary>
     public static void Register(World world)
     {

@@ -5,25 +5,35 @@ namespace CoopMarket.Game;
 
 /// <summary>
 /// The shopkeeper: tag "Player" on layer 7, a character controller with a trigger capsule, and
-/// its carried stack's anchor as child 1, in front of its arms. The movement's joystick is wired
+/// its carried stack's anchor as child 1, on top of its head. The movement's joystick is wired
 /// by the scene.
 /// </summary>
+/// <remarks>
+/// The stack rises straight up from the cap. The camera looks down on the carrier from behind at
+/// 50°, so a column over the head never stands between the camera and the head or body, whichever
+/// way the carrier faces; and since no item reaches further from the carrier's axis than the
+/// controller's radius, the stack stays out of every wall and solid the carrier walks along.
+/// Other carriers build their stack the same way, through <see cref="StackAnchor"/>.
+/// </remarks>
 public static class PlayerTemplate
 {
     public const int PlayerLayer = 7;
     public const int Capacity = 5;
     public const int CapacityStartPrice = 100;
-    public static readonly Vector3 AnchorPosition = new(0f, 0.55f, 0.75f);
+    public const float BodyRadius = 0.4f;
+
+    /// <summary>Just above the cap: the lowest item rests on the head.</summary>
+    public static readonly Vector3 AnchorPosition = new(0f, 2.05f, 0f);
 
     public static readonly Template Player = new("Player", root =>
     {
         root.Tag = Tags.Player;
         root.Layer = PlayerLayer;
         Model(SceneKit.Point(root, "Model", Vector3.Zero));
-        var anchor = SceneKit.Point(root, "FoodCollectPos", AnchorPosition);
+        var anchor = StackAnchor(root);
 
         var controller = root.Add<CharacterController>();
-        controller.Radius = 0.4f;
+        controller.Radius = BodyRadius;
         controller.Height = 1.8f;
         controller.Center = new Vector3(0f, 0.9f, 0f);
         var reach = root.Add<CapsuleCollider>();
@@ -45,6 +55,9 @@ public static class PlayerTemplate
         duties._PlayerManager = stack;
         duties.playerCapacityBuyAmount = CapacityStartPrice;
     });
+
+    /// <summary>The stacking anchor over a carrier's head; call it right after the carrier's model, so that it is child 1.</summary>
+    public static SceneObject StackAnchor(SceneObject carrier) => SceneKit.Point(carrier, "FoodCollectPos", AnchorPosition);
 
     private static void Model(SceneObject model)
     {

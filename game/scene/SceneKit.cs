@@ -34,6 +34,19 @@ internal static class SceneKit
         return wall;
     }
 
+    /// <summary>
+    /// An upright solid capsule on a child "Solid body", which the shopkeeper's controller slides
+    /// along. Being on a child, its overlaps never reach the owner's own trigger hooks.
+    /// </summary>
+    public static CapsuleCollider SolidBody(SceneObject owner, float radius, float height)
+    {
+        var body = Point(owner, "Solid body", Vector3.Zero).Add<CapsuleCollider>();
+        body.Radius = radius;
+        body.Height = height;
+        body.Center = new Vector3(0f, height * 0.5f, 0f);
+        return body;
+    }
+
     /// <summary>A trigger box on the object itself.</summary>
     public static BoxCollider Volume(SceneObject owner, Vector3 center, Vector3 size)
     {

@@ -42,10 +42,24 @@ public static class ShopEntrance
         SceneKit.Wall(frame, "Right post", new Vector3(LeafWidth, 1.2f, 0f), new Vector3(0.3f, 2.4f, 0.5f), ShopPalette.DoorFrame);
         SceneKit.Solid(frame, "Lintel", Shape.Cube, new Vector3(0f, 2.7f, 0f), new Vector3(DoorWidth + 0.3f, 0.6f, 0.45f), ShopPalette.DoorFrame, isStatic: true);
         SceneKit.Volume(frame, new Vector3(0f, 1f, 0f), new Vector3(DoorWidth, 2f, 4f));
+        Threshold(frame);
         var doors = frame.Add<DoorSliding>();
         doors.duration = SlideSeconds;
         doors.doorR = Leaf(frame, "DoorR", LeafWidth / 2f);
         doors.doorL = Leaf(frame, "DoorL", -LeafWidth / 2f);
+    }
+
+    /// <summary>
+    /// An unseen bar across the doorway that keeps the shopkeeper, and the stack over his head,
+    /// inside under the lintel. Navigation leaves it out, so customers walk in and out as before.
+    /// </summary>
+    private static void Threshold(SceneObject frame)
+    {
+        var bar = SceneKit.Point(frame, "Threshold", Vector3.Zero);
+        bar.Add<NavIgnore>();
+        var solid = bar.Add<BoxCollider>();
+        solid.Center = new Vector3(0f, 1f, 0f);
+        solid.Size = new Vector3(DoorWidth, 2f, 0.3f);
     }
 
     /// <summary>A glass leaf just inside the wall, so that it slides in front of it when open.</summary>

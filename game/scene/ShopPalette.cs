@@ -40,7 +40,8 @@ public static class ShopPalette
     public static readonly Color Leaf = new(80, 180, 90);
     public static readonly Color Pot = new(210, 110, 70);
     public static readonly Color Trolley = new(90, 100, 120);
-    public static readonly Color TrolleyBasket = new(200, 210, 225);
+    public static readonly Color TrolleyBasket = new(226, 64, 70);
+    public static readonly Color TrolleyWheel = new(40, 40, 48);
     public static readonly Color Cash = new(110, 200, 120);
     public static readonly Color CashBand = new(250, 240, 200);
     public static readonly Color Cardboard = new(214, 170, 110);

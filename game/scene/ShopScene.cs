@@ -106,6 +106,7 @@ public static class ShopScene
         SceneKit.Solid(model, "Comb", Shape.Cube, new Vector3(0f, 1.32f, -0.42f), new Vector3(0.08f, 0.2f, 0.26f), ShopPalette.Comb);
         SceneKit.Solid(model, "Left leg", Shape.Cylinder, new Vector3(-0.18f, 0.1f, 0f), new Vector3(0.08f, 0.2f, 0.08f), ShopPalette.Beak);
         SceneKit.Solid(model, "Right leg", Shape.Cylinder, new Vector3(0.18f, 0.1f, 0f), new Vector3(0.08f, 0.2f, 0.08f), ShopPalette.Beak);
+        SceneKit.SolidBody(hen, 0.5f, 1.2f);
         SceneKit.Wall(hen, "Trough", new Vector3(0f, 0.15f, -1.1f), new Vector3(1.8f, 0.3f, 0.6f), ShopPalette.DarkWood);
 
         var feeder = hen.Add<FoodPlaceManager>();
@@ -149,13 +150,32 @@ public static class ShopScene
         var fridge = SceneKit.Place(world, "Fridge", new Vector3(11.3f, 0f, 2.5f));
         SceneKit.Wall(fridge, "Cabinet", new Vector3(0f, 1.2f, 0f), new Vector3(1.1f, 2.4f, 4.2f), ShopPalette.Fridge);
         SceneKit.Solid(fridge, "Front", Shape.Cube, new Vector3(-0.56f, 1.2f, 0f), new Vector3(0.04f, 2f, 3.8f), ShopPalette.FridgeDoor, isStatic: true);
-        // The door turns about its hinge at the +z end; opening swings it out into the room.
-        var hinge = SceneKit.Point(fridge, "Door hinge", new Vector3(-0.6f, 0f, 0.9f));
-        SceneKit.Solid(hinge, "Door", Shape.Cube, new Vector3(0f, 1.2f, -0.9f), new Vector3(0.06f, 1.9f, 1.8f), ShopPalette.Glass);
+        var door = FridgeDoor(fridge);
         SceneKit.Volume(fridge, new Vector3(-1.5f, 1f, 0f), new Vector3(2.2f, 2f, 4.2f));
-        fridge.Add<FridgeDoorAnimation>().anim = hinge.Add<Animator>();
+        fridge.Add<FridgeDoorAnimation>().anim = door;
         return [SpawnPoint(world, "Milk spawn 1", GoodsTemplates.Milk, new Vector3(10f, 0f, 3.5f)),
             SpawnPoint(world, "Milk spawn 2", GoodsTemplates.Milk, new Vector3(10f, 0f, 1.5f))];
+    }
+
+    /// <summary>
+    /// A framed glass door over the fridge's far (+z) end, hinged at that end: opened, it stands
+    /// out into the room beyond the milk pads instead of over them, and its frame shows it as a
+    /// door standing up rather than a pale patch on the floor. Returns the hinge's animator.
+    /// </summary>
+    private static Animator FridgeDoor(SceneObject fridge)
+    {
+        var hinge = SceneKit.Point(fridge, "Door hinge", new Vector3(-0.6f, 0f, 2f));
+        SceneKit.Solid(hinge, "Door", Shape.Cube, new Vector3(0f, 1.2f, -0.9f), new Vector3(0.04f, 1.8f, 1.7f), ShopPalette.Glass);
+        foreach (var z in new[] { -0.05f, -1.75f })
+        {
+            SceneKit.Solid(hinge, "Door stile", Shape.Cube, new Vector3(0f, 1.2f, z), new Vector3(0.08f, 1.9f, 0.1f), ShopPalette.DoorFrame);
+        }
+        foreach (var y in new[] { 0.25f, 2.15f })
+        {
+            SceneKit.Solid(hinge, "Door rail", Shape.Cube, new Vector3(0f, y, -0.9f), new Vector3(0.08f, 0.1f, 1.8f), ShopPalette.DoorFrame);
+        }
+        SceneKit.Solid(hinge, "Door handle", Shape.Cube, new Vector3(-0.07f, 1.2f, -1.6f), new Vector3(0.06f, 0.5f, 0.06f), ShopPalette.Register);
+        return hinge.Add<Animator>();
     }
 
     private static FoodSpawner SpawnPoint(World world, string name, Template goods, Vector3 position)
@@ -176,7 +196,7 @@ public static class ShopScene
         SceneKit.Solid(shelfObject, "Top", Shape.Cube, new Vector3(0f, 0.93f, 0f), new Vector3(3.3f, 0.06f, 1.3f), ShopPalette.ShelfTop, isStatic: true);
         SceneKit.Solid(shelfObject, "Board", Shape.Cube, new Vector3(0f, 1.6f, 0.58f), new Vector3(3.2f, 1.3f, 0.08f), color, isStatic: true);
         var sign = SceneKit.Point(shelfObject, "Sign", new Vector3(0f, 2.6f, 0.5f)).Add<WorldText>();
-        sign.Text = goodsName.ToUpperInvariant();
+        sign.Text = Texts.Get(world, GoodsTemplates.TextKey(goodsName));
         sign.FontSize = 0.6f;
         sign.Color = ShopPalette.DarkWood;
 

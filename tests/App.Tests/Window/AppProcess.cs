@@ -19,17 +19,7 @@ internal static class AppProcess
             : null;
     }
 
-    /// <summary>
-    /// Runs the game on the display, or under a private Xvfb. A private server that another run on
-    /// a busy machine took or stopped first leaves the game without a screen; that run is started
-    /// once more on a fresh server, since it says nothing about the game.
-    /// </summary>
-    public static (int ExitCode, string Output) Run(params string[] arguments)
-    {
-        var first = Run(withDisplay: true, arguments);
-        var lostServer = first.ExitCode != 0 && (first.Output.Contains("Failed to open display", StringComparison.Ordinal) || first.Output.Contains("does not answer", StringComparison.Ordinal));
-        return lostServer && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? Run(withDisplay: true, arguments) : first;
-    }
+    public static (int ExitCode, string Output) Run(params string[] arguments) => Run(withDisplay: true, arguments);
 
     /// <summary>Runs the game as on a machine with no screen at all: no DISPLAY, no Xvfb.</summary>
     public static (int ExitCode, string Output) RunWithoutDisplay(params string[] arguments) => Run(withDisplay: false, arguments);

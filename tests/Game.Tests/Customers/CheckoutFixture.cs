@@ -25,6 +25,25 @@ internal static class CheckoutFixture
         return ShopCheckout.Build(world);
     }
 
+    /// <summary>A shelf with <paramref name="points"/> standing points one unit apart in its volume, turned 30° off straight.</summary>
+    public static FoodPlaceManager Shelf(World world, Vector3 position, int points, string name = "Egg")
+    {
+        using var _ = world.Enter();
+        var shelf = GoodsFixture.Shelf(world, name, 3, position);
+        for (var i = 0; i < points; i++)
+        {
+            var point = shelf.Owner.CreateChild("point " + i);
+            point.Tag = Tags.CustomerPoint;
+            point.Transform.LocalPosition = new Vector3(i, 0f, -0.8f);
+            point.Transform.LocalRotation = Rotations.Euler(0f, 30f, 0f);
+            var volume = point.Add<SphereCollider>();
+            volume.IsTrigger = true;
+            volume.Radius = 0.3f;
+            shelf.customerPoints.Add(point.Add<CustomerPoints>());
+        }
+        return shelf;
+    }
+
     /// <summary>A shop customer, started (its first frame has run) where it was put.</summary>
     public static Customer Customer(World world, Vector3 position)
     {

@@ -11,8 +11,9 @@ public sealed class CheckoutRoundTests
     private static readonly Vector3 FeedSpawn2 = new(-10.2f, 0f, -3.5f);
     private static readonly Vector3 MilkSpawn1 = new(10f, 0f, 3.5f);
     private static readonly Vector3 MilkSpawn2 = new(10f, 0f, 1.5f);
-    private static readonly Vector3 AtEggShelf = new(-1f, 0f, 5.6f);
-    private static readonly Vector3 AtMilkShelf = new(4.5f, 0f, 5.6f);
+    // Behind the customers at the shelves' standing points: their bodies are solid.
+    private static readonly Vector3 AtEggShelf = new(-1f, 0f, 4.6f);
+    private static readonly Vector3 AtMilkShelf = new(4.5f, 0f, 4.6f);
     private static readonly Vector3 BehindTheDesk = new(-2.1f, 0f, -5.4f);
     private static readonly Vector3 AtTheCashPile = new(-3.75f, 0f, -5.4f);
 

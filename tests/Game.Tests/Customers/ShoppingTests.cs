@@ -8,25 +8,6 @@ public sealed class ShoppingTests
 {
     private static readonly Vector3 ShelfPosition = new(0f, 0f, 5f);
 
-    /// <summary>A shelf with <paramref name="points"/> standing points one unit apart in its volume, turned 30° off straight.</summary>
-    private static FoodPlaceManager Shelf(World world, Vector3 position, int points, string name = "Egg")
-    {
-        using var _ = world.Enter();
-        var shelf = GoodsFixture.Shelf(world, name, 3, position);
-        for (var i = 0; i < points; i++)
-        {
-            var point = shelf.Owner.CreateChild("point " + i);
-            point.Tag = Tags.CustomerPoint;
-            point.Transform.LocalPosition = new Vector3(i, 0f, -0.8f);
-            point.Transform.LocalRotation = Rotations.Euler(0f, 30f, 0f);
-            var volume = point.Add<SphereCollider>();
-            volume.IsTrigger = true;
-            volume.Radius = 0.3f;
-            shelf.customerPoints.Add(point.Add<CustomerPoints>());
-        }
-        return shelf;
-    }
-
     private static Food Place(FoodPlaceManager shelf, string name)
     {
         using var _ = shelf.World.Enter();
@@ -43,7 +24,7 @@ public sealed class ShoppingTests
     {
         var world = CheckoutFixture.BegunWorld();
         var desk = CheckoutFixture.Desk(world);
-        var shelf = Shelf(world, ShelfPosition, points: 1);
+        var shelf = CheckoutFixture.Shelf(world, ShelfPosition, points: 1);
         var (a, b, c) = (Place(shelf, "A"), Place(shelf, "B"), Place(shelf, "C"));
         var point = shelf.customerPoints[0];
         var customer = CheckoutFixture.Customer(world, point.Transform.Position - new Vector3(0f, 0f, 3f));
@@ -90,7 +71,7 @@ public sealed class ShoppingTests
     {
         var world = CheckoutFixture.BegunWorld();
         CheckoutFixture.Desk(world);
-        var shelf = Shelf(world, ShelfPosition, points: 1);
+        var shelf = CheckoutFixture.Shelf(world, ShelfPosition, points: 1);
         var customer = CheckoutFixture.Customer(world, shelf.customerPoints[0].Transform.Position - new Vector3(0f, 0f, 2f));
         customer.buyFoodCapacity = 1;
         CheckoutFixture.Run(world, 3f);
@@ -111,8 +92,8 @@ public sealed class ShoppingTests
     {
         var world = CheckoutFixture.BegunWorld(seed: seed);
         CheckoutFixture.Desk(world);
-        var left = Shelf(world, new Vector3(-6f, 0f, 5f), points: 1);
-        var right = Shelf(world, new Vector3(6f, 0f, 5f), points: 1);
+        var left = CheckoutFixture.Shelf(world, new Vector3(-6f, 0f, 5f), points: 1);
+        var right = CheckoutFixture.Shelf(world, new Vector3(6f, 0f, 5f), points: 1);
         var first = CheckoutFixture.Customer(world, Vector3.Zero);
         var second = CheckoutFixture.Customer(world, Vector3.Zero);
         var third = CheckoutFixture.Customer(world, new Vector3(0f, 0f, -3f));
@@ -142,7 +123,7 @@ public sealed class ShoppingTests
     {
         var world = CheckoutFixture.BegunWorld();
         CheckoutFixture.Desk(world);
-        var shelf = Shelf(world, ShelfPosition, points: 2);
+        var shelf = CheckoutFixture.Shelf(world, ShelfPosition, points: 2);
         var holder = CheckoutFixture.Customer(world, Vector3.Zero);
         var passer = CheckoutFixture.Customer(world, new Vector3(0f, 0f, 40f));
         Assert.Same(shelf.customerPoints[0], holder._CustomerPoints);

@@ -13,7 +13,8 @@ public sealed class ShopRoundTests
 
     // How long the scripted minute of play takes in game time. The walk is deterministic, so a
     // change to the layout, the walking speed or the chickens' timings moves it: re-pin it on purpose.
-    private const double RoundSeconds = 45.64;
+    // (The walk from nest to nest slides round the solid hens.)
+    private const double RoundSeconds = 45.9;
 
     [Fact]
     public void A_minute_of_play_feeds_both_chickens_shelves_their_eggs_and_bins_the_rest()

@@ -1,0 +1,52 @@
+using System.Globalization;
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game;
+
+/// <summary>
+/// The bubble over a customer's head: the goods it came for, by picture and by name, and how many
+/// it still wants. The renderer draws it at the object's position, turned to face the camera,
+/// while <see cref="IsDrawn"/> holds. Its texts change only when what they say changes, so a
+/// steady frame builds no string.
+/// </summary>
+public sealed class WantBubble : Component
+{
+    public const string CountPrefix = "×";
+
+    /// <summary>The goods' name as the shelves know it ("Egg"); the renderer picks its picture by it.</summary>
+    public string GoodsName { get; private set; } = "";
+
+    /// <summary>The goods' name in the player's language.</summary>
+    public string Label { get; private set; } = "";
+
+    /// <summary>How many the customer still wants, as shown: "×2".</summary>
+    public string CountText { get; private set; } = "";
+
+    public int Left { get; private set; }
+
+    /// <summary>Whether the renderer draws this bubble now: only while something is still wanted.</summary>
+    public bool IsDrawn => Left > 0 && IsActiveAndEnabled;
+
+    /// <summary>Names the goods the customer wants and how many of them are left.</summary>
+    public void Want(string goodsName, int left)
+    {
+        if (!string.Equals(goodsName, GoodsName, StringComparison.Ordinal))
+        {
+            GoodsName = goodsName;
+            Label = Texts.Get(World, GoodsTemplates.TextKey(goodsName));
+        }
+        SetLeft(left);
+    }
+
+    /// <summary>Shows a new count; none left hides the bubble.</summary>
+    public void SetLeft(int left)
+    {
+        left = Math.Max(left, 0);
+        if (left == Left && CountText.Length > 0)
+        {
+            return;
+        }
+        Left = left;
+        CountText = CountPrefix + left.ToString(CultureInfo.InvariantCulture);
+    }
+}
