@@ -8,13 +8,16 @@ namespace CoopMarket.App.Ads;
 /// <summary>
 /// Where the phone's ads lie on a screen of a given size, in screen pixels (bottom-left origin,
 /// y up), bottom to top: the banner strip along the bottom edge, the native patch above it, the
-/// floating icon at the right edge, then the blocking ones (interstitial, rewarded video, page of
+/// floating icon high up at the right edge, then the blocking ones (interstitial, rewarded video, page of
 /// further games, quit dialog) centred over a dimmed game. Sizes follow a 1280 × 720 design.
 /// </summary>
 internal static class AdOverlayLayout
 {
     public const string AdBadge = "AD · ";
     public const float BannerHeight = 84f;
+
+    /// <summary>Design pixels between the floating icon's top and the screen's top edge.</summary>
+    public const float FloatIconTopInset = 150f;
 
     private static readonly Vector2 Design = new(1280f, 720f);
 
@@ -83,10 +86,14 @@ internal static class AdOverlayLayout
         return new OverlayPanel(AdPanelKind.NativePatch, area, false, AdBadge + ad.Label, ["native patch"], [close]);
     }
 
+    /// <summary>
+    /// At the right edge, high up under the game's corner button: there it covers the top of the
+    /// shop's far wall, not the floor the player walks and stocks, and no window's close corner.
+    /// </summary>
     private static OverlayPanel FloatIcon(ShownAd ad, Vector2 size, float s)
     {
         var box = new Vector2(130f, 130f) * s;
-        var area = new Rect(new Vector2(size.X - box.X - (24f * s), size.Y * 0.42f), box);
+        var area = new Rect(new Vector2(size.X - box.X - (24f * s), size.Y - box.Y - (FloatIconTopInset * s)), box);
         var close = CloseCorner(area, 34f * s, 4f * s, OverlayAction.CloseFloatIcon);
         return new OverlayPanel(AdPanelKind.FloatIcon, area, false, "AD", [$"#{ad.Param.ToString(CultureInfo.InvariantCulture)}", "float icon"], [close]);
     }

@@ -6,7 +6,9 @@ namespace CoopMarket.App.Rendering;
 /// <summary>
 /// Draws the pictures of icon sprites the game names, as flat vector shapes in the icon's
 /// rectangle (window pixels): "music" (a pair of notes), "sound" (a speaker with waves), and
-/// either of them followed by " off" (the same, struck through). Unknown names return false.
+/// either of them followed by " off" (the same, struck through); "settings" (a cog), "video" (a
+/// play sign on a screen), "reload" (a turning arrow), "close" (a cross) and "drag" (a fingertip
+/// between two arrows). Unknown names return false.
 /// </summary>
 internal static class IconPainter
 {
@@ -25,6 +27,21 @@ internal static class IconPainter
                 break;
             case "sound":
                 Speaker(box, color);
+                break;
+            case "settings":
+                Cog(box, color);
+                break;
+            case "video":
+                Screen(box, color);
+                break;
+            case "reload":
+                TurningArrow(box, color);
+                break;
+            case "close":
+                Cross(box, color);
+                break;
+            case "drag":
+                Fingertip(box, color);
                 break;
             default:
                 return false;
@@ -63,6 +80,49 @@ internal static class IconPainter
             var outer = box.Width * radius;
             Raylib.DrawRing(center, outer - thickness, outer, -50f, 50f, 12, color);
         }
+    }
+
+    private static void Cog(Rectangle box, Raylib_cs.Color color)
+    {
+        var center = At(box, 0.5f, 0.5f);
+        var tooth = new Vector2(box.Width * 0.18f, box.Width * 0.9f);
+        for (var angle = 0f; angle < 180f; angle += 45f)
+        {
+            Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, tooth.X, tooth.Y), tooth / 2f, angle, color);
+        }
+        Raylib.DrawRing(center, box.Width * 0.14f, box.Width * 0.36f, 0f, 360f, 24, color);
+    }
+
+    private static void Screen(Rectangle box, Raylib_cs.Color color)
+    {
+        var frame = new Rectangle(box.X + (box.Width * 0.06f), box.Y + (box.Height * 0.18f), box.Width * 0.88f, box.Height * 0.64f);
+        Raylib.DrawRectangleRoundedLinesEx(frame, 0.25f, 6, box.Width * 0.07f, color);
+        Triangle(At(box, 0.4f, 0.34f), At(box, 0.4f, 0.66f), At(box, 0.68f, 0.5f), color);
+    }
+
+    private static void TurningArrow(Rectangle box, Raylib_cs.Color color)
+    {
+        var center = At(box, 0.5f, 0.5f);
+        var thickness = box.Width * 0.1f;
+        var outer = box.Width * 0.36f;
+        Raylib.DrawRing(center, outer - thickness, outer, 30f, 320f, 24, color);
+        var tip = At(box, 0.5f + (0.31f * MathF.Cos(MathF.PI / 6f)), 0.5f + (0.31f * MathF.Sin(MathF.PI / 6f)));
+        Triangle(tip + new Vector2(-box.Width * 0.2f, 0f), tip + new Vector2(box.Width * 0.14f, 0f), tip + new Vector2(-box.Width * 0.03f, -box.Width * 0.2f), color);
+    }
+
+    private static void Cross(Rectangle box, Raylib_cs.Color color)
+    {
+        var thickness = box.Width * 0.16f;
+        Raylib.DrawLineEx(At(box, 0.18f, 0.18f), At(box, 0.82f, 0.82f), thickness, color);
+        Raylib.DrawLineEx(At(box, 0.82f, 0.18f), At(box, 0.18f, 0.82f), thickness, color);
+    }
+
+    private static void Fingertip(Rectangle box, Raylib_cs.Color color)
+    {
+        Raylib.DrawCircleV(At(box, 0.5f, 0.5f), box.Width * 0.16f, color);
+        Raylib.DrawRing(At(box, 0.5f, 0.5f), box.Width * 0.22f, box.Width * 0.27f, 0f, 360f, 24, color);
+        Triangle(At(box, 0.04f, 0.5f), At(box, 0.18f, 0.36f), At(box, 0.18f, 0.64f), color);
+        Triangle(At(box, 0.96f, 0.5f), At(box, 0.82f, 0.36f), At(box, 0.82f, 0.64f), color);
     }
 
     /// <summary>Fills a triangle whatever the winding of its corners.</summary>

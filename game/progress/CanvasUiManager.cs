@@ -1,12 +1,42 @@
+using System.Collections;
 using System.Globalization;
+using CoopMarket.Ads;
 using CoopMarket.Engine;
 
 namespace CoopMarket.Game;
 
-/// <summary>The HUD. Shows the money as "$" and the plain decimal amount; a negative amount keeps its sign after the "$".</summary>
+/// <summary>
+/// The HUD. Shows the money as "$" and the plain decimal amount (a negative amount keeps its sign
+/// after the "$"), dismisses the drag-to-move hint for good at the first press, opens the settings
+/// window, reloads the scene, and pays cash for rewarded videos: 50 from a permanent button, 100
+/// from a timed one that shows for 10 s after every 60 s of game time. At start-up it keeps the
+/// banner refreshed and has the floating icon asked for every 15 s.
+/// </summary>
 public sealed class CanvasUiManager : Component
 {
+    public const int RewardCash = 50;
+    public const int TimedRewardCash = 100;
+    public const int HiddenSeconds = 60;
+    public const int VisibleSeconds = 10;
+    public const float FloatIconInterval = 15f;
+
+    private static readonly Wait OneSecond = Wait.Seconds(1f);
+
+    // One action for every HUD of the world: a reloaded HUD schedules "flo" again and the scheduler keeps the first.
+    private static readonly Action AskForFloatIcon = () => ZuvGlobal.StartAds().CallAds(PlacementKeys.FloatIcon);
+
     public UiText? collectedMoney;
+    public SceneObject? dragToMoveWindow;
+    public SceneObject? settingsPanel;
+    public SceneObject? get100CoinRewardBtn;
+    public UiText? tenText;
+    public int tenSecond = VisibleSeconds;
+    public int sixtySecond = HiddenSeconds;
+    public bool isShow;
+
+    private string[] secondsLabels = [];
+    private Action? credit50;
+    private Action? credit100;
 
     public void SetMoneyText(int amount)
     {
@@ -16,6 +46,102 @@ public sealed class CanvasUiManager : Component
         }
     }
 
+    public void GetRewardCash() => ZuvGlobal.StartAds().CallAds(PlacementKeys.Video, credit50 ??= () => Credit(RewardCash));
+
+    public void GetReward100Cash() => ZuvGlobal.StartAds().CallAds(PlacementKeys.Video, credit100 ??= () => Credit(TimedRewardCash));
+
+    /// <summary>Opens the settings window, whose panel asks for its native patch, then asks for an interstitial.</summary>
+    public void OpenSettingsWindow()
+    {
+        MyAdManager.Instance?.ShowInterstitialAd();
+        settingsPanel?.SetActive(true);
+        ZuvGlobal.StartAds().CallAds(PlacementKeys.Interstitial);
+    }
+
+    /// <summary>Reloads the scene after this frame; progress comes back from the store.</summary>
+    public void Reload()
+    {
+        MyAdManager.Instance?.ShowInterstitialAd();
+        World.Scenes.ReloadActive();
+        ZuvGlobal.StartAds().CallAds(PlacementKeys.Interstitial);
+    }
+
+    /// <summary>One round of the timed button: the hidden phase, the visible phase, then a fresh round.</summary>
+    public IEnumerator ReWaitTimeShowBtn()
+    {
+        while (!isShow)
+        {
+            yield return OneSecond;
+            sixtySecond--;
+            if (sixtySecond == 0)
+            {
+                isShow = true;
+                sixtySecond = HiddenSeconds;
+                SetTimedButtonShown(true);
+            }
+        }
+        while (isShow)
+        {
+            yield return OneSecond;
+            tenSecond--;
+            if (tenSecond == 0)
+            {
+                isShow = false;
+                tenSecond = VisibleSeconds;
+                SetTimedButtonShown(false);
+                StartRoutine(ReWaitTimeShowBtn());
+            }
+            if (tenText is not null)
+            {
+                tenText.Text = SecondsLabel(tenSecond);
+            }
+        }
+    }
+
     // Invariant digits: no grouping, and a plain hyphen-minus whatever the device's culture.
     internal static string MoneyText(int amount) => "$" + amount.ToString(CultureInfo.InvariantCulture);
+
+    protected override void OnFirstFrame()
+    {
+        if (World.Store.HasKey(SavedKeys.DragWindow))
+        {
+            Destroy(dragToMoveWindow);
+        }
+        ZuvGlobal.StartAds().CallRefreshBanner(PlacementKeys.Banner, true);
+        ZuvGlobal.Schedule(PlacementKeys.FloatIcon, AskForFloatIcon, FloatIconInterval, 0f);
+        secondsLabels = SecondsLabels(World);
+        StartRoutine(ReWaitTimeShowBtn());
+    }
+
+    protected override void OnFrame()
+    {
+        if (World.Input.PointerHeld && dragToMoveWindow.IsAlive())
+        {
+            World.Store.SetString(SavedKeys.DragWindow, SavedKeys.Present);
+            Destroy(dragToMoveWindow);
+            dragToMoveWindow = null;
+        }
+    }
+
+    private void Credit(int amount) => FindFirst<GameManager>()?.AddMoney(amount);
+
+    private void SetTimedButtonShown(bool shown)
+    {
+        get100CoinRewardBtn?.SetActive(shown);
+        tenText?.Owner.SetActive(shown);
+    }
+
+    /// <summary>The countdown's text for <paramref name="seconds"/>, from a table made once, so a tick builds no string.</summary>
+    private string SecondsLabel(int seconds) =>
+        seconds >= 0 && seconds < secondsLabels.Length ? secondsLabels[seconds] : Texts.Format(World, HudTexts.Seconds, seconds);
+
+    private static string[] SecondsLabels(World world)
+    {
+        var labels = new string[VisibleSeconds + 1];
+        for (var i = 0; i < labels.Length; i++)
+        {
+            labels[i] = Texts.Format(world, HudTexts.Seconds, i);
+        }
+        return labels;
+    }
 }

@@ -15,10 +15,10 @@ public static class PlacementKeys
     public const string Interstitial = "ins";
 
     /// <summary>Opens the native patch with the settings window.</summary>
-    public const string Patch = "pat";
+    public const string NativePatch = "pat";
 
     /// <summary>Closes the native patch with the settings window.</summary>
-    public const string ClosePatch = "cpat";
+    public const string CloseNativePatch = "cpat";
 
-    public static IReadOnlyList<string> All { get; } = [Banner, FloatIcon, Interstitial, Video, Patch, ClosePatch];
+    public static IReadOnlyList<string> All { get; } = [Banner, FloatIcon, Interstitial, Video, NativePatch, CloseNativePatch];
 }

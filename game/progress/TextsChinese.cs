@@ -11,5 +11,17 @@ internal static class TextsChinese
         ["goods.milk"] = "牛奶",
         ["goods.feed"] = "饲料",
         ["hud.capacity"] = "容量 +1",
+        ["hud.seconds"] = "{0} 秒",
+        ["hud.drag"] = "按住拖动来行走",
+        ["hud.free_cash"] = "免费",
+        ["hud.max"] = "已满",
+        ["hud.settings.title"] = "设置",
+        ["hud.settings.music"] = "音乐",
+        ["hud.settings.sound"] = "音效",
+        ["hud.settings.reload"] = "重新加载",
+        ["hud.settings.privacy"] = "隐私政策",
+        ["hud.settings.age"] = "适龄提示",
+        ["hud.settings.more_games"] = "更多游戏",
+        ["hud.settings.close"] = "关闭",
     }.ToFrozenDictionary();
 }

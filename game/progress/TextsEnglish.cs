@@ -11,5 +11,17 @@ internal static class TextsEnglish
         ["goods.milk"] = "MILK",
         ["goods.feed"] = "FEED",
         ["hud.capacity"] = "CAPACITY +1",
+        ["hud.seconds"] = "{0} s",
+        ["hud.drag"] = "Drag to move",
+        ["hud.free_cash"] = "FREE",
+        ["hud.max"] = "MAX",
+        ["hud.settings.title"] = "Settings",
+        ["hud.settings.music"] = "Music",
+        ["hud.settings.sound"] = "Sound",
+        ["hud.settings.reload"] = "Reload",
+        ["hud.settings.privacy"] = "Privacy Policy",
+        ["hud.settings.age"] = "Age Rating",
+        ["hud.settings.more_games"] = "More Games",
+        ["hud.settings.close"] = "Close",
     }.ToFrozenDictionary();
 }

@@ -1,20 +1,35 @@
 using System.Numerics;
+using CoopMarket.Ads;
 using CoopMarket.Engine;
+using static CoopMarket.Game.HudKit;
 
 namespace CoopMarket.Game;
 
 /// <summary>
-/// The HUD canvas: the money display at the top left, the music and effects switches at the top
-/// right, the carrying-capacity upgrade with its price at the bottom right, and the floating
-/// joystick over the whole screen (hidden until a press).
+/// The HUD canvas, laid out on a 1920 × 1080 reference scaled with the screen's height, in the
+/// part of the screen the phone's ads leave free: the bottom <see cref="BannerStrip"/> units are
+/// the banner's, and the right edge under the settings button is the floating icon's.
+/// Along the top, where the shop's far wall is: the money at the left with the reward buttons
+/// beside it, and the settings at the right. The capacity upgrade at the bottom right above the
+/// banner, the drag hint above the banner in the middle, the carried stack's count and the "+$"
+/// pop-ups over the player, and the floating joystick over the whole screen (hidden until a
+/// press). The settings window lies on top.
 /// </summary>
 public static class ShopHud
 {
-    public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
+    public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
 
-    private static readonly Color Panel = new(255, 255, 255, 220);
-    private static readonly Color Ink = new(70, 50, 30);
-    private static readonly Color SwitchOff = new(170, 170, 170);
+    /// <summary>Height, in UI units from the bottom edge, kept free for the banner strip.</summary>
+    public const float BannerStrip = 180f;
+
+    private const float Margin = 28f;
+
+    private static readonly Color RewardGreen = new(70, 190, 100);
+    private static readonly Color RewardOrange = new(255, 150, 40);
+    private static readonly Color Countdown = new(255, 255, 255);
+    private static readonly Color CountdownBack = new(40, 40, 50, 170);
+    private static readonly Color Gain = new(40, 170, 70);
+    private static readonly Color Full = new(255, 90, 80);
     private static readonly Color JoystickBase = new(255, 255, 255, 90);
     private static readonly Color JoystickKnob = new(255, 255, 255, 200);
 
@@ -27,90 +42,146 @@ public static class ShopHud
         var scaler = canvasObject.Add<CanvasScaler>();
         scaler.Mode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.MatchWidthOrHeight = 1f;
+        world.CreateObject("MyAdManager").Add<MyAdManager>();
 
         Joystick(canvasObject);
-        canvasObject.Add<CanvasUiManager>().collectedMoney = MoneyDisplay(canvasObject);
-        SoundSwitches(canvasObject, audio);
+        var hud = canvasObject.Add<CanvasUiManager>();
+        var stack = player.Get<PlayerManager>()!;
+        var stackLabel = Feedback(canvasObject, player, stack);
+        hud.collectedMoney = MoneyDisplay(canvasObject, CashPopups(canvasObject, stackLabel));
+        RewardButtons(canvasObject, hud);
         player.playerCapaciyTest = CapacityUpgrade(canvasObject, player.IncreasePlayerCapacity);
+        hud.dragToMoveWindow = DragHint(canvasObject);
+        SettingsButton(canvasObject, hud);
+        hud.settingsPanel = ShopSettingsWindow.Build(canvasObject, audio, hud);
         return canvasObject;
     }
 
-    private static UiText MoneyDisplay(SceneObject canvas)
+    private static UiText MoneyDisplay(SceneObject canvas, CashPopup popups)
     {
-        var panel = Element(canvas, "Money", new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(230f, 72f));
-        panel.Add<UiImage>().Sprite = Sprite.RoundedRect("money panel", 230f, 72f, 24f, Panel);
-        var coin = Element(panel, "Coin", new Vector2(0f, 0.5f), new Vector2(12f, 24f), new Vector2(48f, 48f));
-        coin.Add<UiImage>().Sprite = Sprite.Circle("coin", 48f, ShopPalette.Coin);
-        var label = Element(panel, "Amount", new Vector2(0f, 0.5f), new Vector2(72f, 30f), new Vector2(150f, 60f));
-        var text = label.Add<UiText>();
-        text.Text = CanvasUiManager.MoneyText(0);
-        text.FontSize = 40;
-        text.Color = Ink;
-        text.Alignment = TextAlignment.Left;
-        text.Wrap = false;
-        return text;
+        var size = new Vector2(400f, 112f);
+        var panel = Element(canvas, "Money", TopLeft, new Vector2(Margin, -Margin), size);
+        RoundedPanel(panel, size, 36f, Panel);
+        var coin = Element(panel, "Coin", Left, new Vector2(18f, 0f), new Vector2(80f));
+        Picture(coin, Sprite.Circle("coin", 80f, ShopPalette.Coin));
+        var amount = Element(panel, "Amount", Left, new Vector2(116f, 0f), new Vector2(270f, 90f));
+        var counter = panel.Add<MoneyCounter>();
+        counter.punchTarget = panel.Transform;
+        counter.cashPopup = popups;
+        return Label(amount, CanvasUiManager.MoneyText(0), 60, Ink, TextAlignment.Left);
+    }
+
+    /// <summary>Right of the money, the permanent 50 button and the timed 100 button with its countdown under it, both hidden at start.</summary>
+    private static void RewardButtons(SceneObject canvas, CanvasUiManager hud)
+    {
+        var size = new Vector2(250f, 112f);
+        RewardButton(canvas, "Reward 50 button", 456f, size, CanvasUiManager.RewardCash, RewardGreen, hud.GetRewardCash);
+        var timed = RewardButton(canvas, "Reward 100 button", 734f, size, CanvasUiManager.TimedRewardCash, RewardOrange, hud.GetReward100Cash);
+        timed.SetActive(false);
+        hud.get100CoinRewardBtn = timed;
+
+        var countdown = Element(canvas, "Reward 100 countdown", TopLeft, new Vector2(734f + 45f, -Margin - 124f), new Vector2(160f, 56f));
+        RoundedPanel(countdown, new Vector2(160f, 56f), 28f, CountdownBack).BlocksPointer = false;
+        hud.tenText = Label(countdown, Texts.Format(canvas.World, HudTexts.Seconds, CanvasUiManager.VisibleSeconds), 38, Countdown);
+        countdown.SetActive(false);
+    }
+
+    private static SceneObject RewardButton(SceneObject canvas, string name, float x, Vector2 size, int cash, Color color, Action claim)
+    {
+        var button = Element(canvas, name, TopLeft, new Vector2(x, -Margin), size);
+        RoundedPanel(button, size, 30f, color);
+        Clickable(button, claim);
+        Icon(button, "video", Left, new Vector2(16f, 0f), 76f, Color.White);
+        var amount = Element(button, "Amount", Left, new Vector2(100f, 12f), new Vector2(140f, 60f));
+        Label(amount, "+" + cash.ToString(System.Globalization.CultureInfo.InvariantCulture), 52, Color.White);
+        var free = Element(button, "Free", Left, new Vector2(100f, -32f), new Vector2(140f, 34f));
+        Label(free, Texts.Get(canvas.World, HudTexts.FreeCash), 32, Color.White);
+        return button;
     }
 
     /// <summary>A button reading "CAPACITY +1" over a coin and the price; returns the price label.</summary>
     private static UiText CapacityUpgrade(SceneObject canvas, Action buy)
     {
-        var button = Element(canvas, "Capacity button", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(240f, 96f));
-        button.Add<UiImage>().Sprite = Sprite.RoundedRect("capacity panel", 240f, 96f, 24f, Panel);
-        button.Add<UiButton>().AddListener(buy);
-        var title = Element(button, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(220f, 40f));
-        Label(title, "CAPACITY +1", 30);
-        var coin = Element(button, "Coin", new Vector2(0f, 0f), new Vector2(48f, 10f), new Vector2(36f, 36f));
-        coin.Add<UiImage>().Sprite = Sprite.Circle("price coin", 36f, ShopPalette.Coin);
-        var price = Element(button, "Price", new Vector2(0f, 0f), new Vector2(94f, 6f), new Vector2(130f, 44f));
-        var text = Label(price, "", 36);
-        text.Alignment = TextAlignment.Left;
-        return text;
+        var size = new Vector2(340f, 140f);
+        var button = Element(canvas, "Capacity button", BottomRight, new Vector2(-Margin, BannerStrip + 20f), size);
+        RoundedPanel(button, size, 32f, Panel);
+        Clickable(button, buy);
+        var title = Element(button, "Title", Top, new Vector2(0f, -12f), new Vector2(320f, 56f));
+        Label(title, Texts.Get(canvas.World, HudTexts.Capacity), 44, Ink);
+        var coin = Element(button, "Coin", Bottom, new Vector2(-80f, 16f), new Vector2(54f));
+        Picture(coin, Sprite.Circle("price coin", 54f, ShopPalette.Coin));
+        var price = Element(button, "Price", Bottom, new Vector2(40f, 12f), new Vector2(180f, 62f));
+        return Label(price, "", 52, Ink, TextAlignment.Left);
     }
 
-    private static UiText Label(SceneObject element, string words, int fontSize)
+    /// <summary>The settings button in the top-right corner; the floating icon comes under it.</summary>
+    private static void SettingsButton(SceneObject canvas, CanvasUiManager hud)
     {
-        var text = element.Add<UiText>();
-        text.Text = words;
-        text.FontSize = fontSize;
-        text.Color = Ink;
-        text.Wrap = false;
-        return text;
+        const float side = 112f;
+        var button = Element(canvas, "Settings button", TopRight, new Vector2(-Margin, -Margin), new Vector2(side));
+        Picture(button, Sprite.Circle("settings disc", side, Panel));
+        Clickable(button, hud.OpenSettingsWindow);
+        Icon(button, "settings", Middle, Vector2.Zero, side * 0.7f, Ink);
     }
 
-    private static void SoundSwitches(SceneObject canvas, AudioManager audio)
+    /// <summary>Just above the banner strip, under the shopkeeper's feet, until the first press.</summary>
+    private static SceneObject DragHint(SceneObject canvas)
     {
-        audio.musicOn = Sprite.IconNamed("music on", "music", 64f, 64f, Ink);
-        audio.musicOff = Sprite.IconNamed("music off", "music off", 64f, 64f, SwitchOff);
-        audio.soundOn = Sprite.IconNamed("sound on", "sound", 64f, 64f, Ink);
-        audio.soundOff = Sprite.IconNamed("sound off", "sound off", 64f, 64f, SwitchOff);
-        audio.musicBtnImage = Switch(canvas, "Music button", -150f, audio.musicOn, audio.MusicToggle);
-        audio.soundBtnImage = Switch(canvas, "Sound button", -64f, audio.soundOn, audio.SoundToggle);
+        var size = new Vector2(600f, 100f);
+        var hint = Element(canvas, "Drag to move", Bottom, new Vector2(0f, BannerStrip + 10f), size);
+        RoundedPanel(hint, size, 50f, CountdownBack).BlocksPointer = false;
+        Icon(hint, "drag", Left, new Vector2(24f, 0f), 80f, Color.White);
+        var words = Element(hint, "Words", Left, new Vector2(120f, 0f), new Vector2(460f, 90f));
+        Label(words, Texts.Get(canvas.World, HudTexts.DragToMove), 46, Color.White);
+        return hint;
     }
 
-    private static UiImage Switch(SceneObject canvas, string name, float x, Sprite picture, Action toggle)
+    /// <summary>The count over the carried stack, and the sparks of a capacity purchase; returns the count's rectangle.</summary>
+    private static UiRect Feedback(SceneObject canvas, Player player, PlayerManager stack)
     {
-        var button = Element(canvas, name, new Vector2(1f, 1f), new Vector2(x, -60f), new Vector2(64f, 64f));
-        var background = Element(button, "Disc", new Vector2(0.5f, 0.5f), new Vector2(32f, 32f), new Vector2(72f, 72f));
-        background.Add<UiImage>().Sprite = Sprite.Circle("switch disc", 72f, Panel);
-        var icon = Element(button, "Icon", new Vector2(0.5f, 0.5f), new Vector2(32f, 32f), new Vector2(48f, 48f));
-        var image = icon.Add<UiImage>();
-        image.Sprite = picture;
-        button.Add<UiButton>().AddListener(toggle);
-        return image;
+        var label = Element(canvas, "Stack count", Middle, Vector2.Zero, new Vector2(150f, 64f));
+        RoundedPanel(label, new Vector2(150f, 64f), 32f, CountdownBack).BlocksPointer = false;
+        var counter = canvas.Add<StackCounter>();
+        counter._PlayerManager = stack;
+        counter.label = Label(label, "", 44, Color.White);
+        counter.countColor = Color.White;
+        counter.fullColor = Full;
+        var burst = player.Owner.CreateChild("Purchase sparks");
+        burst.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var sparks = burst.Add<ParticleEffect>();
+        sparks.Color = ShopPalette.Coin;
+        sparks.Count = 30;
+        sparks.Duration = 0.9f;
+        sparks.Speed = 5f;
+        sparks.Size = 0.22f;
+        counter.purchaseBurst = sparks;
+        return label.Get<UiRect>()!;
+    }
+
+    private static CashPopup CashPopups(SceneObject canvas, UiRect stackLabel)
+    {
+        var popup = canvas.Add<CashPopup>();
+        popup.above = stackLabel;
+        popup.popups = new UiText[4];
+        for (var i = 0; i < popup.popups.Length; i++)
+        {
+            var element = Element(canvas, "Cash popup " + i, Middle, Vector2.Zero, new Vector2(300f, 80f));
+            popup.popups[i] = Label(element, "", 60, Gain);
+            element.SetActive(false);
+        }
+        return popup;
     }
 
     private static void Joystick(SceneObject canvas)
     {
-        var area = canvas.CreateChild("Joystick");
-        var areaRect = area.Add<UiRect>();
-        areaRect.AnchorMin = Vector2.Zero;
-        areaRect.AnchorMax = Vector2.One;
-        areaRect.SizeDelta = Vector2.Zero;
+        var area = Stretched(canvas, "Joystick");
         var joystick = area.Add<Joystick>();
-        joystick.center = Disc(area, "Base", 200f, JoystickBase);
-        joystick.knob = Disc(area, "Knob", 90f, JoystickKnob);
-        joystick.range = 0.5f;
+        joystick.center = Disc(area, "Base", 300f, JoystickBase);
+        joystick.knob = Disc(area, "Knob", 135f, JoystickKnob);
+        // The knob's reach is the base's width setting times the range in screen pixels, whatever
+        // the canvas scale: a third of it keeps the knob on the base's rim in the default window.
+        joystick.range = 1f / 3f;
     }
 
     private static UiRect Disc(SceneObject parent, string name, float diameter, Color color)
@@ -122,18 +193,5 @@ public static class ShopHud
         image.Sprite = Sprite.Circle(name, diameter, color);
         image.BlocksPointer = false;
         return rect;
-    }
-
-    /// <summary>A rectangle anchored at one point of its parent, its pivot on the same point, offset by <paramref name="position"/>.</summary>
-    private static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var element = parent.CreateChild(name);
-        var rect = element.Add<UiRect>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return element;
     }
 }

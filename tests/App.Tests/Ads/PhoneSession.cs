@@ -18,11 +18,15 @@ internal sealed class PhoneSession
     public const int Height = 720;
     public const float Step = 0.05f;
 
-    public PhoneSession(Channel channel = Channel.OPPO, DeviceChoice device = DeviceChoice.AndroidSim, SystemLanguage language = SystemLanguage.English)
+    public PhoneSession(
+        Channel channel = Channel.OPPO,
+        DeviceChoice device = DeviceChoice.AndroidSim,
+        SystemLanguage language = SystemLanguage.English,
+        double fillRate = 1)
     {
         var options = new AppOptions(
             Headless: true, Frames: null, Screenshot: null, Width: Width, Height: Height, Seed: 1, DataFolder: null,
-            Language: language, Scene: null, Ads: AdOptions.Default with { Channel = channel, Device = device });
+            Language: language, Scene: null, Ads: AdOptions.Default with { Channel = channel, Device = device, FillRate = fillRate });
         Game = GameSetup.CreateSession(options, new MemoryKeyValueStore(), Input, audio: null);
     }
 

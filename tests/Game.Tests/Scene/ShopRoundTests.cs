@@ -107,6 +107,7 @@ public sealed class ShopRoundTests
                 var first = new ShopWorld(store);
                 first.Input.Press(Key.M);
                 first.World.Tick(0.02f);
+                first.Click("Settings button");
                 first.Click("Music button");
                 first.Click("Sound button");
                 var audio = first.World.FindFirst<AudioManager>()!;

@@ -14,8 +14,28 @@ internal sealed class ShopWorld
     public const int DefaultSeed = 7;
 
     public ShopWorld(IKeyValueStore? store = null, int seed = DefaultSeed)
+        : this(new WorldOptions { Store = store }, seed: seed)
     {
-        World = new World(new WorldOptions { Seed = seed, Input = Input, Store = store, Audio = Audio });
+    }
+
+    /// <summary>
+    /// A shop on <paramref name="options"/> (seed, input and audio are the fixture's own);
+    /// <paramref name="beforeBegin"/> may register more, such as the ad layer.
+    /// </summary>
+    public ShopWorld(WorldOptions options, Action<World>? beforeBegin = null, int seed = DefaultSeed)
+    {
+        World = new World(new WorldOptions
+        {
+            Seed = seed,
+            Input = Input,
+            Audio = Audio,
+            Store = options.Store,
+            Language = options.Language,
+            Platform = options.Platform,
+            Java = options.Java,
+            ResourceRoot = options.ResourceRoot,
+        });
+        beforeBegin?.Invoke(World);
         ShopGame.Register(World);
         World.Begin();
         World.Tick(0.02f);

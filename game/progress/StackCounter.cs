@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Numerics;
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game;
+
+/// <summary>
+/// The label over the player's carried stack: how many items it holds of how many it can, or
+/// "MAX" when it is full. A bigger capacity bursts a few sparks from the player and punches the
+/// label. The text changes only when the count or the capacity does.
+/// </summary>
+public sealed class StackCounter : Component
+{
+    /// <summary>How far above the stack's anchor, in world units, the label stands.</summary>
+    public const float Headroom = 0.6f;
+
+    /// <summary>The carrier's height, in world units, that the label never sinks below.</summary>
+    public const float HeadHeight = 2f;
+
+    public PlayerManager? _PlayerManager;
+    public UiText? label;
+    public ParticleEffect? purchaseBurst;
+    public Color countColor = Color.White;
+    public Color fullColor = Color.Red;
+
+    private Camera? camera;
+    private int shownCount = -1;
+    private int shownCapacity = -1;
+
+    protected override void OnFirstFrame() => camera = Camera.Main(World);
+
+    // After the camera has followed the player this frame, so the label does not trail.
+    protected override void OnAfterUpdate()
+    {
+        if (_PlayerManager is not { } stack || label is null)
+        {
+            return;
+        }
+        ShowCount(stack.collectedFood.Count, stack.maxFoodPlayerCarry);
+        if (camera is not null && label.Get<UiRect>() is { } rect)
+        {
+            ScreenFollow.Place(rect, camera, LabelPoint(stack));
+        }
+    }
+
+    private void ShowCount(int count, int capacity)
+    {
+        if (count == shownCount && capacity == shownCapacity)
+        {
+            return;
+        }
+        if (shownCapacity >= 0 && capacity > shownCapacity)
+        {
+            Celebrate();
+        }
+        shownCount = count;
+        shownCapacity = capacity;
+        var full = count >= capacity;
+        label!.Text = full ? Texts.Get(World, HudTexts.Max) : Fraction(count, capacity);
+        label.Color = full ? fullColor : countColor;
+    }
+
+    private void Celebrate()
+    {
+        purchaseBurst?.Play();
+        var target = label!.Transform;
+        World.Tweens.Kill(target);
+        target.LocalScale = Vector3.One;
+        World.Tweens.PunchScale(target, new Vector3(0.5f), 0.4f, 6);
+    }
+
+    /// <summary>Over the stack's top, and never lower than over the carrier's head.</summary>
+    private static Vector3 LabelPoint(PlayerManager stack)
+    {
+        var feet = stack.Transform.Position;
+        var top = stack.foodCollectPos?.Position ?? feet;
+        return top with { Y = MathF.Max(top.Y, feet.Y + HeadHeight) + Headroom };
+    }
+
+    internal static string Fraction(int count, int capacity) =>
+        count.ToString(CultureInfo.InvariantCulture) + "/" + capacity.ToString(CultureInfo.InvariantCulture);
+}
