@@ -25,7 +25,12 @@ internal sealed class ShopSoak
     private const float InterstitialEverySeconds = 35f;
     private static readonly Vector2 PressPoint = new(640f, 360f);
     private const float DragPixels = 60f;
-    private const int StuckFrames = 400;
+    private const float Arrived = 0.5f;
+
+    // A leg ends when the shopkeeper has made no headway for this long, or at the latest after the
+    // longest leg: the waypoint may lie inside a solid, or the shopkeeper be caught on one.
+    private const int StuckFrames = 30;
+    private const int LongestLeg = 200;
 
     private readonly System.Random random;
     private readonly ScriptedInput input = new();
@@ -33,6 +38,8 @@ internal sealed class ShopSoak
     private readonly Transform player;
     private int waypoint;
     private int framesOnLeg;
+    private Vector3 lastHeadway;
+    private int framesWithoutHeadway;
     private float interstitialOpen;
 
     public ShopSoak(int seed)
@@ -114,14 +121,26 @@ internal sealed class ShopSoak
         }
         var offset = route[waypoint] - player.Position;
         var flat = new Vector2(offset.X, offset.Z);
-        if (flat.Length() < 0.3f || framesOnLeg > StuckFrames)
+        if (flat.Length() < Arrived || IsStuck() || framesOnLeg > LongestLeg)
         {
             input.PointerUp();
             waypoint = (waypoint + 1) % route.Length;
             framesOnLeg = 0;
+            framesWithoutHeadway = 0;
             return;
         }
         input.MovePointer(PressPoint + Vector2.Normalize(flat) * DragPixels);
+    }
+
+    private bool IsStuck()
+    {
+        if (Vector3.DistanceSquared(player.Position, lastHeadway) > 0.01f)
+        {
+            lastHeadway = player.Position;
+            framesWithoutHeadway = 0;
+            return false;
+        }
+        return ++framesWithoutHeadway > StuckFrames;
     }
 
     private void ActAsPhoneUser()

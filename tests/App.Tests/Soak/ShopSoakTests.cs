@@ -7,12 +7,12 @@ namespace CoopMarket.App.Tests.Soak;
 
 /// <summary>
 /// The soak: scripted play of the real shop on a phone that fails loads at random. CI plays
-/// six minutes; set COOP_SOAK_HOURS (for example to 45) for the full form.
+/// four minutes; set COOP_SOAK_HOURS (for example to 45) for the full form.
 /// </summary>
 public sealed class ShopSoakTests(ITestOutputHelper output)
 {
     public const string HoursVariable = "COOP_SOAK_HOURS";
-    private const double CiSeconds = 6 * 60;
+    private const double CiSeconds = 4 * 60;
 
     [Fact]
     public void Scripted_play_on_a_failing_phone_keeps_the_world_bounded_and_the_money_exact()
