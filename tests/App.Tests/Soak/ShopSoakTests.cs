@@ -26,17 +26,20 @@ public sealed class ShopSoakTests(ITestOutputHelper output)
         var changes = soak.Store.MoneyChanges;
         var pieces = changes.GetValueOrDefault(Game.Player.CashPieceValue);
         var rewards = changes.GetValueOrDefault(ShopSoak.RewardPay);
+        var spent = changes.Where(c => c.Key < 0).Sum(c => -c.Key * c.Value);
         output.WriteLine(
             $"{seconds / 3600:0.##} h of play ({soak.Frames} frames, {soak.World.Time.Elapsed / 3600:0.##} h of game time): " +
-            $"{pieces} cash pieces, {rewards} rewards paid of {soak.RewardsEarned} earned, money {soak.Ledger.collectedMoney}; " +
+            $"{pieces} cash pieces, {rewards} rewards paid of {soak.RewardsEarned} earned, {spent} spent, money {soak.Ledger.collectedMoney}; " +
             $"at most {soak.Censuses.Max(c => c.Objects)} objects, {soak.Censuses.Max(c => c.Tweens)} tweens, " +
             $"{soak.Censuses.Max(c => c.Routines)} routines, {soak.Censuses.Max(c => c.Invocations)} invocations.");
 
-        Assert.Equal([Game.Player.CashPieceValue, ShopSoak.RewardPay], changes.Keys.Order());
-        Assert.Equal(soak.Audio.Starts[SoundNames.MoneyCollect], pieces);
+        // Money comes only as cash pieces and rewards, each counted once; all else is spending.
+        Assert.All(changes.Keys.Where(k => k > 0), k => Assert.Contains(k, new[] { Game.Player.CashPieceValue, ShopSoak.RewardPay }));
+        Assert.Equal(soak.Audio.Starts.GetValueOrDefault(SoundNames.MoneyCollect), pieces);
         Assert.Equal(soak.RewardsPaid, rewards);
         Assert.Equal(soak.RewardsEarned, soak.RewardsPaid);
-        Assert.Equal((Game.Player.CashPieceValue * pieces) + (ShopSoak.RewardPay * rewards), soak.Ledger.collectedMoney);
+        Assert.True(rewards > 0);
+        Assert.Equal((Game.Player.CashPieceValue * pieces) + (ShopSoak.RewardPay * rewards) - spent, soak.Ledger.collectedMoney);
         Assert.DoesNotContain(soak.World.Log.Entries, e => e.Level == LogLevel.Error);
         StaysBounded(soak.Censuses, c => c.Objects, "objects");
         StaysBounded(soak.Censuses, c => c.Tweens, "tweens");
