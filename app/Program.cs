@@ -30,10 +30,11 @@ static int Run(AppOptions options)
 
 static int Play(AppOptions options, string dataFolder, LogSink log)
 {
-    using var store = new SqliteKeyValueStore(DataFolder.StorePath(dataFolder));
+    using var opening = StoreOpener.Open(dataFolder, DateTimeOffset.UtcNow);
+    var store = opening.Store;
     if (options.Headless)
     {
-        var session = GameSetup.CreateSession(options, store, input: null, audio: null, log);
+        var session = GameSetup.CreateSession(options, store, input: null, audio: null, log, opening.Notice);
         session.Run(options.Frames!.Value, Clock.FixedStep);
         Console.WriteLine($"Ran {session.World.Time.FrameCount} frames ({session.World.Time.Elapsed:0.00} s of game time); progress in {dataFolder}.");
         return 0;
@@ -48,7 +49,7 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
     var audio = RaylibAudioBackend.Open(out var audioNotice);
     try
     {
-        var game = GameSetup.CreateSession(options, store, new CoopMarket.App.Input.RaylibInput(), audio, log);
+        var game = GameSetup.CreateSession(options, store, new CoopMarket.App.Input.RaylibInput(), audio, log, opening.Notice);
         if (audioNotice is not null)
         {
             game.World.Log.Warning(audioNotice);
