@@ -1,10 +1,10 @@
 using CoopMarket.Ads;
-using CoopMarket.App.Tests.Ads;
+using CoopMarket.App.Tests.Audio;
 using CoopMarket.DeviceSim;
 using CoopMarket.Engine;
 using CoopMarket.Game;
 
-namespace CoopMarket.App.Tests.Audio;
+namespace CoopMarket.App.Tests.Ads;
 
 /// <summary>The shop's music on the simulated phone while its full-screen ads come and go.</summary>
 public sealed class MusicUnderAdsTests
