@@ -17,18 +17,21 @@ internal sealed record AppOptions(
     SystemLanguage Language,
     string? Scene,
     AdOptions Ads,
-    bool Verbose = false)
+    bool Verbose = false,
+    bool ResetProgress = false,
+    bool WindowSizeGiven = false)
 {
     public const string ProgramName = "coop-market";
 
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window (needs --frames)." };
     private static readonly Option<int?> FramesOption = new("--frames") { Description = "Stop after this many frames." };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write the window's last frame to this PNG file and quit (needs --frames).", HelpName = "FILE" };
-    private static readonly Option<int> WidthOption = new("--width") { Description = "Width of the window in pixels.", DefaultValueFactory = _ => 1280 };
-    private static readonly Option<int> HeightOption = new("--height") { Description = "Height of the window in pixels.", DefaultValueFactory = _ => 720 };
+    private static readonly Option<int> WidthOption = new("--width") { Description = "Width of the window in pixels (default: the size the window had when last closed, else 1280).", DefaultValueFactory = _ => 1280 };
+    private static readonly Option<int> HeightOption = new("--height") { Description = "Height of the window in pixels (default: the size the window had when last closed, else 720).", DefaultValueFactory = _ => 720 };
     private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random draws.", DefaultValueFactory = _ => 1 };
     private static readonly Option<string?> DataOption = new("--data") { Description = "Folder for saved progress (default: $COOP_MARKET_DATA, else $XDG_DATA_HOME/coop-market, else ~/.local/share/coop-market).", HelpName = "DIR" };
     private static readonly Option<string?> LanguageOption = CreateLanguageOption();
+    private static readonly Option<bool> ResetProgressOption = new("--reset-progress") { Description = "Delete the saved progress before the game starts, so it starts fresh." };
     private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "Print every line of the game's log to the console, not only warnings and errors (the log file in the data folder always has them all)." };
     private static readonly Option<string?> SceneOption = CreateSceneOption();
     private static readonly Option<string?> ChannelOption = CreateChannelOption();
@@ -57,7 +60,7 @@ internal sealed record AppOptions(
         var root = new RootCommand("Coop Market: a shop-keeping game.")
         {
             HeadlessOption, FramesOption, ScreenshotOption, WidthOption, HeightOption, SeedOption, DataOption, LanguageOption, SceneOption,
-            ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption, SwitchServerOption, VerboseOption,
+            ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption, SwitchServerOption, VerboseOption, ResetProgressOption,
         };
         root.Validators.Add(Validate);
         root.SetAction(result => run(new AppOptions(
@@ -71,7 +74,9 @@ internal sealed record AppOptions(
             LanguageOf(result.GetValue(LanguageOption) ?? DefaultLanguageCode(Environment.GetEnvironmentVariable("LANG"))),
             result.GetValue(SceneOption),
             AdOptionsOf(result),
-            result.GetValue(VerboseOption))));
+            result.GetValue(VerboseOption),
+            result.GetValue(ResetProgressOption),
+            result.GetResult(WidthOption) is { Implicit: false } || result.GetResult(HeightOption) is { Implicit: false })));
         return root;
     }
 

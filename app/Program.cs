@@ -31,6 +31,11 @@ static int Run(AppOptions options)
 static int Play(AppOptions options, string dataFolder, LogSink log)
 {
     using var store = new SqliteKeyValueStore(DataFolder.StorePath(dataFolder));
+    if (options.ResetProgress)
+    {
+        store.DeleteAll();
+        Console.WriteLine($"Saved progress deleted ({store.FilePath}): the game starts fresh.");
+    }
     if (options.Headless)
     {
         var session = GameSetup.CreateSession(options, store, input: null, audio: null, log);
@@ -44,7 +49,14 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
         Console.Error.WriteLine($"{AppOptions.ProgramName}: cannot open the game's window: {why}. Run it under xvfb-run, or use --headless --frames N.");
         return 1;
     }
-    using var window = GameWindow.Open(options.Width, options.Height);
+    // A run of a set number of frames draws the same picture on any machine: it neither reopens nor remembers a size.
+    var remembers = options.Frames is null;
+    var remembered = remembers && !options.WindowSizeGiven ? WindowSettings.Load(dataFolder) : null;
+    using var window = GameWindow.Open(remembered?.Size ?? new WindowSize(options.Width, options.Height));
+    if (remembers && !options.WindowSizeGiven)
+    {
+        window.FitToScreen(remembered?.Size);
+    }
     var audio = RaylibAudioBackend.Open(out var audioNotice);
     try
     {
@@ -55,7 +67,11 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
         }
         using var fonts = FontSet.Load(GameSetup.FontFolder);
         using var renderer = new SceneRenderer(fonts);
-        new WindowLoop(game, renderer, new AdOverlayPass(fonts), audio).Run(options.Frames, options.Screenshot);
+        new WindowLoop(window, game, renderer, new AdOverlayPass(fonts), audio).Run(options.Frames, options.Screenshot);
+        if (remembers && new WindowSettings(window.WindowedSize.Width, window.WindowedSize.Height).Save(dataFolder) is { } notRemembered)
+        {
+            game.World.Log.Warning(notRemembered);
+        }
         return 0;
     }
     finally

@@ -6,9 +6,9 @@ namespace CoopMarket.App.Ads;
 /// The world's input with the phone's ads in front: the pointer reaches the game only while the
 /// ads do not hold it (<see cref="AdOverlay.TakesPointer"/>), and while a blocking ad (a
 /// full-screen ad, the quit dialog) is up the game gets no input at all, keys included, so a
-/// held key or a drag begun before the ad stops with it. Only the inspector's key passes: the
-/// inspector is the developer's, not the game's. A held-back press looks to the game like no
-/// press at all.
+/// held key or a drag begun before the ad stops with it. Only the inspector's key and the
+/// fullscreen key pass: they belong to the developer and the window, not to the game. A held-back
+/// press looks to the game like no press at all.
 /// </summary>
 internal sealed class OverlayInput(IInputSource? inner, AdOverlay overlay) : IInputSource
 {
@@ -28,10 +28,17 @@ internal sealed class OverlayInput(IInputSource? inner, AdOverlay overlay) : IIn
     private static void HoldBackKeys(InputFrame frame)
     {
         var inspector = frame.IsPressed(AdMonitor.ToggleKey);
+        var fullscreen = frame.IsPressed(Window.GameWindow.FullscreenKey);
         frame.ReleaseKeys();
-        if (inspector)
+        PressAgain(frame, AdMonitor.ToggleKey, inspector);
+        PressAgain(frame, Window.GameWindow.FullscreenKey, fullscreen);
+    }
+
+    private static void PressAgain(InputFrame frame, Key key, bool pressed)
+    {
+        if (pressed)
         {
-            frame.Press(AdMonitor.ToggleKey);
+            frame.Press(key);
         }
     }
 }
