@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace CoopMarket.App.Window;
 
@@ -11,6 +12,7 @@ internal sealed record WindowSettings(int Width, int Height)
 {
     public const string FileName = "window.json";
 
+    [JsonIgnore]
     public WindowSize Size => new(Width, Height);
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);

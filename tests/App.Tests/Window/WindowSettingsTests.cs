@@ -17,6 +17,7 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Null(new WindowSettings(1500, 840).Save(data));
 
         Assert.Equal(new WindowSettings(1500, 840), WindowSettings.Load(data));
+        Assert.Equal("{\"Width\":1500,\"Height\":840}", File.ReadAllText(WindowSettings.PathIn(data)));
         Assert.Equal([WindowSettings.FileName], Directory.GetFiles(data).Select(Path.GetFileName));
     }
 
