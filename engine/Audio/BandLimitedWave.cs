@@ -28,48 +28,50 @@ public static class BandLimitedWave
         return wave switch
         {
             Waveform.Sine => (float)Math.Sin(angle),
-            Waveform.Square => (float)Partials(angle, frequency, nyquist, step: 2, SquareAmplitude),
-            Waveform.Triangle => (float)(Partials(angle, frequency, nyquist, step: 2, TriangleAmplitude) * 8.0 / (Math.PI * Math.PI)),
-            Waveform.Saw => (float)(Partials(angle, frequency, nyquist, step: 1, SawAmplitude) / SawPeak),
+            Waveform.Square => (float)Partials(angle, frequency, nyquist, wave),
+            Waveform.Triangle => (float)(Partials(angle, frequency, nyquist, wave) * 8.0 / (Math.PI * Math.PI)),
+            Waveform.Saw => (float)(Partials(angle, frequency, nyquist, wave) / SawPeak),
             _ => throw new ArgumentOutOfRangeException(nameof(wave), wave, null),
         };
     }
 
     /// <summary>
-    /// Sums amplitude(k) · sin(k · angle) over k = 1, 1 + step, … below the limit; the sines come
-    /// from the recurrence sin((k + s)x) = 2 cos(sx) sin(kx) − sin((k − s)x), one multiply each.
+    /// Sums the wave's partials a(k) · sin(k · angle) below the limit: odd k for a square or a
+    /// triangle, every k for a saw. The sines come from the recurrence
+    /// sin((k + s)x) = 2 cos(sx) sin(kx) − sin((k − s)x), one multiply each.
     /// </summary>
-    private static double Partials(double angle, double frequency, double nyquist, int step, Func<int, double> amplitude)
+    private static double Partials(double angle, double frequency, double nyquist, Waveform wave)
     {
+        var step = wave == Waveform.Saw ? 1 : 2;
         var sine = Math.Sin(angle);
         var stepCosine = step == 1 ? Math.Cos(angle) : Math.Cos(2.0 * angle);
         var previous = step == 1 ? 0.0 : -sine;
         var current = sine;
         var sum = 0.0;
+        var twiceStepCosine = 2.0 * stepCosine;
+        var fadeFrom = FadeFrom * nyquist / frequency;
         for (var k = 1; k * frequency < nyquist; k += step)
         {
-            sum += Fade(k * frequency / nyquist) * amplitude(k) * current;
-            (previous, current) = (current, (2.0 * stepCosine * current) - previous);
+            var partial = Amplitude(wave, k) * current;
+            sum += k <= fadeFrom ? partial : Fade(k * frequency / nyquist) * partial;
+            (previous, current) = (current, (twiceStepCosine * current) - previous);
         }
         return sum;
     }
 
     private static double Fade(double shareOfBand)
     {
-        if (shareOfBand <= FadeFrom)
-        {
-            return 1.0;
-        }
         var cosine = Math.Cos(0.5 * Math.PI * (shareOfBand - FadeFrom) / (1.0 - FadeFrom));
         return cosine * cosine;
     }
 
     // A square of height 1 is 4/π Σ sin(kx)/k over odd k; without the 4/π its fundamental alone
-    // reaches 1 and every longer sum stays below it.
-    private static double SquareAmplitude(int k) => 1.0 / k;
-
-    private static double TriangleAmplitude(int k) => (((k - 1) / 2) % 2 == 0 ? 1.0 : -1.0) / (k * k);
-
-    // Falling sines make the saw rise through its cycle and drop at its end.
-    private static double SawAmplitude(int k) => -1.0 / k;
+    // reaches 1 and every longer sum stays below it. A triangle's partials alternate in sign and
+    // fall with k²; a saw's are negative, so that it rises through its cycle and drops at its end.
+    private static double Amplitude(Waveform wave, int k) => wave switch
+    {
+        Waveform.Square => 1.0 / k,
+        Waveform.Triangle => ((k / 2) % 2 == 0 ? 1.0 : -1.0) / (k * k),
+        _ => -1.0 / k,
+    };
 }
