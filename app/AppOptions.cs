@@ -49,6 +49,12 @@ internal sealed record AppOptions(
         HelpName = "KEY[@SECONDS]",
     };
 
+    private static readonly Option<FileInfo?> PhoneScriptOption = new("--phone-script")
+    {
+        Description = "Play a phone script: timed phone actions, requests and closes, one a line (see README, Ads). Needs --device android-sim.",
+        HelpName = "FILE",
+    };
+
     private const string DesktopDevice = "desktop";
     private const string AndroidSimDevice = "android-sim";
 
@@ -60,7 +66,7 @@ internal sealed record AppOptions(
         var root = new RootCommand("Coop Market: a shop-keeping game.")
         {
             HeadlessOption, FramesOption, ScreenshotOption, WidthOption, HeightOption, SeedOption, DataOption, LanguageOption, SceneOption,
-            ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption, SwitchServerOption, VerboseOption, ResetProgressOption,
+            ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption, SwitchServerOption, VerboseOption, PhoneScriptOption, ResetProgressOption,
         };
         root.Validators.Add(Validate);
         root.SetAction(result => run(new AppOptions(
@@ -107,7 +113,10 @@ internal sealed record AppOptions(
         result.GetValue(FillRateOption),
         result.GetValue(InspectorOption),
         [.. (result.GetValue(RequestOption) ?? []).Select(text => PlannedAdRequest.Parse(text)!)],
-        result.GetValue(SwitchServerOption));
+        result.GetValue(SwitchServerOption))
+    {
+        Script = result.GetValue(PhoneScriptOption) is { } script ? PhoneScript.Parse(File.ReadAllText(script.FullName)).Steps : [],
+    };
 
     private static void Validate(System.CommandLine.Parsing.CommandResult result)
     {
@@ -152,6 +161,7 @@ internal sealed record AppOptions(
         {
             result.AddError("--fill-rate needs --device android-sim: the desktop has no ad network.");
         }
+        ValidatePhoneScript(result);
         if (result.GetValue(SwitchServerOption) is { } server
             && !(Uri.TryCreate(server, UriKind.Absolute, out var address) && address.Scheme == Uri.UriSchemeHttps))
         {
@@ -167,6 +177,27 @@ internal sealed record AppOptions(
             {
                 result.AddError($"--request: unknown placement key \"{planned.Key}\"; the keys are {string.Join(", ", Game.PlacementKeys.All)}.");
             }
+        }
+    }
+
+    private static void ValidatePhoneScript(System.CommandLine.Parsing.CommandResult result)
+    {
+        if (result.GetValue(PhoneScriptOption) is not { } script)
+        {
+            return;
+        }
+        if (result.GetValue(DeviceOption) == DesktopDevice)
+        {
+            result.AddError("--phone-script needs --device android-sim: the desktop has no phone to script.");
+        }
+        if (!script.Exists)
+        {
+            result.AddError($"--phone-script: the file \"{script.FullName}\" does not exist.");
+            return;
+        }
+        foreach (var error in PhoneScript.Parse(File.ReadAllText(script.FullName)).Errors)
+        {
+            result.AddError($"--phone-script {script.Name}, {error}");
         }
     }
 

@@ -23,6 +23,9 @@ internal sealed class GameSession(World world, SimulatedDevice? device, AdOverla
 
     public AdMonitor Inspector { get; } = inspector;
 
+    /// <summary>The ad test bench that scripts and the inspector act through; null on the bare desktop.</summary>
+    public PhoneBench? Bench { get; init; }
+
     /// <summary>The player chose to leave in the quit dialog.</summary>
     public bool QuitRequested => Overlay.QuitConfirmed;
 

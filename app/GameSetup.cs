@@ -25,12 +25,13 @@ internal static class GameSetup
             ? new SimulatedDevice(new DeviceOptions { Seed = options.Seed, FillRate = ads.FillRate })
             : null;
         var overlay = new AdOverlay(device, options.Language);
+        var inspector = new AdMonitor { IsOpen = ads.InspectorOpen };
         var world = new World(new WorldOptions
         {
             Seed = options.Seed,
             Store = store,
             // The ads on the phone's screen and the quit dialog lie over the game: they see the input first.
-            Input = new OverlayInput(input, overlay),
+            Input = new OverlayInput(input, overlay, inspector),
             Audio = audio,
             Language = options.Language,
             Platform = device is null ? RuntimePlatform.Desktop : RuntimePlatform.Android,
@@ -43,10 +44,16 @@ internal static class GameSetup
             world.Log.Written += log.Write;
         }
         RegisterAds(world, ads);
+        var bench = device is null ? null : new PhoneBench(world, device);
+        if (bench is not null)
+        {
+            PhoneScriptRunner.Register(bench, ads.Script);
+        }
+        inspector.Bench = bench;
         ShopGame.Register(world);
         DemoScene.Register(world);
         world.Begin(StartScene(world, options.Scene));
-        return new GameSession(world, device, overlay, new AdMonitor { IsOpen = ads.InspectorOpen });
+        return new GameSession(world, device, overlay, inspector) { Bench = bench };
     }
 
     private static void RegisterAds(World world, AdOptions ads)

@@ -15,13 +15,17 @@ internal sealed class CallbackSender(DeviceLog log)
 
     public void Connect(MessageQueue queue) => messages = queue;
 
-    public void Send(string entryMethod, AdKind kind, int param, string msg)
+    public void Send(string entryMethod, AdKind kind, int param, string msg, ScriptedFault? cause = null)
     {
         var queue = messages ?? throw new InvalidOperationException("Connect the device to the world's messages before it reports anything.");
-        var json = JsonSerializer.Serialize(new CallbackMessage(kind.Code, param.ToString(CultureInfo.InvariantCulture), msg));
-        log.Add(DeviceLogKind.Callback, entryMethod, [json]);
+        var json = Json(kind, param, msg);
+        log.Add(DeviceLogKind.Callback, entryMethod, [json], cause);
         queue.Send(SimulatedDevice.CallbackObjectName, entryMethod, json);
     }
+
+    /// <summary>The message text a callback would carry, for a note about one that was not sent.</summary>
+    public static string Json(AdKind kind, int param, string msg) =>
+        JsonSerializer.Serialize(new CallbackMessage(kind.Code, param.ToString(CultureInfo.InvariantCulture), msg));
 
     private sealed record CallbackMessage(
         [property: JsonPropertyName("type")] string Type,

@@ -10,12 +10,19 @@ public enum DeviceLogKind
 
     /// <summary>Something the device noticed, such as a call it refused.</summary>
     Note,
+
+    /// <summary>A phone action given to the device, or what it did.</summary>
+    Script,
 }
 
 /// <summary>One line of the device log, stamped with the device time it happened at.</summary>
 public sealed record DeviceLogEntry(float At, DeviceLogKind Kind, string Name, IReadOnlyList<string> Arguments)
 {
-    public override string ToString() => $"{At,8:0.00}  {Kind,-8} {Name}({string.Join(", ", Arguments)})";
+    /// <summary>The phone action that made this happen, such as "fail-next-show #7"; null for ordinary traffic.</summary>
+    public string? Cause { get; init; }
+
+    public override string ToString() =>
+        $"{At,8:0.00}  {Kind,-8} {Name}({string.Join(", ", Arguments)}){(Cause is null ? "" : "  <- " + Cause)}";
 }
 
 /// <summary>The latest Java calls and callback messages with their arguments, oldest first, for an inspector.</summary>
@@ -28,12 +35,23 @@ public sealed class DeviceLog(int capacity)
     /// <summary>Device time: the seconds the host has advanced the device by.</summary>
     internal float Now { get; set; }
 
-    internal void Add(DeviceLogKind kind, string name, IReadOnlyList<string> arguments)
+    /// <summary>How many entries have been written, including those the log no longer keeps.</summary>
+    public long Written { get; private set; }
+
+    /// <summary>The entry written last; null before the first.</summary>
+    internal DeviceLogEntry? Latest { get; private set; }
+
+    internal DeviceLogEntry Add(DeviceLogKind kind, string name, IReadOnlyList<string> arguments, ScriptedFault? cause = null)
     {
-        entries.Enqueue(new DeviceLogEntry(Now, kind, name, arguments));
+        var entry = new DeviceLogEntry(Now, kind, name, arguments) { Cause = cause?.Label };
+        entries.Enqueue(entry);
         while (entries.Count > capacity)
         {
             entries.Dequeue();
         }
+        Latest = entry;
+        Written++;
+        cause?.Caused(entry);
+        return entry;
     }
 }

@@ -14,8 +14,34 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
 {
     private readonly PseudoRandom random = new(options.Seed);
     private readonly List<SimulatedAdUnit> units = [];
+    private readonly Dictionary<int, UnitFaults> faults = [];
+    private readonly List<ScriptedFault> given = [];
 
     public IReadOnlyList<SimulatedAdUnit> Units => units;
+
+    /// <summary>Every phone action given, oldest first.</summary>
+    public IReadOnlyList<ScriptedFault> Faults => given;
+
+    /// <summary>Arms <paramref name="action"/> on the unit numbered <paramref name="param"/>, which need not exist yet.</summary>
+    public ScriptedFault Apply(int param, PhoneAction action, float seconds)
+    {
+        var fault = new ScriptedFault(log.Now, param, action, seconds);
+        given.Add(fault);
+        log.Add(DeviceLogKind.Script, fault.Label, [], fault);
+        var unitFaults = FaultsOf(param);
+        if (action == PhoneAction.ReleaseLoads)
+        {
+            unitFaults.Release(PhoneAction.FailLoads);
+            fault.State = FaultState.Used;
+            return fault;
+        }
+        unitFaults.Arm(fault);
+        if (action == PhoneAction.DelayNextLoad && units.Find(u => u.Param == param) is { State: AdUnitState.Loading } loading)
+        {
+            DelayLoad(loading);
+        }
+        return fault;
+    }
 
     public void Initialise(AdKind kind, string? adId, string? openId, int param, int limit)
     {
@@ -32,6 +58,12 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
     public void Show(AdKind kind, int param)
     {
         var unit = Find(kind, param);
+        if (unit is not null && FaultsOf(param).Take(PhoneAction.FailNextShow) is { } fault)
+        {
+            fault.Caused(log.Latest!);
+            Report(unit, "onAdFailed", "scripted show failure", fault);
+            return;
+        }
         switch (unit?.State)
         {
             case null:
@@ -95,11 +127,25 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
 
     public void Advance(float seconds)
     {
+        CloseEarlyOnes();
         foreach (var unit in units)
         {
             AdvanceLoading(unit, seconds);
         }
         AdvanceReward(seconds);
+    }
+
+    /// <summary>A full-screen ad told to close before its reward leaves at the step after it appeared.</summary>
+    private void CloseEarlyOnes()
+    {
+        foreach (var unit in units)
+        {
+            if (unit.State == AdUnitState.Showing && FaultsOf(unit.Param) is { ClosingEarly: { } fault } unitFaults)
+            {
+                unitFaults.ClosingEarly = null;
+                Dismiss(unit, fault);
+            }
+        }
     }
 
     private void AdvanceLoading(SimulatedAdUnit unit, float seconds)
@@ -115,6 +161,7 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
             {
                 unit.State = AdUnitState.Loading;
                 unit.SecondsToNextStep += options.LoadSeconds;
+                DelayLoad(unit);
             }
             else
             {
@@ -125,15 +172,21 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
 
     private void FinishLoading(SimulatedAdUnit unit)
     {
-        if (random.NextDouble() < options.FillRate)
+        var unitFaults = FaultsOf(unit.Param);
+        if ((unitFaults.Standing(PhoneAction.FailLoads) ?? unitFaults.Take(PhoneAction.FailNextLoad)) is { } fault)
+        {
+            unit.State = AdUnitState.NoFill;
+            Report(unit, "onAdFailed", "scripted no fill", fault);
+        }
+        else if (random.NextDouble() < options.FillRate)
         {
             unit.State = AdUnitState.Ready;
-            callbacks.Send("onAdReady", unit.Kind, unit.Param, "loaded");
+            Report(unit, "onAdReady", "loaded");
         }
         else
         {
             unit.State = AdUnitState.NoFill;
-            callbacks.Send("onAdFailed", unit.Kind, unit.Param, "no fill");
+            Report(unit, "onAdFailed", "no fill");
         }
     }
 
@@ -147,7 +200,12 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
         if (screen.RewardSecondsLeft == 0f)
         {
             screen.RewardEarned = true;
-            callbacks.Send("onAdComplete", video.Kind, video.Param, "rewarded");
+            var twice = FaultsOf(video.Param).Take(PhoneAction.DoubleReward);
+            Report(video, "onAdComplete", "rewarded", twice);
+            if (twice is not null)
+            {
+                Report(video, "onAdComplete", "rewarded", twice);
+            }
         }
     }
 
@@ -166,6 +224,11 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
         }
         unit.State = AdUnitState.Showing;
         screen.Show(surface, unit.AsShown());
+        if (surface is AdSurface.Interstitial or AdSurface.RewardedVideo && FaultsOf(unit.Param).Take(PhoneAction.CloseBeforeReward) is { } early)
+        {
+            early.Caused(log.Latest!);
+            FaultsOf(unit.Param).ClosingEarly = early;
+        }
         if (surface == AdSurface.RewardedVideo)
         {
             screen.RewardSecondsLeft = options.RewardSeconds;
@@ -173,11 +236,62 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
         }
     }
 
-    private void Dismiss(SimulatedAdUnit unit)
+    private void Dismiss(SimulatedAdUnit unit, ScriptedFault? cause = null)
     {
         TakeOffScreen(unit);
-        callbacks.Send("onAdClose", unit.Kind, unit.Param, "closed");
+        FaultsOf(unit.Param).ClosingEarly = null;
+        if (FaultsOf(unit.Param).Take(PhoneAction.NeverReportClose) is { } silent)
+        {
+            log.Add(DeviceLogKind.Script, "close not reported", [CallbackSender.Json(unit.Kind, unit.Param, "closed")], silent);
+        }
+        else
+        {
+            Report(unit, "onAdClose", "closed", cause);
+        }
         StartLoading(unit);
+    }
+
+    /// <summary>
+    /// Sends a unit's callback, unless the unit was told to reverse its next two: then the first is
+    /// held back and sent right after the second.
+    /// </summary>
+    private void Report(SimulatedAdUnit unit, string entryMethod, string msg, ScriptedFault? cause = null)
+    {
+        var unitFaults = FaultsOf(unit.Param);
+        if (unitFaults.HeldBack is { } held)
+        {
+            unitFaults.HeldBack = null;
+            callbacks.Send(entryMethod, unit.Kind, unit.Param, msg, cause ?? held.Cause);
+            callbacks.Send(held.EntryMethod, held.Kind, held.Param, held.Msg, held.Cause);
+            return;
+        }
+        if (unitFaults.Take(PhoneAction.ReverseCallbacks) is { } reverse)
+        {
+            unitFaults.HeldBack = new HeldCallback(entryMethod, unit.Kind, unit.Param, msg, reverse);
+            log.Add(DeviceLogKind.Script, "held back " + entryMethod, [CallbackSender.Json(unit.Kind, unit.Param, msg)], reverse);
+            cause?.Caused(log.Latest!);
+            return;
+        }
+        callbacks.Send(entryMethod, unit.Kind, unit.Param, msg, cause);
+    }
+
+    private void DelayLoad(SimulatedAdUnit unit)
+    {
+        if (FaultsOf(unit.Param).Take(PhoneAction.DelayNextLoad) is { } delay)
+        {
+            unit.SecondsToNextStep += delay.Seconds;
+            log.Add(DeviceLogKind.Script, "load delayed", [string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{delay.Seconds} s")], delay);
+        }
+    }
+
+    private UnitFaults FaultsOf(int param)
+    {
+        if (!faults.TryGetValue(param, out var unitFaults))
+        {
+            unitFaults = new UnitFaults();
+            faults[param] = unitFaults;
+        }
+        return unitFaults;
     }
 
     private void TakeOffScreen(SimulatedAdUnit unit)
@@ -198,9 +312,20 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
     {
         unit.State = AdUnitState.Loading;
         unit.SecondsToNextStep = options.LoadSeconds;
+        DelayLoad(unit);
     }
 
-    private void Fail(AdKind kind, int param, string reason) => callbacks.Send("onAdFailed", kind, param, reason);
+    private void Fail(AdKind kind, int param, string reason)
+    {
+        if (Find(kind, param) is { } unit)
+        {
+            Report(unit, "onAdFailed", reason);
+        }
+        else
+        {
+            callbacks.Send("onAdFailed", kind, param, reason);
+        }
+    }
 
     private SimulatedAdUnit? Find(AdKind kind, int param) => units.Find(u => u.Param == param && u.Kind == kind);
 

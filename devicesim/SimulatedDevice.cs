@@ -80,6 +80,23 @@ public sealed class SimulatedDevice
         network.Advance(seconds);
     }
 
+    /// <summary>Every phone action given so far, oldest first, each with the traffic it caused.</summary>
+    public IReadOnlyList<ScriptedFault> Faults => network.Faults;
+
+    /// <summary>
+    /// Tells the phone to commit <paramref name="action"/> on the ad unit numbered
+    /// <paramref name="param"/> (armed now, acting when its moment comes); <paramref name="seconds"/>
+    /// is the length of a <see cref="PhoneAction.DelayNextLoad"/>.
+    /// </summary>
+    public ScriptedFault Apply(int param, PhoneAction action, float seconds = 0f)
+    {
+        if (action == PhoneAction.DelayNextLoad && !(seconds >= 0f && float.IsFinite(seconds)))
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A load is delayed by a finite, non-negative time.");
+        }
+        return network.Apply(param, action, action == PhoneAction.DelayNextLoad ? seconds : 0f);
+    }
+
     /// <summary>The player closes the banner strip; false when none is shown.</summary>
     public bool CloseBanner() => network.CloseSurface(AdSurface.Banner);
 

@@ -63,6 +63,7 @@ public sealed class ZuvBridge : Component
     public delegate void NativePatchCloseCallBackDelegate(string? param);
     public delegate void InterstitialCloseCallBackDelegate(string? param);
     public delegate void ShowToastDelegate(string msg);
+    public delegate void RewardCloseCallBackDelegate(string? param);
 
     /// <summary>A rewarded video was watched to its reward.</summary>
     public event RewardCompleteCallBackDelegate? RewardCompleteCallBack;
@@ -77,6 +78,9 @@ public sealed class ZuvBridge : Component
     public event NativeInterstitialCloseCallBackDelegate? NativeInterstitialCloseCallBack;
     public event NativePatchCloseCallBackDelegate? NativePatchCloseCallBack;
     public event InterstitialCloseCallBackDelegate? InterstitialCloseCallBack;
+
+    /// <summary>A rewarded video left the screen, watched to its reward or not; the manager stops waiting on it.</summary>
+    public event RewardCloseCallBackDelegate? RewardCloseCallBack;
 
     /// <summary>A text to show the player: the failure of a rewarded video that was asked for.</summary>
     public event ShowToastDelegate? ShowToast;
@@ -237,6 +241,9 @@ public sealed class ZuvBridge : Component
                 break;
             case NativeBanner:
                 NativeBannerCloseCallBack?.Invoke(info.param);
+                break;
+            case RewardVideo or RewardVideoSecond:
+                RewardCloseCallBack?.Invoke(info.param);
                 break;
             default:
                 RaiseClose(info);

@@ -16,6 +16,8 @@ public sealed class ZuvanAdEditor : DataAsset
     public bool testAds;
     /// <summary>Writes the "zuv:::" diagnostic lines.</summary>
     public bool isLog;
+    /// <summary>Seconds of real time a full-screen ad may go without reporting its close before the manager gives it up and the game resumes.</summary>
+    public float closeGiveUpTime = ZuvAdManager.ZuvanAdManager.DefaultCloseGiveUpTime;
     /// <summary>Base address (https) of the publisher's switch server.</summary>
     public string? switchServer;
 

@@ -40,15 +40,42 @@ public sealed partial class ZuvanAdManager
         }
     }
 
+    /// <summary>
+    /// The reward video failed: its wait ends, its reward is forgotten unless another show of the
+    /// unit is still awaited, and a failure callback, if
+    /// one was filed, runs once and marks the unit not ready.
+    /// </summary>
     public void RewardFailVideo(string? param)
     {
-        if (!TryReadParam(param, out var p) || !rewardFailDict.TryGetValue(p, out var failCallBack) || failCallBack is null)
+        if (!TryReadParam(param, out var p))
+        {
+            return;
+        }
+        EndAwait(p, ClosingReport.RewardVideo);
+        if (!IsAwaited(p, ClosingReport.RewardVideo))
+        {
+            // Unless another show of the unit is still on, the one that failed leaves no reward to pay.
+            rewardCompleteDict.Remove(p);
+        }
+        if (!rewardFailDict.TryGetValue(p, out var failCallBack) || failCallBack is null)
         {
             return;
         }
         failCallBack();
         rewardFailDict.Remove(p);
         rewardReadyDict[p] = false;
+    }
+
+    /// <summary>
+    /// The reward video left the screen: its wait ends and its pause is let go. A reward still to
+    /// be reported stays filed, since a device may report the close before the reward.
+    /// </summary>
+    public void RewardVideoClose(string? param)
+    {
+        if (TryReadParam(param, out var p))
+        {
+            EndAwait(p, ClosingReport.RewardVideo);
+        }
     }
 
     public void RewardIsReady(string? param)
@@ -65,10 +92,10 @@ public sealed partial class ZuvanAdManager
 
     /// <summary>A native, template or waterfall interstitial closed; also the test ads' message.</summary>
     public void NativeInterstitialClose(string? param) =>
-        RunCloseActions(param, nativeInterstitialCloseDict, nativeInterstitialClosePauseDict);
+        RunCloseActions(param, nativeInterstitialCloseDict, nativeInterstitialClosePauseDict, ClosingReport.NativeInterstitial);
 
     public void InterstitialClose(string? param) =>
-        RunCloseActions(param, interstitialCloseDict, interstitialClosePauseDict);
+        RunCloseActions(param, interstitialCloseDict, interstitialClosePauseDict, ClosingReport.Interstitial);
 
     /// <summary>Nothing waits for a native banner to close.</summary>
     public void NativeBannerClose(string? param)
@@ -109,8 +136,8 @@ public sealed partial class ZuvanAdManager
     internal static string PlainDecimal(float value) =>
         float.IsFinite(value) ? ((decimal)value).ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Runs the completion callback, then the game-resume action, filed for the unit; entries holding none stay.</summary>
-    private static void RunCloseActions(string? param, Dictionary<int, Action?> callBacks, Dictionary<int, Action?> resumes)
+    /// <summary>Runs the completion callback, then the game-resume action, filed for the unit, and ends its wait; entries holding none stay.</summary>
+    private void RunCloseActions(string? param, Dictionary<int, Action?> callBacks, Dictionary<int, Action?> resumes, ClosingReport report)
     {
         if (!TryReadParam(param, out var p))
         {
@@ -126,11 +153,16 @@ public sealed partial class ZuvanAdManager
         }
         finally
         {
-            // A failing game callback must not leave the game paused.
+            // A failing game callback must not leave the game paused. The resume action ends the
+            // unit's wait; a report with none filed (a refused second show, say) ends it here.
             if (resumes.TryGetValue(p, out var resume) && resume is not null)
             {
                 resumes.Remove(p);
                 resume();
+            }
+            else
+            {
+                EndAwait(p, report);
             }
         }
     }

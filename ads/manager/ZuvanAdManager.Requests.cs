@@ -12,44 +12,54 @@ namespace CoopMarket.Ads.ZuvAdManager;
 public sealed partial class ZuvanAdManager
 {
     /// <summary>Asks for the placement <paramref name="key"/>; <paramref name="failCallBack"/> is accepted and never run.</summary>
-    public void ShowAD(string key, Action? callBack, Action? failCallBack)
-    {
-        if (channel == Channel.NONE)
-        {
-            callBack?.Invoke();
-            return;
-        }
-        ShowAdData(key, callBack);
-    }
+    public void ShowAD(string key, Action? callBack, Action? failCallBack) => ShowAdData(key, callBack);
 
     /// <summary>Decides whether this request of <paramref name="key"/> shows, and schedules its dispatch.</summary>
+    /// <remarks>The decision is <see cref="GateOf"/>, the same one <see cref="OutlookOf"/> reports.</remarks>
     public void ShowAdData(string key, Action? callBack)
     {
-        var live = LiveRecord(key);
-        if (live is null)
+        var gate = GateOf(key, fileRecord: true, out var live);
+        switch (gate)
         {
-            return;
+            case RequestGate.NoAds:
+                callBack?.Invoke();
+                return;
+            case RequestGate.UnknownKey:
+                return;
+            case RequestGate.ClosePlacement:
+                StartRoutine(DelayTimeAd(0f, live!, callBack));
+                return;
         }
-        if (live.isClose)
+        RegisterRefresh(key, live!);
+        switch (gate)
         {
-            StartRoutine(DelayTimeAd(0f, live, callBack));
-            return;
+            case RequestGate.FirstShowLock:
+                ArmFirstShow(key, live!);
+                break;
+            case RequestGate.Interval:
+                SwallowOnInterval(key);
+                break;
+            default:
+                Dispatch(key, live!, callBack);
+                break;
         }
-        if (live.isRefresh && !adRefreshPool.ContainsKey(key))
+    }
+
+    /// <summary>What a request of <paramref name="key"/> would meet now, decided as a request decides it; changes nothing.</summary>
+    public RequestOutlook OutlookOf(string key)
+    {
+        var gate = GateOf(key, fileRecord: false, out var record);
+        if (record is null)
         {
-            adRefreshPool[key] = live.refreshTime;
+            return new RequestOutlook(gate, null, 0f, 0f, FirstRequest: true);
         }
-        if (!live.isFirst)
+        var coolDownLeft = CoolDownLeft(record);
+        if (gate == RequestGate.Shows && coolDownLeft > 0f)
         {
-            ArmFirstShow(key, live);
-            return;
+            gate = RequestGate.CoolDown;
         }
-        if (live.isInterval)
-        {
-            ShowOnInterval(key, live, callBack);
-            return;
-        }
-        StartRoutine(DelayTimeAd(DelayOf(live), live, callBack));
+        int? intervalLeft = intervalPool.TryGetValue(key, out var count) ? count : null;
+        return new RequestOutlook(gate, intervalLeft, coolDownLeft, DelayOf(record), FirstRequest: !adParamPool.ContainsKey(key));
     }
 
     /// <summary>The dispatch routine: waits <paramref name="time"/> seconds of game time, then requests the ad.</summary>
@@ -68,7 +78,7 @@ public sealed partial class ZuvanAdManager
             ShowLog("error !!!!!! request losed");
             return;
         }
-        Action? resume = null;
+        PauseHold? hold = null;
         if (!adShow.isClose)
         {
             if (IsCoolingDown(adShow))
@@ -77,7 +87,7 @@ public sealed partial class ZuvanAdManager
             }
             if (adShow.isPause)
             {
-                resume = HoldPause();
+                hold = HoldPauseFor(adShow.showAdType);
             }
             if (adShow.isCD)
             {
@@ -88,15 +98,50 @@ public sealed partial class ZuvanAdManager
         {
             adRefreshPool.Remove(removeKey);
         }
+        AwaitClose(ClosingReportOf(adShow.showAdType, adShow.isClose), param, hold);
         if (adShow.isClose)
         {
             DispatchClose(adShow.showAdType, param, callBack);
         }
         else
         {
-            DispatchOpen(adShow.showAdType, param, callBack, resume);
+            DispatchOpen(adShow.showAdType, param, callBack, ResumeActionFor(param, adShow.showAdType, isClose: false, hold));
         }
     }
+
+    /// <summary>
+    /// The request-time gates in order: channel, placement, close, first-show lock, interval.
+    /// A request files the key's live record on its first lookup; a look-ahead only reads it.
+    /// </summary>
+    private RequestGate GateOf(string key, bool fileRecord, out ZuvShowAD? record)
+    {
+        record = null;
+        if (channel == Channel.NONE)
+        {
+            return RequestGate.NoAds;
+        }
+        record = fileRecord ? LiveRecord(key) : LiveOrTemplate(key);
+        if (record is null)
+        {
+            return RequestGate.UnknownKey;
+        }
+        if (record.isClose)
+        {
+            return RequestGate.ClosePlacement;
+        }
+        if (!record.isFirst)
+        {
+            return RequestGate.FirstShowLock;
+        }
+        if (record.isInterval && intervalPool.TryGetValue(key, out var count) && count != 0)
+        {
+            return RequestGate.Interval;
+        }
+        return RequestGate.Shows;
+    }
+
+    private ZuvShowAD? LiveOrTemplate(string key) =>
+        key is null ? null : adParamPool.GetValueOrDefault(key) ?? SearchAdParam(key);
 
     /// <summary>The key's live record: the one already requested, or a fresh copy of its placement.</summary>
     private ZuvShowAD? LiveRecord(string key)
@@ -125,6 +170,15 @@ public sealed partial class ZuvanAdManager
         }
     }
 
+    /// <summary>A refreshing placement starts re-requesting itself with its first request, even one that is swallowed.</summary>
+    private void RegisterRefresh(string key, ZuvShowAD live)
+    {
+        if (live.isRefresh && !adRefreshPool.ContainsKey(key))
+        {
+            adRefreshPool[key] = live.refreshTime;
+        }
+    }
+
     /// <summary>The first request of a locked placement only arms it: it starts the interval and cool-down and shows nothing.</summary>
     private void ArmFirstShow(string key, ZuvShowAD live)
     {
@@ -143,17 +197,22 @@ public sealed partial class ZuvanAdManager
         }
     }
 
-    /// <summary>Every (interval + 1)-th request shows; the ones between are swallowed.</summary>
-    private void ShowOnInterval(string key, ZuvShowAD live, Action? callBack)
+    private void SwallowOnInterval(string key)
     {
-        if (intervalPool.TryGetValue(key, out var count))
+        ShowLog("lock!!! , number of intervals - 1.");
+        intervalPool[key]--;
+    }
+
+    /// <summary>Starts the dispatch; on an interval the count starts again, so every (interval + 1)-th request shows.</summary>
+    private void Dispatch(string key, ZuvShowAD live, Action? callBack)
+    {
+        if (!live.isInterval)
         {
-            if (count != 0)
-            {
-                ShowLog("lock!!! , number of intervals - 1.");
-                intervalPool[key] = count - 1;
-                return;
-            }
+            StartRoutine(DelayTimeAd(DelayOf(live), live, callBack));
+            return;
+        }
+        if (intervalPool.ContainsKey(key))
+        {
             ShowLog("unlock!!! , show advertisement.");
             if (live.stopInterval)
             {
@@ -168,13 +227,18 @@ public sealed partial class ZuvanAdManager
 
     private bool IsCoolingDown(ZuvShowAD adShow)
     {
-        if (!adShow.isCD || !CDTimePool.TryGetValue(adShow.key!, out var left) || !(left > 0f))
+        var left = CoolDownLeft(adShow);
+        if (!(left > 0f))
         {
             return false;
         }
         ShowLog("存在间隔剩余间隔" + PlainDecimal(left) + "秒");
         return true;
     }
+
+    /// <summary>Seconds left of the placement's running cool-down; 0 when it has none or it has run out.</summary>
+    private float CoolDownLeft(ZuvShowAD record) =>
+        record.isCD && record.key is { } key && CDTimePool.TryGetValue(key, out var left) && left > 0f ? left : 0f;
 
     private void StartCoolDown(ZuvShowAD adShow)
     {
@@ -185,20 +249,6 @@ public sealed partial class ZuvanAdManager
         {
             adShow.isCD = false;
         }
-    }
-
-    /// <summary>Holds game time still until the returned action runs; the action restores the scale in force now.</summary>
-    private Action HoldPause()
-    {
-        var timeScale = World.Time.TimeScale;
-        isPause = true;
-        ShowLog("game pause");
-        return () =>
-        {
-            isPause = false;
-            World.Time.TimeScale = timeScale;
-            ShowLog("game resum : timeScale = " + PlainDecimal(timeScale));
-        };
     }
 
     private void DispatchOpen(ShowAdType kind, int param, Action? callBack, Action? resume)

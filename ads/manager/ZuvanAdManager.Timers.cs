@@ -48,6 +48,7 @@ public sealed partial class ZuvanAdManager
     protected override void OnFrame()
     {
         Subtraction();
+        GiveUpSilentAds();
         PauseCheck();
         AdRefreshPool();
         ForwardBackKey();

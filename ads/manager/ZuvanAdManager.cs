@@ -50,6 +50,11 @@ public sealed partial class ZuvanAdManager : Component
     public SceneObject? zuvToolsObj;
     public List<string> msgArr = [];
 
+    public ZuvanAdManager() => View = new ZuvanAdManagerView(this);
+
+    /// <summary>A read-only look at the manager, for inspectors.</summary>
+    public ZuvanAdManagerView View { get; }
+
     protected override void OnCreated()
     {
         isLoad = true;
@@ -199,6 +204,7 @@ public sealed partial class ZuvanAdManager : Component
         isTest = settings.isTest;
         testAds = settings.testAds;
         isLog = settings.isLog;
+        closeGiveUpTime = settings.closeGiveUpTime > 0f && float.IsFinite(settings.closeGiveUpTime) ? settings.closeGiveUpTime : DefaultCloseGiveUpTime;
     }
 
     private void CreateBridge()
@@ -233,6 +239,7 @@ public sealed partial class ZuvanAdManager : Component
         bridge.NativePatchCloseCallBack += NativePatchClose;
         bridge.InterstitialCloseCallBack += InterstitialClose;
         bridge.IsRewardAdAvaliable += RewardIsReady;
+        bridge.RewardCloseCallBack += RewardVideoClose;
     }
 
     private Template RequiredTemplate(string path) =>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using CoopMarket.Ads;
 using CoopMarket.Ads.ZuvAdManager;
@@ -13,16 +14,70 @@ namespace CoopMarket.App.Ads;
 /// an ad developer who wants to know why a request was swallowed. Each placement shows what its
 /// next request would meet (first-show lock, interval count, cool-down), beside its refresh
 /// countdown and its unit's readiness; then the callbacks filed per unit number, the device's
-/// units, and the last Java calls and callback messages with their arguments. It only reads.
+/// units with a button for every phone action, the phone actions given with the traffic each
+/// caused, and the last Java calls and callback messages with their arguments. The tables only
+/// read; a button acts through the session's <see cref="PhoneBench"/>, as a phone script does.
 /// </summary>
 internal sealed class AdMonitor
 {
     public const Key ToggleKey = Key.F2;
 
     /// <summary>How many of the device's latest calls and callbacks are listed.</summary>
-    public const int TrafficLines = 12;
+    public const int TrafficLines = 8;
+
+    /// <summary>How many of the latest phone actions are listed.</summary>
+    public const int ActionLines = 4;
+
+    /// <summary>The delay the inspector's delay button gives the next load.</summary>
+    public const float InspectorDelaySeconds = 5f;
+
+    /// <summary>The phone-action buttons of each device unit, in order.</summary>
+    public static readonly IReadOnlyList<(PhoneAction Action, string Label)> Buttons =
+    [
+        (PhoneAction.FailNextLoad, "fail load"),
+        (PhoneAction.FailLoads, "fail loads"),
+        (PhoneAction.ReleaseLoads, "release"),
+        (PhoneAction.DelayNextLoad, "delay 5 s"),
+        (PhoneAction.FailNextShow, "fail show"),
+        (PhoneAction.CloseBeforeReward, "close early"),
+        (PhoneAction.DoubleReward, "reward x2"),
+        (PhoneAction.NeverReportClose, "lose close"),
+        (PhoneAction.ReverseCallbacks, "reverse"),
+    ];
 
     public bool IsOpen { get; set; }
+
+    /// <summary>Where the buttons were last drawn.</summary>
+    public InspectorButtons Drawn { get; } = new();
+
+    /// <summary>The bench the buttons act through; none on the bare desktop.</summary>
+    public PhoneBench? Bench { get; set; }
+
+    /// <summary>Follows the pointer through one frame and answers whether the inspector holds it, so that the game must not see it.</summary>
+    public bool TakesPointer(bool held, Vector2 position)
+    {
+        if (!IsOpen)
+        {
+            Drawn.Clear();
+        }
+        var (holds, pressed) = Drawn.Follow(held, position);
+        if (pressed is { } button)
+        {
+            Act(button.Param, button.Action);
+        }
+        return holds;
+    }
+
+    /// <summary>Gives <paramref name="action"/> to the phone for unit <paramref name="param"/>, as a script step would.</summary>
+    public void Act(int param, PhoneAction action)
+    {
+        if (Bench is not { } bench)
+        {
+            return;
+        }
+        var seconds = action == PhoneAction.DelayNextLoad ? InspectorDelaySeconds : 0f;
+        bench.Perform(PhoneScriptStep.Phone((float)bench.World.Time.UnscaledElapsed, action, "#" + Number(param), seconds));
+    }
 
     /// <summary>The inspector's tables for <paramref name="world"/>, with the device's side when there is one.</summary>
     public static IReadOnlyList<MonitorSection> Describe(World world, SimulatedDevice? device)
@@ -32,12 +87,16 @@ internal sealed class AdMonitor
         {
             return [new MonitorSection("Ad inspector (F2)", [["no ad manager in this world"]], false)];
         }
-        var sections = new List<MonitorSection>
+        var view = manager.View;
+        var sections = new List<MonitorSection> { Overview(world, view, device) };
+        // The buttons come right after the fixed overview, so that they stay where they are while the tables below grow.
+        if (device is not null)
         {
-            Overview(world, manager, device),
-            Placements(manager, device),
-            FiledCallbacks(manager),
-        };
+            sections.Add(PhoneActions(device));
+            sections.Add(GivenActions(device));
+        }
+        sections.Add(Placements(view, device));
+        sections.Add(FiledCallbacks(view));
         if (device is not null)
         {
             sections.Add(DeviceUnits(device));
@@ -61,109 +120,93 @@ internal sealed class AdMonitor
         return text.ToString();
     }
 
-    private static MonitorSection Overview(World world, ZuvanAdManager manager, SimulatedDevice? device)
+    private static MonitorSection Overview(World world, ZuvanAdManagerView manager, SimulatedDevice? device)
     {
         var scale = Number(world.Time.TimeScale, "0.##");
         IReadOnlyList<IReadOnlyList<string>> rows =
         [
-            ["channel", manager.channel.ToString()],
+            ["channel", manager.Channel.ToString()],
             ["device", device is null ? "desktop: no Android side, every bridge call does nothing" : $"simulated Android, {Seconds(device.Time)} on its clock"],
-            ["time scale", manager.isPause ? $"{scale}, held at 0 by an ad until it closes" : scale],
-            ["banner refresh", BannerRefresh(manager)],
+            ["time scale", manager.HoldsPause ? $"{scale}, held at 0 by an ad until it closes" : scale],
+            ["banner refresh", BannerRefresh(manager.BannerRefresh)],
         ];
         return new MonitorSection("Ad inspector (F2)", rows, false);
     }
 
-    private static string BannerRefresh(ZuvanAdManager manager)
+    private static string BannerRefresh(BannerRefreshView banner)
     {
-        if (!manager.isRefresh)
+        if (!banner.On)
         {
             return "off";
         }
-        var (key, isShow) = manager.showBannerAble;
-        var switched = key is null ? "switch never set" : $"switch {key} {(isShow ? "on" : "off")}";
-        var current = manager.bannerParam is { } banner ? $", current {banner.key} #{Number(banner.param)}" : "";
-        var next = isShow ? $", next re-request in {Seconds(manager.setBannerIntervalTime - manager.timer)}" : "";
-        return $"on, every {Seconds(manager.setBannerIntervalTime)}; {switched}{current}{next}";
+        var switched = banner.SwitchKey is null ? "switch never set" : $"switch {banner.SwitchKey} {(banner.SwitchOn ? "on" : "off")}";
+        var current = banner.CurrentParam is { } param ? $", current {banner.CurrentKey} #{Number(param)}" : "";
+        var next = banner.SwitchOn ? $", next re-request in {Seconds(banner.SecondsToRequest)}" : "";
+        return $"on, every {Seconds(banner.Interval)}; {switched}{current}{next}";
     }
 
-    private static MonitorSection Placements(ZuvanAdManager manager, SimulatedDevice? device)
+    private static MonitorSection Placements(ZuvanAdManagerView manager, SimulatedDevice? device)
     {
         var rows = new List<IReadOnlyList<string>> { new[] { "key", "way", "kind", "unit", "next request", "interval", "cool-down", "refresh", "ready" } };
-        foreach (var template in manager.showAdList)
+        foreach (var placement in manager.Placements)
         {
-            var key = template.key ?? "";
-            var live = manager.adParamPool.GetValueOrDefault(key);
-            var record = live ?? template;
+            var next = placement.Next;
             rows.Add(
             [
-                key,
-                template.isClose ? "close" : "show",
-                template.showAdType.ToString(),
-                "#" + Number(record.param),
-                NextRequest(manager, key, record, live is null),
-                manager.intervalPool.TryGetValue(key, out var count) ? $"{Number(count)} to swallow" : record.isInterval ? $"every {Number(record.interval + 1)}" : "-",
-                manager.CDTimePool.TryGetValue(key, out var left) ? Seconds(left) : record.isCD ? $"{Number(record.CDTime)} s, not started" : "-",
-                manager.adRefreshPool.TryGetValue(key, out var refresh) ? Seconds(refresh) : "-",
-                Readiness(manager, record.param, device),
+                placement.Key,
+                placement.IsClose ? "close" : "show",
+                placement.Kind.ToString(),
+                "#" + Number(placement.Param),
+                NextRequest(next),
+                next.IntervalLeft is { } count ? $"{Number(count)} to swallow" : placement.IntervalEvery is { } every ? $"every {Number(every)}" : "-",
+                CoolDown(placement, next),
+                placement.RefreshLeft is { } refresh ? Seconds(refresh) : "-",
+                Readiness(placement, device),
             ]);
         }
         return new MonitorSection("Placements", rows, true);
     }
 
-    /// <summary>What the next request of the key meets, in the order the manager checks.</summary>
-    private static string NextRequest(ZuvanAdManager manager, string key, ZuvShowAD record, bool neverRequested)
+    /// <summary>The manager's own answer to what the next request of the key meets.</summary>
+    private static string NextRequest(RequestOutlook next) => next.Gate switch
     {
-        if (manager.channel == Channel.NONE)
+        RequestGate.NoAds => "no ads: callback runs at once",
+        RequestGate.UnknownKey => "no placement",
+        RequestGate.ClosePlacement => "dispatches the close",
+        RequestGate.FirstShowLock => "swallowed: arms the first-show lock",
+        RequestGate.Interval => $"swallowed: interval, {Number(next.IntervalLeft ?? 0)} more",
+        RequestGate.CoolDown => $"refused: cool-down, {Seconds(next.CoolDownLeft)} left",
+        _ => (next.FirstRequest ? "shows (first request)" : "shows") + (next.Delay > 0f ? $" after {Number(next.Delay, "0.##")} s of game time" : ""),
+    };
+
+    private static string CoolDown(PlacementView placement, RequestOutlook next)
+    {
+        if (placement.CoolDownLength is not { } length)
         {
-            return "no ads: callback runs at once";
+            return "-";
         }
-        if (record.isClose)
-        {
-            return "dispatches the close";
-        }
-        if (!record.isFirst)
-        {
-            return "swallowed: arms the first-show lock";
-        }
-        if (record.isInterval && manager.intervalPool.TryGetValue(key, out var count) && count != 0)
-        {
-            return $"swallowed: interval, {Number(count)} more";
-        }
-        if (record.isCD && manager.CDTimePool.TryGetValue(key, out var left) && left > 0f)
-        {
-            return $"refused: cool-down, {Seconds(left)} left";
-        }
-        var delay = record.isDealyTime ? $" after {Number(record.delayTime)} s of game time" : "";
-        return (neverRequested ? "shows (first request)" : "shows") + delay;
+        return next.CoolDownLeft > 0f || !next.FirstRequest ? Seconds(next.CoolDownLeft) : $"{Number(length)} s, not started";
     }
 
-    private static string Readiness(ZuvanAdManager manager, int param, SimulatedDevice? device)
+    private static string Readiness(PlacementView placement, SimulatedDevice? device)
     {
-        var reported = manager.rewardReadyDict.TryGetValue(param, out var ready) ? (ready ? "reported ready" : "reported not ready") : null;
-        var unit = device?.Units.LastOrDefault(u => u.Param == param);
+        var reported = placement.Ready is { } ready ? (ready ? "reported ready" : "reported not ready") : null;
+        var unit = device?.Units.LastOrDefault(u => u.Param == placement.Param);
         var onDevice = unit is null ? null : "device: " + UnitState(unit);
         return string.Join("; ", new[] { reported, onDevice }.Where(part => part is not null)) is { Length: > 0 } both ? both : "-";
     }
 
-    private static MonitorSection FiledCallbacks(ZuvanAdManager manager)
+    private static MonitorSection FiledCallbacks(ZuvanAdManagerView manager)
     {
-        var tables = new (string Name, Dictionary<int, Action?> Table)[]
-        {
-            ("reward complete", manager.rewardCompleteDict),
-            ("reward fail", manager.rewardFailDict),
-            ("interstitial close", manager.interstitialCloseDict),
-            ("interstitial resume", manager.interstitialClosePauseDict),
-            ("native interstitial close", manager.nativeInterstitialCloseDict),
-            ("native interstitial resume", manager.nativeInterstitialClosePauseDict),
-        };
         var rows = new List<IReadOnlyList<string>> { new[] { "unit", "table", "entry" } };
-        foreach (var (name, table) in tables)
+        foreach (var filed in manager.FiledCallbacks)
         {
-            foreach (var (param, action) in table.OrderBy(entry => entry.Key))
-            {
-                rows.Add(["#" + Number(param), name, action is null ? "none (stays until the next filing)" : "callback filed"]);
-            }
+            rows.Add(["#" + Number(filed.Param), filed.Table, filed.HoldsCallback ? "callback filed" : "none (stays until the next filing)"]);
+        }
+        foreach (var awaited in manager.AwaitedCloses)
+        {
+            var pause = awaited.HoldsPause ? ", holds the pause" : "";
+            rows.Add(["#" + Number(awaited.Param), "awaits close", $"{awaited.Awaits}{pause}, given up in {Seconds(awaited.SecondsLeft)}"]);
         }
         if (rows.Count == 1)
         {
@@ -182,6 +225,32 @@ internal sealed class AdMonitor
         return new MonitorSection("Device ad units", rows, true);
     }
 
+    private static MonitorSection PhoneActions(SimulatedDevice device)
+    {
+        var rows = new List<IReadOnlyList<string>>();
+        foreach (var unit in device.Units)
+        {
+            rows.Add(["#" + Number(unit.Param) + " " + unit.Kind.Name, .. Buttons.Select(b => b.Label)]);
+        }
+        return new MonitorSection("Phone actions (click one)", rows, false) { ActionUnits = [.. device.Units.Select(u => u.Param)] };
+    }
+
+    private static MonitorSection GivenActions(SimulatedDevice device)
+    {
+        var rows = new List<IReadOnlyList<string>> { new[] { "at", "action", "state", "traffic it caused" } };
+        var faults = device.Faults;
+        foreach (var fault in faults.Skip(Math.Max(0, faults.Count - ActionLines)))
+        {
+            var traffic = fault.Traffic.Where(e => e.Kind != DeviceLogKind.Script || e.Name != fault.Label).Select(e => $"{Seconds(e.At)} {e.Name}");
+            rows.Add([Seconds(fault.At), fault.Label, fault.State.ToString(), string.Join(", ", traffic) is { Length: > 0 } caused ? caused : "-"]);
+        }
+        if (rows.Count == 1)
+        {
+            rows.Add(["-", "none given", "-", "-"]);
+        }
+        return new MonitorSection("Phone actions given", rows, true);
+    }
+
     private static string UnitState(SimulatedAdUnit unit) => unit.State switch
     {
         AdUnitState.Initialising or AdUnitState.Loading => $"{unit.State} ({Seconds(unit.SecondsToNextStep)})",
@@ -191,18 +260,20 @@ internal sealed class AdMonitor
     private static MonitorSection Traffic(SimulatedDevice device)
     {
         var entries = device.Log.Entries;
-        var rows = new List<IReadOnlyList<string>> { new[] { "at", "what", "call" } };
-        foreach (var entry in entries.Skip(Math.Max(0, entries.Count - TrafficLines)))
+        var rows = new List<IReadOnlyList<string>> { new[] { "at", "what", "call", "caused by" } };
+        // Newest first, so that the latest traffic stays in view when the panel runs out of room.
+        foreach (var entry in entries.Skip(Math.Max(0, entries.Count - TrafficLines)).Reverse())
         {
-            rows.Add([Seconds(entry.At), Traffic(entry.Kind), $"{entry.Name}({string.Join(", ", entry.Arguments)})"]);
+            rows.Add([Seconds(entry.At), Traffic(entry.Kind), $"{entry.Name}({string.Join(", ", entry.Arguments)})", entry.Cause ?? ""]);
         }
-        return new MonitorSection("Last Java calls and callbacks", rows, true);
+        return new MonitorSection("Last Java calls and callbacks, newest first", rows, true);
     }
 
     private static string Traffic(DeviceLogKind kind) => kind switch
     {
         DeviceLogKind.JavaCall => "call",
         DeviceLogKind.Callback => "callback",
+        DeviceLogKind.Script => "action",
         _ => "note",
     };
 

@@ -14,4 +14,7 @@ internal sealed record AdOptions(
     string? SwitchServer = null)
 {
     public static AdOptions Default { get; } = new(null, DeviceChoice.AndroidSim, 1.0, false, []);
+
+    /// <summary>The steps of a phone script, in time order; none without one.</summary>
+    public IReadOnlyList<PhoneScriptStep> Script { get; init; } = [];
 }

@@ -30,6 +30,7 @@ internal sealed class AdOverlayPass(FontSet fonts)
     private const float InspectorFont = 14f;
     private const float InspectorMargin = 10f;
     private const float ColumnGap = 14f;
+    private const float InspectorMinShare = 0.85f;
 
     public void Draw(GameSession game)
     {
@@ -41,7 +42,7 @@ internal sealed class AdOverlayPass(FontSet fonts)
         }
         if (game.Inspector.IsOpen)
         {
-            DrawInspector(AdMonitor.Describe(game.World, game.Device), game.World.Screen.Width, height);
+            DrawInspector(AdMonitor.Describe(game.World, game.Device), game.Inspector.Drawn, game.World.Screen.Width, height);
         }
     }
 
@@ -117,18 +118,24 @@ internal sealed class AdOverlayPass(FontSet fonts)
         return measured > width && measured > 0f ? size * width / measured : size;
     }
 
-    /// <summary>The inspector's tables, columns aligned per table, in a dark panel at the top right.</summary>
-    private void DrawInspector(IReadOnlyList<MonitorSection> sections, int screenWidth, int screenHeight)
+    /// <summary>
+    /// The inspector's tables, columns aligned per table, in a dark panel at the top right; the
+    /// cells of a table of phone actions are buttons, whose places are handed to <paramref name="drawn"/>.
+    /// </summary>
+    private void DrawInspector(IReadOnlyList<MonitorSection> sections, InspectorButtons drawn, int screenWidth, int screenHeight)
     {
         var rowHeight = InspectorFont * 1.3f;
         var columns = sections.Select(ColumnWidths).ToList();
         var tables = columns.Max(widths => widths.Sum() + (ColumnGap * (widths.Length - 1)));
         var contentWidth = MathF.Max(tables, sections.Max(section => fonts.Measure(section.Title, InspectorFont).X));
         var lines = sections.Sum(section => section.Rows.Count + 1);
-        var width = MathF.Min(contentWidth + (2 * InspectorMargin), screenWidth);
+        // At least most of the screen wide, so that the panel does not move as its tables change.
+        var width = MathF.Min(MathF.Max(contentWidth + (2 * InspectorMargin), screenWidth * InspectorMinShare), screenWidth);
         var height = MathF.Min((lines * rowHeight) + (2 * InspectorMargin) + ((sections.Count - 1) * rowHeight * 0.4f), screenHeight);
         var panel = new Rectangle(screenWidth - width, 0f, width, height);
         Raylib.DrawRectangleRec(panel, InspectorFill);
+        drawn.Clear();
+        drawn.Panel(ToScreen(panel, screenHeight));
         Raylib.BeginScissorMode((int)panel.X, (int)panel.Y, (int)panel.Width, (int)panel.Height);
         var y = InspectorMargin;
         for (var s = 0; s < sections.Count && y < height; s++)
@@ -138,7 +145,15 @@ internal sealed class AdOverlayPass(FontSet fonts)
             for (var r = 0; r < sections[s].Rows.Count && y < height; r++)
             {
                 var ink = sections[s].HasHeader && r == 0 ? InspectorHeader : InspectorInk;
-                DrawRow(sections[s].Rows[r], columns[s], new Vector2(panel.X + InspectorMargin, y), ink);
+                var start = new Vector2(panel.X + InspectorMargin, y);
+                if (sections[s].ActionUnits is { } units)
+                {
+                    DrawActionRow(sections[s].Rows[r], columns[s], start, units[r], drawn, screenHeight);
+                }
+                else
+                {
+                    DrawRow(sections[s].Rows[r], columns[s], start, ink);
+                }
                 y += rowHeight;
             }
             y += rowHeight * 0.4f;
@@ -155,6 +170,25 @@ internal sealed class AdOverlayPass(FontSet fonts)
             x += widths[c] + ColumnGap;
         }
     }
+
+    /// <summary>The unit's name, then one button a phone action.</summary>
+    private void DrawActionRow(IReadOnlyList<string> cells, float[] widths, Vector2 start, int param, InspectorButtons drawn, int screenHeight)
+    {
+        fonts.Draw(cells[0], start, InspectorFont, InspectorInk);
+        var x = start.X + widths[0] + ColumnGap;
+        for (var c = 1; c < cells.Count; c++)
+        {
+            var area = new Rectangle(x - 4f, start.Y - 1f, widths[c] + 8f, InspectorFont * 1.2f);
+            Raylib.DrawRectangleRounded(area, 0.3f, 4, ButtonFill);
+            fonts.Draw(cells[c], new Vector2(x, start.Y), InspectorFont, RlColor.White);
+            drawn.Add(ToScreen(area, screenHeight), param, AdMonitor.Buttons[c - 1].Action);
+            x += widths[c] + ColumnGap;
+        }
+    }
+
+    /// <summary>A window rectangle (top-left origin) in screen pixels (bottom-left origin), as the input sees the pointer.</summary>
+    private static Rect ToScreen(Rectangle area, int screenHeight) =>
+        new(new Vector2(area.X, screenHeight - area.Y - area.Height), new Vector2(area.Width, area.Height));
 
     private float[] ColumnWidths(MonitorSection section)
     {

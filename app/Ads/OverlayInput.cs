@@ -3,19 +3,21 @@ using CoopMarket.Engine;
 namespace CoopMarket.App.Ads;
 
 /// <summary>
-/// The world's input with the phone's ads in front: the pointer reaches the game only while the
-/// ads do not hold it (<see cref="AdOverlay.TakesPointer"/>), and while a blocking ad (a
-/// full-screen ad, the quit dialog) is up the game gets no input at all, keys included, so a
-/// held key or a drag begun before the ad stops with it. Only the inspector's key and the
-/// fullscreen key pass: they belong to the developer and the window, not to the game. A held-back
-/// press looks to the game like no press at all.
+/// The world's input with the inspector and the phone's ads in front: the pointer reaches the
+/// game only while neither holds it (<see cref="AdMonitor.TakesPointer"/>,
+/// <see cref="AdOverlay.TakesPointer"/>), and while a blocking ad (a full-screen ad, the quit
+/// dialog) is up the game gets no input at all, keys included, so a held key or a drag begun
+/// before the ad stops with it. Only the inspector's key and buttons and the fullscreen key pass:
+/// they belong to the developer and the window, not to the game. A held-back press looks to the
+/// game like no press at all.
 /// </summary>
-internal sealed class OverlayInput(IInputSource? inner, AdOverlay overlay) : IInputSource
+internal sealed class OverlayInput(IInputSource? inner, AdOverlay overlay, AdMonitor inspector) : IInputSource
 {
     public void Read(InputFrame frame)
     {
         inner?.Read(frame);
-        if (overlay.TakesPointer(frame.PointerHeld, frame.PointerPosition) || overlay.Blocks)
+        // The inspector lies above the phone's ads: it sees the pointer first.
+        if (inspector.TakesPointer(frame.PointerHeld, frame.PointerPosition) || overlay.TakesPointer(frame.PointerHeld, frame.PointerPosition) || overlay.Blocks)
         {
             frame.PointerHeld = false;
         }

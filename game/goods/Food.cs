@@ -43,6 +43,11 @@ public sealed class Food : Component
         {
             return;
         }
+        // A helper gathers only the goods of the shelf it is stocking.
+        if (carrier.Get<Helper>() is not null && !string.Equals(foodName, stack.currentFoodName, StringComparison.Ordinal))
+        {
+            return;
+        }
         if (stack.IsFull)
         {
             return;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using CoopMarket.Engine;
 
 namespace CoopMarket.Game;
@@ -8,7 +7,8 @@ namespace CoopMarket.Game;
 /// The player's trigger duties and carrying capacity. Standing at a shelf, one matching item per
 /// physics step leaves the carried stack, topmost first, until the shelf is full or nothing
 /// matches. Touching the desk's cash collider pulls the whole cash pile over, 5 a piece credited
-/// as each lands. The capacity upgrade adds one carrying slot and costs 100 more each time.
+/// as each lands. Walking onto an unlock point pays into it, onto a helper station opens its
+/// window. The capacity upgrade adds one carrying slot and costs 100 more each time.
 /// </summary>
 public sealed class Player : Component
 {
@@ -57,6 +57,34 @@ public sealed class Player : Component
         _BillingDesk = FindFirst<BillingDesk>();
     }
 
+    /// <summary>Walking onto an unlock point starts paying into it; onto a helper station, opens its window.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var touched = other.Owner;
+        if (touched.CompareTag(Tags.BuyPoint))
+        {
+            touched.Get<BuyPoint>()?.StartSpend();
+        }
+        if (touched.CompareTag(Tags.HelperSpawner))
+        {
+            touched.Get<HelperBuy_UpgradePoint>()?.OpenWindow();
+        }
+    }
+
+    /// <summary>Stepping off stops the payment (what was paid stays paid) or closes the window.</summary>
+    protected override void OnTriggerExit(Collider other)
+    {
+        var touched = other.Owner;
+        if (touched.CompareTag(Tags.BuyPoint))
+        {
+            touched.Get<BuyPoint>()?.StopSpend();
+        }
+        if (touched.CompareTag(Tags.HelperSpawner))
+        {
+            touched.Get<HelperBuy_UpgradePoint>()?.CloseWindow();
+        }
+    }
+
     protected override void OnTriggerKeep(Collider other)
     {
         UnloadOnto(other.Get<FoodPlaceManager>());
@@ -73,47 +101,15 @@ public sealed class Player : Component
 
     private void UnloadOnto(FoodPlaceManager? shelf)
     {
-        if (shelf is null || !shelf.HasRoom || shelf.shelfTopTransform is null || _PlayerManager is null)
+        if (shelf is null || _PlayerManager is null)
         {
             return;
         }
-        var stack = _PlayerManager.collectedFood;
-        for (var i = stack.Count - 1; i >= 0; i--)
-        {
-            if (shelf.Accepts(stack[i]))
-            {
-                PlaceOnShelf(stack[i], shelf);
-                stack.RemoveAt(i);
-                break;
-            }
-        }
+        removedAnyFood = ShelfUnloading.UnloadOne(_PlayerManager, shelf, SoundNames.FoodPlace);
         if (removedAnyFood)
         {
-            Restack(_PlayerManager);
+            ShelfUnloading.Restack(_PlayerManager);
             removedAnyFood = false;
-        }
-    }
-
-    private void PlaceOnShelf(Food item, FoodPlaceManager shelf)
-    {
-        removedAnyFood = true;
-        item.PlaceFood(shelf.shelfTopTransform!);
-        AudioManager.Instance?.Play(SoundNames.FoodPlace);
-        shelf.collectedFoods.Add(item);
-        item.Transform.SetParent(shelf.Transform, keepWorld: true);
-        shelf.MoveShelfTopTransform();
-        item.goToCustomer = true;
-    }
-
-    /// <summary>Closes the gap at once and leaves the anchor one step above the top item.</summary>
-    private static void Restack(PlayerManager carried)
-    {
-        var anchor = carried.foodCollectPos!;
-        anchor.LocalPosition = carried.initialFoodCollectPos;
-        foreach (var item in carried.collectedFood)
-        {
-            item.Transform.LocalPosition = anchor.LocalPosition;
-            anchor.LocalPosition += Vector3.UnitY;
         }
     }
 

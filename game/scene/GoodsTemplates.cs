@@ -9,6 +9,7 @@ public static class GoodsTemplates
     public const string EggName = "Egg";
     public const string FeedName = "Feed";
     public const string MilkName = "Milk";
+    public const string AppleName = "Apple";
 
     public static readonly Template Egg = new(EggName, root =>
     {
@@ -31,13 +32,21 @@ public static class GoodsTemplates
         SceneKit.Solid(root, "Gable", Shape.Cone, new Vector3(0f, 0.74f, 0f), new Vector3(0.42f, 0.2f, 0.42f), ShopPalette.CartonBand);
     });
 
+    public static readonly Template Apple = new(AppleName, root =>
+    {
+        Goods(root, AppleName, notSpawnAuto: false);
+        SceneKit.Solid(root, "Fruit", Shape.Sphere, new Vector3(0f, 0.3f, 0f), new Vector3(0.55f, 0.52f, 0.55f), ShopPalette.Apple);
+        SceneKit.Solid(root, "Stalk", Shape.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(0.05f, 0.14f, 0.05f), ShopPalette.DarkWood);
+        SceneKit.Solid(root, "Leaf", Shape.Sphere, new Vector3(0.08f, 0.62f, 0f), new Vector3(0.16f, 0.05f, 0.1f), ShopPalette.Leaf);
+    });
+
     /// <summary>The key of a goods name's text for players ("goods.egg"), in <see cref="Texts"/>.</summary>
     public static string TextKey(string goodsName) => "goods." + goodsName.ToLowerInvariant();
 
     /// <summary>Makes the templates loadable by path ("Goods/Egg").</summary>
     public static void Register(World world)
     {
-        foreach (var template in new[] { Egg, Feed, Milk })
+        foreach (var template in new[] { Egg, Feed, Milk, Apple })
         {
             world.Resources.RegisterTemplate("Goods/" + template.Name, template);
         }

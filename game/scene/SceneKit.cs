@@ -57,10 +57,10 @@ internal static class SceneKit
         return volume;
     }
 
-    /// <summary>A root object of the scene at a world position.</summary>
-    public static SceneObject Place(World world, string name, Vector3 position, string? tag = null)
+    /// <summary>An object of the scene at a world position: a root, or under <paramref name="parent"/>.</summary>
+    public static SceneObject Place(World world, string name, Vector3 position, string? tag = null, SceneObject? parent = null)
     {
-        var placed = world.CreateObject(name);
+        var placed = world.CreateObject(name, parent);
         placed.Transform.Position = position;
         if (tag is not null)
         {

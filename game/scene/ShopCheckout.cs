@@ -9,9 +9,11 @@ namespace CoopMarket.Game;
 /// the staff side to the south, and the cashier waiting to be hired.
 /// </summary>
 /// <remarks>
-/// The counter zone (the desk object's own trigger) reaches from the staff side across the desk
-/// to the counter slot and no further, so the customer at slot 1 is never in it. The solid body
-/// and the cash collider sit on children, so their overlaps never reach the desk's hooks.
+/// The counter zone (the desk object's own trigger) covers the whole staff side, where a player
+/// stands behind a counter, and reaches across the desk to the counter slot and no further, so the
+/// customer at slot 1 is never in it. The cash collider takes in the desk and a step round it, so
+/// touching the desk anywhere collects the pile; a marker on the floor shows the staff side. The
+/// solid body and the cash collider sit on children, so their overlaps never reach the desk's hooks.
 /// </remarks>
 public static class ShopCheckout
 {
@@ -29,7 +31,8 @@ public static class ShopCheckout
         SceneKit.Wall(deskObject, "Counter", new Vector3(0f, 0.5f, 0f), new Vector3(3.2f, 1f, 1.2f), ShopPalette.Desk);
         SceneKit.Solid(deskObject, "Top", Shape.Cube, new Vector3(0f, 1.03f, 0f), new Vector3(3.3f, 0.06f, 1.3f), ShopPalette.DeskTop, isStatic: true);
         SceneKit.Solid(deskObject, "Register", Shape.Cube, new Vector3(1.35f, 1.25f, -0.3f), new Vector3(0.4f, 0.4f, 0.35f), ShopPalette.Register, isStatic: true);
-        SceneKit.Volume(deskObject, new Vector3(ServiceX, 1f, 0f), new Vector3(1.6f, 2f, 4.4f));
+        SceneKit.Volume(deskObject, new Vector3(0f, 1f, -0.2f), new Vector3(3.6f, 2f, 4.8f));
+        FloorMarker.Outline(deskObject, "Staff marker", new Vector3(0f, 0f, -1.55f), new Vector2(3.4f, 1.5f), ShopPalette.CashMarker);
 
         var desk = deskObject.Add<BillingDesk>();
         desk.packageBoxPrefab = CustomerTemplates.PackageBox;
@@ -41,7 +44,7 @@ public static class ShopCheckout
 
         var cashCollider = SceneKit.Point(deskObject, "Cash collider", Vector3.Zero);
         cashCollider.Tag = Tags.BillingDeskCollider;
-        SceneKit.Volume(cashCollider, new Vector3(-0.75f, 0.6f, 0f), new Vector3(1.8f, 1.2f, 2.4f));
+        SceneKit.Volume(cashCollider, new Vector3(0f, 0.6f, -0.5f), new Vector3(3.8f, 1.2f, 2.6f));
         return desk;
     }
 

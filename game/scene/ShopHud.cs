@@ -52,6 +52,7 @@ public static class ShopHud
         hud.collectedMoney = MoneyDisplay(canvasObject, CashPopups(canvasObject, stackLabel));
         RewardButtons(canvasObject, hud);
         player.playerCapaciyTest = CapacityUpgrade(canvasObject, player.IncreasePlayerCapacity);
+        HelperStationWindow.Build(canvasObject);
         hud.dragToMoveWindow = DragHint(canvasObject);
         SettingsButton(canvasObject, hud);
         hud.settingsPanel = ShopSettingsWindow.Build(canvasObject, audio, hud);

@@ -54,6 +54,19 @@ public static class ShopPalette
     public static readonly Color Pavement = new(196, 196, 190);
     public static readonly Color Hedge = new(90, 160, 90);
     public static readonly Color CashierShirt = new(250, 150, 60);
+    public static readonly Color HelperShirt = new(120, 200, 120);
+    public static readonly Color HelperCap = new(40, 120, 70);
+    public static readonly Color FarmerShirt = new(170, 110, 200);
+    public static readonly Color Apple = new(226, 52, 48);
+    public static readonly Color AppleShelf = new(236, 96, 96);
+    public static readonly Color Crate = new(196, 140, 80);
+    public static readonly Color Outdoors = new(132, 190, 100);
+    public static readonly Color Marker = new(255, 255, 255, 230);
+    public static readonly Color CashMarker = new(255, 214, 60, 240);
+    public static readonly Color BuyPointMarker = new(255, 214, 60, 240);
+    public static readonly Color BuyPointFill = new(255, 255, 255, 120);
+    public static readonly Color StationMarker = new(120, 220, 140, 240);
+    public static readonly Color Path = new(226, 200, 140);
     public static readonly Color Sun = new(255, 246, 228);
     public static readonly Color Ambient = new(130, 132, 150);
 

@@ -4,41 +4,47 @@ using CoopMarket.Engine;
 namespace CoopMarket.Game;
 
 /// <summary>
-/// The shop floor as designer data: a 24 × 18 room, the farm corner with two chickens, their
-/// feeders and nests at the back left, feed sacks on the left, the milk fridge on the right,
-/// the egg and milk shelves along the back wall with their customers' standing points, the
-/// entrance with its sliding doors at the back right, the checkout desk at the front left, the
-/// trash bin at the front right, the player, the cashier to be hired, the following camera, the
-/// sound player, the ledger and the HUD.
+/// The shop floor as designer data: a 24 × 18 room on a lawn, the first chicken pen at the back
+/// left with feed sacks in front of the checkout, the egg and milk shelves along the back wall
+/// with their customers' standing points, the milk fridge on the right, the entrance with its
+/// sliding doors at the back right, the checkout desk at the front left, the trash bin on the
+/// right, the unlock points that open the rest of the shop one after another, the player, the
+/// following camera, the sound player, the ledger and the HUD. Every place where standing does
+/// something has a floor marker.
 /// </summary>
 public static class ShopScene
 {
     public static readonly Vector3 PlayerStart = new(0f, 0.05f, -2f);
+    public static readonly Vector3 TrashBinPosition = new(7.3f, 0f, -1.3f);
     public const float RoomHalfWidth = 12f;
     public const float RoomHalfDepth = 9f;
 
     public static void Build(World world)
     {
         Room(world);
-        var nests = Farm(world);
+        var nests = ShopFarm.FirstPen(world);
         FeedCorner(world);
         var milk = Fridge(world);
-        Shelf(world, "Egg Shelf", GoodsTemplates.EggName, new Vector3(-1f, 0f, 7.2f), ShopPalette.EggShelf, nests);
+        var unlocks = new ShopUnlocks(world);
+        Shelf(world, "Egg Shelf", GoodsTemplates.EggName, new Vector3(-1f, 0f, 7.2f), ShopPalette.EggShelf, [.. nests, .. unlocks.SecondPenNests]);
         Shelf(world, "Milk Shelf", GoodsTemplates.MilkName, new Vector3(4.5f, 0f, 7.2f), ShopPalette.MilkShelf, milk);
-        TrashBin(world, new Vector3(9.5f, 0f, -4f));
+        unlocks.LayPoints(AppleShelf(world));
+        TrashBin(world, TrashBinPosition);
         ShopEntrance.Build(world);
         ShopCheckout.Build(world);
         var player = world.Instantiate(PlayerTemplate.Player, PlayerStart, Quaternion.Identity);
-        ShopCheckout.Cashier(world);
+        unlocks.HireCashier(ShopCheckout.Cashier(world));
         MainCamera(world, player.Transform);
         var audio = Managers(world);
         var hud = ShopHud.Build(world, audio, player.Get<Player>()!);
         player.Get<PlayerController>()!.joystick = hud.GetInChildren<Joystick>();
+        unlocks.HelperWindow(hud);
     }
 
     private static void Room(World world)
     {
         var room = SceneKit.Place(world, "Room", Vector3.Zero);
+        SceneKit.Solid(room, "Lawn", Shape.Plane, new Vector3(0f, -0.03f, 4f), new Vector3(120f, 1f, 100f), ShopPalette.Outdoors, isStatic: true);
         SceneKit.Wall(room, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(RoomHalfWidth * 2f, 0.2f, RoomHalfDepth * 2f), ShopPalette.Floor).Add<NavFloor>();
         SceneKit.Solid(room, "Aisle", Shape.Plane, new Vector3(1.5f, 0.01f, 1f), new Vector3(10f, 1f, 9f), ShopPalette.FloorTrim, isStatic: true);
         BackWall(room);
@@ -74,67 +80,6 @@ public static class ShopScene
         var plant = SceneKit.Point(parent, "Plant", position);
         SceneKit.Solid(plant, "Pot", Shape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.7f, 0.6f, 0.7f), ShopPalette.Pot, isStatic: true);
         SceneKit.Solid(plant, "Leaves", Shape.Cone, new Vector3(0f, 1.2f, 0f), new Vector3(1f, 1.4f, 1f), ShopPalette.Leaf, isStatic: true);
-    }
-
-    private static FoodSpawner[] Farm(World world)
-    {
-        var farm = SceneKit.Place(world, "Farm", Vector3.Zero);
-        SceneKit.Solid(farm, "Grass", Shape.Plane, new Vector3(-7.5f, 0.02f, 5.5f), new Vector3(8.6f, 1f, 6.6f), ShopPalette.Grass, isStatic: true);
-        for (var i = 0; i < 9; i++)
-        {
-            SceneKit.Solid(farm, "Fence post", Shape.Cube, new Vector3(-11.5f + i, 0.35f, 2.2f), new Vector3(0.14f, 0.7f, 0.14f), ShopPalette.Fence, isStatic: true);
-        }
-        SceneKit.Solid(farm, "Fence rail", Shape.Cube, new Vector3(-7.5f, 0.5f, 2.2f), new Vector3(8.2f, 0.1f, 0.08f), ShopPalette.Fence, isStatic: true);
-        return [.. Chicken(world, "Chicken 1", new Vector3(-9.5f, 0f, 6f)), .. Chicken(world, "Chicken 2", new Vector3(-5.5f, 0f, 6f))];
-    }
-
-    /// <summary>A chicken with its feeder trough in front (−z) and a nest on each side; returns the nests.</summary>
-    private static FoodSpawner[] Chicken(World world, string name, Vector3 position)
-    {
-        var nests = new[]
-        {
-            Nest(world, name + " nest 1", position + new Vector3(-1.4f, 0f, 0.4f)),
-            Nest(world, name + " nest 2", position + new Vector3(1.4f, 0f, 0.4f)),
-        };
-        var hen = SceneKit.Place(world, name, position, Tags.Chicken);
-        var model = SceneKit.Point(hen, "Model", Vector3.Zero);
-        SceneKit.Solid(model, "Body", Shape.Sphere, new Vector3(0f, 0.55f, 0f), new Vector3(0.9f, 0.8f, 1.1f), ShopPalette.ChickenWhite);
-        SceneKit.Solid(model, "Tail", Shape.Cone, new Vector3(0f, 0.85f, 0.5f), new Vector3(0.5f, 0.5f, 0.3f), ShopPalette.ChickenWhite);
-        SceneKit.Solid(model, "Head", Shape.Sphere, new Vector3(0f, 1.05f, -0.45f), new Vector3(0.45f, 0.45f, 0.45f), ShopPalette.ChickenWhite);
-        var beak = SceneKit.Solid(model, "Beak", Shape.Cone, new Vector3(0f, 1.02f, -0.72f), new Vector3(0.14f, 0.18f, 0.14f), ShopPalette.Beak);
-        beak.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
-        SceneKit.Solid(model, "Comb", Shape.Cube, new Vector3(0f, 1.32f, -0.42f), new Vector3(0.08f, 0.2f, 0.26f), ShopPalette.Comb);
-        SceneKit.Solid(model, "Left leg", Shape.Cylinder, new Vector3(-0.18f, 0.1f, 0f), new Vector3(0.08f, 0.2f, 0.08f), ShopPalette.Beak);
-        SceneKit.Solid(model, "Right leg", Shape.Cylinder, new Vector3(0.18f, 0.1f, 0f), new Vector3(0.08f, 0.2f, 0.08f), ShopPalette.Beak);
-        SceneKit.SolidBody(hen, 0.5f, 1.2f);
-        SceneKit.Wall(hen, "Trough", new Vector3(0f, 0.15f, -1.1f), new Vector3(1.8f, 0.3f, 0.6f), ShopPalette.DarkWood);
-
-        var feeder = hen.Add<FoodPlaceManager>();
-        feeder.shelfFoodName = GoodsTemplates.FeedName;
-        feeder.collectFoodCapacity = 3;
-        for (var i = 0; i < 3; i++)
-        {
-            feeder.shelfPos.Add(SceneKit.Point(hen, "Feed slot " + i, new Vector3(-0.55f + 0.55f * i, 0.3f, -1.1f)).Transform);
-        }
-        feeder.shelfTopTransform = SceneKit.Point(hen, "Feed top", feeder.shelfPos[0].LocalPosition).Transform;
-        feeder.HelperPos = SceneKit.Point(hen, "HelperPos", new Vector3(0f, 0f, -2.2f)).Transform;
-        SceneKit.Volume(hen, new Vector3(0f, 0.6f, -1.5f), new Vector3(2.6f, 1.2f, 1.8f));
-
-        var chicken = hen.Add<Chicken>();
-        chicken.anim = hen.Add<Animator>();
-        chicken.shelf = feeder;
-        chicken.foodSpawners = nests;
-        return nests;
-    }
-
-    private static FoodSpawner Nest(World world, string name, Vector3 position)
-    {
-        var nest = SceneKit.Place(world, name, position);
-        SceneKit.Solid(nest, "Straw", Shape.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(0.95f, 0.12f, 0.95f), ShopPalette.Straw, isStatic: true);
-        var spawner = nest.Add<FoodSpawner>();
-        spawner.food = GoodsTemplates.Egg;
-        spawner.anim = nest.Add<Animator>();
-        return spawner;
     }
 
     private static void FeedCorner(World world)
@@ -178,9 +123,25 @@ public static class ShopScene
         return hinge.Add<Animator>();
     }
 
-    private static FoodSpawner SpawnPoint(World world, string name, Template goods, Vector3 position)
+    /// <summary>The apple shelf in the middle of the floor with its two crates by the right wall, closed until its unlock.</summary>
+    private static SceneObject AppleShelf(World world)
     {
-        var point = SceneKit.Place(world, name, position);
+        var shelf = Shelf(world, "Apple Shelf", GoodsTemplates.AppleName, ShopUnlocks.AppleShelfPosition, ShopPalette.AppleShelf, []);
+        var crates = new[] { new Vector3(10f, 0f, -0.9f), new Vector3(10f, 0f, -2.4f) };
+        var sources = new FoodSpawner[crates.Length];
+        for (var i = 0; i < crates.Length; i++)
+        {
+            sources[i] = SpawnPoint(world, "Apple crate " + (i + 1), GoodsTemplates.Apple, crates[i], shelf.Owner);
+            SceneKit.Solid(sources[i].Owner, "Crate", Shape.Cube, new Vector3(0.75f, 0.2f, 0f), new Vector3(0.5f, 0.4f, 0.9f), ShopPalette.Crate, isStatic: true);
+        }
+        shelf.availableFoodSpawners = sources;
+        shelf.Owner.SetActive(false);
+        return shelf.Owner;
+    }
+
+    internal static FoodSpawner SpawnPoint(World world, string name, Template goods, Vector3 position, SceneObject? parent = null)
+    {
+        var point = SceneKit.Place(world, name, position, parent: parent);
         SceneKit.Solid(point, "Pad", Shape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(0.9f, 0.02f, 0.9f), ShopPalette.Pad, isStatic: true);
         var spawner = point.Add<FoodSpawner>();
         spawner.food = goods;
@@ -189,7 +150,7 @@ public static class ShopScene
     }
 
     /// <summary>A counter with six slots on top (back row first) and a volume in front where carriers unload.</summary>
-    private static void Shelf(World world, string name, string goodsName, Vector3 position, Color color, FoodSpawner[] sources)
+    private static FoodPlaceManager Shelf(World world, string name, string goodsName, Vector3 position, Color color, FoodSpawner[] sources)
     {
         var shelfObject = SceneKit.Place(world, name, position, Tags.Shelf);
         SceneKit.Wall(shelfObject, "Counter", new Vector3(0f, 0.45f, 0f), new Vector3(3.2f, 0.9f, 1.2f), color);
@@ -214,10 +175,12 @@ public static class ShopScene
         shelf.HelperPos = SceneKit.Point(shelfObject, "HelperPos", new Vector3(0f, 0f, -1.6f)).Transform;
         shelf.availableFoodSpawners = sources;
         SceneKit.Volume(shelfObject, new Vector3(0f, 0.9f, -0.9f), new Vector3(3.6f, 1.8f, 2.6f));
+        FloorMarker.Outline(shelfObject, "Unload marker", new Vector3(0f, 0f, -1.45f), new Vector2(3.3f, 1.3f), ShopPalette.Marker);
         for (var i = 0; i < 3; i++)
         {
             shelf.customerPoints.Add(CustomerPoint(shelfObject, i, new Vector3(-1f + i, 0f, -1.5f)));
         }
+        return shelf;
     }
 
     /// <summary>A standing point in the shelf's volume, clear of its counter, facing the shelf (+z).</summary>
@@ -238,24 +201,27 @@ public static class ShopScene
         SceneKit.Solid(bin, "Can", Shape.Cylinder, new Vector3(0f, -0.55f, 0f), new Vector3(1f, 1.1f, 1f), ShopPalette.Bin, isStatic: true).Add<BoxCollider>();
         SceneKit.Solid(bin, "Lid", Shape.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(1.15f, 0.1f, 1.15f), ShopPalette.BinLid, isStatic: true);
         SceneKit.Volume(bin, new Vector3(0f, -0.5f, 0f), new Vector3(1.8f, 1.4f, 1.8f));
+        FloorMarker.Outline(bin, "Bin marker", new Vector3(0f, -1.1f, 0f), new Vector2(2f, 2f), ShopPalette.Bin);
     }
 
     /// <summary>
-    /// The camera looks down at 50° from 13 above and 9.5 behind the player, shifted 2.5 ahead so
-    /// that more of the shop in front of the player is in view; it starts where it follows from.
+    /// The camera looks down at 56° from 16 above and 11 behind the player, far enough that the
+    /// checkout stays in view from the pens. It follows only within bounds that keep the room
+    /// framed on the lawn, and starts where it follows from.
     /// </summary>
     private static void MainCamera(World world, Transform target)
     {
         var camera = SceneKit.Place(world, "Main Camera", Vector3.Zero, Camera.MainCameraTag);
         camera.Add<Camera>().FieldOfView = 50f;
         var follow = camera.Add<CameraFollow>();
-        follow.distance = 9.5f;
-        follow.height = 13f;
-        follow.offset = new Vector3(0f, 0f, 2.5f);
+        follow.distance = 10.5f;
+        follow.height = 18f;
         follow.smoothness = 0.2f;
+        follow.boundsMin = new Vector2(-1.5f, -12f);
+        follow.boundsMax = new Vector2(1.5f, -10.5f);
         follow.camTarget = target;
-        camera.Transform.Position = target.Position + new Vector3(0f, follow.height, -follow.distance) + follow.offset;
-        camera.Transform.Rotation = Rotations.Euler(50f, 0f, 0f);
+        camera.Transform.Position = follow.Goal(target.Position);
+        camera.Transform.Rotation = Rotations.Euler(60f, 0f, 0f);
     }
 
     private static AudioManager Managers(World world)

@@ -6,7 +6,7 @@ namespace CoopMarket.App.Tests;
 
 public sealed class AppOptionsTests
 {
-    private static (int ExitCode, AppOptions? Options, IReadOnlyList<string> Errors) Parse(params string[] args)
+    internal static (int ExitCode, AppOptions? Options, IReadOnlyList<string> Errors) Parse(params string[] args)
     {
         AppOptions? captured = null;
         var result = AppOptions.Command(options =>

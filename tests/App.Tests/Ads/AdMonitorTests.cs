@@ -3,6 +3,7 @@ using CoopMarket.Ads.ZuvType;
 using CoopMarket.App.Ads;
 using CoopMarket.DeviceSim;
 using CoopMarket.Engine;
+using System.Numerics;
 
 namespace CoopMarket.App.Tests.Ads;
 
@@ -38,12 +39,12 @@ public sealed class AdMonitorTests
         var coolDown = float.Parse(ins[6].TrimEnd(' ', 's'), CultureInfo.InvariantCulture);
         Assert.InRange(coolDown, 25f, 29.5f);
         Assert.Contains(Rows(sections, "Filed callbacks"), r => r.SequenceEqual(["#" + video, "reward complete", "callback filed"]));
-        Assert.Contains(Rows(sections, "Last Java calls and callbacks"), r => r[1] == "call" && r[2] == $"showRewardVideo({video})");
+        Assert.Contains(Rows(sections, "Last Java calls and callbacks, newest first"), r => r[1] == "call" && r[2] == $"showRewardVideo({video})");
         Assert.Contains("reported ready; device: Showing", Row(sections, "Placements", "video")[8], StringComparison.Ordinal);
 
         phone.RunUntil(() => phone.Device.Screen.RewardEarned, 16f, "the reward");
         phone.Run(0.2f);
-        Assert.DoesNotContain(Rows(AdMonitor.Describe(phone.World, phone.Device), "Filed callbacks"), r => r[0] == "#" + video);
+        Assert.DoesNotContain(Rows(AdMonitor.Describe(phone.World, phone.Device), "Filed callbacks"), r => r[0] == "#" + video && r[1] == "reward complete");
     }
 
     [Fact]
@@ -93,5 +94,54 @@ public sealed class AdMonitorTests
         Assert.StartsWith("desktop", Row(sections, "Ad inspector (F2)", "device")[1], StringComparison.Ordinal);
         Assert.Equal("OPPO", Row(sections, "Ad inspector (F2)", "channel")[1]);
         Assert.Equal("shows", Row(sections, "Placements", "video")[4]);
+    }
+
+    [Fact]
+    public void A_press_on_an_inspector_button_gives_its_action_once_and_never_reaches_the_game()
+    {
+        var phone = new PhoneSession();
+        phone.Run(2f);
+        var video = phone.UnitOf("video");
+        var inspector = phone.Game.Inspector;
+        inspector.IsOpen = true;
+        // Where the drawing pass would have put the panel and one button.
+        inspector.Drawn.Panel(new Rect(new Vector2(400f, 300f), new Vector2(600f, 400f)));
+        inspector.Drawn.Add(new Rect(new Vector2(500f, 400f), new Vector2(60f, 20f)), video, PhoneAction.FailNextShow);
+        var gameSawPress = false;
+
+        phone.Input.PointerDownAt(new Vector2(510f, 410f));
+        for (var i = 0; i < 5; i++)
+        {
+            phone.Game.Tick(PhoneSession.Step);
+            gameSawPress |= phone.World.Input.PointerHeld;
+        }
+        phone.Input.PointerUp();
+        phone.Game.Tick(PhoneSession.Step);
+        // A press that began on the game and is dragged over the button stays the game's.
+        phone.Input.PointerDownAt(new Vector2(100f, 100f));
+        phone.Game.Tick(PhoneSession.Step);
+        phone.Input.MovePointer(new Vector2(510f, 410f));
+        phone.Game.Tick(PhoneSession.Step);
+
+        var fault = Assert.Single(phone.Device.Faults);
+        Assert.Equal((video, PhoneAction.FailNextShow), (fault.Param, fault.Action));
+        Assert.False(gameSawPress);
+        Assert.True(phone.World.Input.PointerHeld);
+    }
+
+    [Fact]
+    public void The_actions_given_are_listed_with_the_traffic_they_caused()
+    {
+        var phone = PhoneSession.AdsOnly(Channel.OPPO, [PhoneScriptStep.Phone(2f, PhoneAction.FailNextShow, "video"), PhoneScriptStep.Request(3f, "video")]);
+        phone.Run(4f);
+
+        var sections = AdMonitor.Describe(phone.World, phone.Device);
+        var video = phone.UnitOf("video").ToString(CultureInfo.InvariantCulture);
+
+        var given = Rows(sections, "Phone actions given")[1];
+        Assert.Equal([$"fail-next-show #{video}", "Used"], given.Skip(1).Take(2));
+        Assert.Matches(@"^3\.\d s showRewardVideo, 3\.\d s onAdFailed$", given[3]);
+        Assert.Contains(Rows(sections, "Last Java calls and callbacks, newest first"), r => r[1] == "callback" && r[3] == $"fail-next-show #{video}");
+        Assert.Equal(AdMonitor.Buttons.Select(b => b.Label), Rows(sections, "Phone actions (click one)")[0].Skip(1));
     }
 }

@@ -10,7 +10,8 @@ namespace CoopMarket.App.Tests.Ads;
 /// <summary>
 /// The game as the app sets it up on the simulated phone, headless: the shop scene, the ad layer
 /// on a channel's shipped configuration, the device advanced every frame, scripted input behind
-/// the ad overlays.
+/// the ad overlays. <see cref="AdsOnly"/> runs the same ad layer, device and bench in an empty
+/// scene, for long scripts that need no shop.
 /// </summary>
 internal sealed class PhoneSession
 {
@@ -31,11 +32,29 @@ internal sealed class PhoneSession
         Game = GameSetup.CreateSession(options, new MemoryKeyValueStore(), Input, audio);
     }
 
+    private PhoneSession(GameSession game) => Game = game;
+
+    /// <summary>The ad layer on <paramref name="channel"/>'s shipped settings with the phone and its script, in an empty scene.</summary>
+    public static PhoneSession AdsOnly(Channel channel, IReadOnlyList<PhoneScriptStep> script, int seed = 1, double fillRate = 1.0)
+    {
+        var device = new SimulatedDevice(new DeviceOptions { Seed = seed, FillRate = fillRate });
+        var world = new World(new WorldOptions { Seed = seed, Platform = RuntimePlatform.Android, Java = device.Java, Language = SystemLanguage.English });
+        device.Connect(world.Messages);
+        world.Scenes.Register("Empty", _ => { });
+        ZuvInit.Register(world);
+        ZuvInit.SetChannel(world, channel);
+        var bench = new PhoneBench(world, device);
+        PhoneScriptRunner.Register(bench, script);
+        world.Begin();
+        return new PhoneSession(new GameSession(world, device, new AdOverlay(device, SystemLanguage.English), new AdMonitor()) { Bench = bench });
+    }
+
     public ScriptedInput Input { get; } = new();
     public GameSession Game { get; }
     public World World => Game.World;
     public SimulatedDevice Device => Game.Device!;
     public ZuvanAdManager Manager => World.FindFirst<ZuvanAdManager>()!;
+    public PhoneBench Bench => Game.Bench!;
 
     /// <summary>The ad unit number behind a placement key.</summary>
     public int UnitOf(string key) => Manager.SearchAdParam(key)!.param;

@@ -15,7 +15,6 @@ public sealed class CheckoutRoundTests
     private static readonly Vector3 AtEggShelf = new(-1f, 0f, 4.6f);
     private static readonly Vector3 AtMilkShelf = new(4.5f, 0f, 4.6f);
     private static readonly Vector3 BehindTheDesk = new(-2.1f, 0f, -5.4f);
-    private static readonly Vector3 AtTheCashPile = new(-3.75f, 0f, -5.4f);
 
     // The exact outcome of the scripted round for two seeds: boxes handed over, cash pieces on the
     // desk's pile, and the money once they are collected. The round is deterministic, so any
@@ -36,6 +35,7 @@ public sealed class CheckoutRoundTests
         StockMilk(shop);
         Assert.True(world.FindFirst<FridgeDoorAnimation>()!.anim!.SecondsSinceChange(AnimatorParameters.Open) < 60, "the fridge door never opened");
 
+        var before = ledger.collectedMoney;
         shop.WalkThrough(new Vector3(1f, 0f, 2f), new Vector3(1f, 0f, -5.4f), BehindTheDesk);
         for (var waited = 0; waited < 60 && !AllServed(world, desk); waited++)
         {
@@ -44,11 +44,11 @@ public sealed class CheckoutRoundTests
         Assert.True(AllServed(world, desk), "customers with goods were left waiting at the desk");
         Assert.Equal(sales, world.Log.Lines.Count(line => line == "PackageBox"));
         Assert.Equal(4, world.FindAll<Customer>().Count);
-        Assert.Equal(cashPieces, desk.money.Count);
 
-        Assert.Equal(0, ledger.collectedMoney);
-        shop.WalkThrough(AtTheCashPile);
+        // Standing behind the desk both serves and collects: every piece is taken as it lands.
         shop.Run(0.6f);
+        Assert.Equal(cashPieces, shop.Audio.Count(SoundNames.MoneyCollect));
+        Assert.Equal(0, before);
         Assert.Equal(money, ledger.collectedMoney);
         Assert.Equal(money, world.Store.GetInt("MoneyAmount", 0));
         Assert.Empty(desk.money);
@@ -65,10 +65,10 @@ public sealed class CheckoutRoundTests
     private static void FeedBothChickens(ShopWorld shop)
     {
         FetchFeed(shop);
-        shop.WalkThrough(new Vector3(-5.5f, 0f, 1f), new Vector3(-5.5f, 0f, 4f));
+        shop.WalkThrough(new Vector3(-5.5f, 0f, 1f), new Vector3(-5.5f, 0f, 3.5f));
         shop.Run(0.5f);
         FetchFeed(shop);
-        shop.WalkThrough(new Vector3(-9.5f, 0f, 1f), new Vector3(-9.5f, 0f, 4f), new Vector3(-9.5f, 0f, 1f));
+        shop.WalkThrough(new Vector3(-9.5f, 0f, 1f), new Vector3(-9.5f, 0f, 3.5f), new Vector3(-9.5f, 0f, 1f));
         shop.Run(0.5f);
         Assert.Empty(shop.Stack.collectedFood);
     }
@@ -87,13 +87,20 @@ public sealed class CheckoutRoundTests
         {
             shop.Run(1f);
         }
+        // In through the gate between the troughs, round behind each chicken, and out again.
         shop.WalkThrough(
-            new Vector3(-11.3f, 0f, 3f),
-            hen1.foodSpawners[0].Transform.Position,
+            new Vector3(-7.5f, 0f, 3.4f),
+            new Vector3(-7.5f, 0f, 5.6f),
             hen1.foodSpawners[1].Transform.Position,
-            new Vector3(-7.6f, 0f, 3f),
+            new Vector3(-9.5f, 0f, 7.6f),
+            hen1.foodSpawners[0].Transform.Position,
+            new Vector3(-9.5f, 0f, 7.6f),
             hen2.foodSpawners[0].Transform.Position,
+            new Vector3(-5.5f, 0f, 7.6f),
             hen2.foodSpawners[1].Transform.Position,
+            new Vector3(-5.5f, 0f, 7.6f),
+            new Vector3(-7.5f, 0f, 5.6f),
+            new Vector3(-7.5f, 0f, 3.4f),
             new Vector3(-3f, 0f, 3.4f),
             AtEggShelf);
         shop.Run(0.5f);

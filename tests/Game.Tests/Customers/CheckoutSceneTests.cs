@@ -26,7 +26,7 @@ public sealed class CheckoutSceneTests
         Assert.False(InZone(world, zone, desk.billingQue[1].Position));
 
         var cashier = world.FindByName("Cashier", includeInactive: true)!;
-        Assert.False(cashier.ActiveSelf);
+        Assert.False(cashier.ActiveInHierarchy);
         Assert.Equal(Tags.Player, cashier.Tag);
         Assert.Same(shop.Player.Get<Game.Player>(), world.FindFirst<Game.Player>());
         Assert.Equal("100", shop.Player.Get<Game.Player>()!.playerCapaciyTest!.Text);

@@ -9,12 +9,12 @@ public sealed class ShopRoundTests
     private static readonly Vector3 FeedSpawn2 = new(-10.2f, 0f, -3.5f);
     private static readonly Vector3 MilkSpawn = new(10f, 0f, 3.5f);
     private static readonly Vector3 AtEggShelf = new(-1f, 0f, 5.6f);
-    private static readonly Vector3 ByTheBin = new(8.4f, 0f, -4f);
+    private static readonly Vector3 ByTheBin = ShopBot.ByTheBin;
 
     // How long the scripted minute of play takes in game time. The walk is deterministic, so a
     // change to the layout, the walking speed or the chickens' timings moves it: re-pin it on purpose.
-    // (The walk from nest to nest slides round the solid hens.)
-    private const double RoundSeconds = 45.9;
+    // (The walk goes in through the pen's gate and round behind each solid hen.)
+    private const double RoundSeconds = 47.54;
 
     [Fact]
     public void A_minute_of_play_feeds_both_chickens_shelves_their_eggs_and_bins_the_rest()
@@ -25,7 +25,7 @@ public sealed class ShopRoundTests
         shop.Run(1.2f);
 
         FetchFeed(shop);
-        shop.WalkThrough(new Vector3(-5.5f, 0f, 1f), new Vector3(-5.5f, 0f, 4f));
+        shop.WalkThrough(new Vector3(-5.5f, 0f, 1f), new Vector3(-5.5f, 0f, 3.5f));
         shop.Run(0.5f);
         Assert.Empty(shop.Stack.collectedFood);
 
@@ -34,11 +34,12 @@ public sealed class ShopRoundTests
         var chicken2 = WaitForEggs(shop, "Chicken 2");
         Assert.Equal(2, world.Log.Lines.Count(line => line == "Eat"));
 
-        shop.WalkThrough(new Vector3(-4f, 0f, 3.4f), chicken2.foodSpawners[1].Transform.Position, chicken2.foodSpawners[0].Transform.Position);
+        shop.WalkThrough(new Vector3(-7.5f, 0f, 3.4f), new Vector3(-7.5f, 0f, 5.6f), chicken2.foodSpawners[0].Transform.Position,
+            new Vector3(-5.5f, 0f, 7.6f), chicken2.foodSpawners[1].Transform.Position, new Vector3(-5.5f, 0f, 7.6f), new Vector3(-7.5f, 0f, 5.6f));
         Assert.Equal(["Milk", "Egg", "Egg"], Carried(shop));
         Assert.All(chicken2.foodSpawners, nest => Assert.True(nest.IsEmpty));
 
-        shop.WalkThrough(new Vector3(-3f, 0f, 3.4f), AtEggShelf);
+        shop.WalkThrough(new Vector3(-7.5f, 0f, 3.4f), new Vector3(-3f, 0f, 3.4f), AtEggShelf);
         shop.Run(0.5f);
         Assert.Equal(["Egg", "Egg"], eggShelf.collectedFoods.Select(f => f.foodName));
         Assert.Equal(eggShelf.shelfPos[0].Position, eggShelf.collectedFoods[0].Transform.Position);
@@ -52,13 +53,17 @@ public sealed class ShopRoundTests
         Assert.Equal(PlayerTemplate.AnchorPosition, shop.Stack.foodCollectPos!.LocalPosition);
 
         FetchFeed(shop);
-        shop.WalkThrough(new Vector3(-9.5f, 0f, 1f), new Vector3(-9.5f, 0f, 4f), new Vector3(-9.5f, 0f, 1f));
+        shop.WalkThrough(new Vector3(-9.5f, 0f, 1f), new Vector3(-9.5f, 0f, 3.5f), new Vector3(-9.5f, 0f, 1f));
         var chicken1 = WaitForEggs(shop, "Chicken 1");
         shop.WalkThrough(
-            new Vector3(-11.3f, 0f, 3f),
-            chicken1.foodSpawners[0].Transform.Position,
+            new Vector3(-7.5f, 0f, 3.4f),
+            new Vector3(-7.5f, 0f, 5.6f),
             chicken1.foodSpawners[1].Transform.Position,
-            new Vector3(-7.6f, 0f, 3f),
+            new Vector3(-9.5f, 0f, 7.6f),
+            chicken1.foodSpawners[0].Transform.Position,
+            new Vector3(-9.5f, 0f, 7.6f),
+            new Vector3(-7.5f, 0f, 5.6f),
+            new Vector3(-7.5f, 0f, 3.4f),
             new Vector3(-3f, 0f, 3.4f),
             AtEggShelf);
         shop.Run(0.5f);

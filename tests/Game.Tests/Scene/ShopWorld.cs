@@ -45,7 +45,8 @@ internal sealed class ShopWorld
     public RecordingAudio Audio { get; } = new();
     public World World { get; }
 
-    public SceneObject Player => World.FindWithTag(Tags.Player)!;
+    /// <summary>The shopkeeper (helpers, the farmer and the cashier carry the "Player" tag too).</summary>
+    public SceneObject Player => World.FindFirst<Game.Player>()!.Owner;
     public PlayerManager Stack => Player.Get<PlayerManager>()!;
 
     public T Named<T>(string name) where T : class => World.FindByName(name)!.Get<T>()!;

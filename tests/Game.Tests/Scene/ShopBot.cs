@@ -1,0 +1,103 @@
+using System.Numerics;
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game.Tests.Scene;
+
+/// <summary>
+/// Plays the shop with the joystick the way a newcomer learns to: feed the chickens, shelve eggs
+/// and milk, serve at the desk (which also collects the cash), and walk onto unlock points.
+/// </summary>
+internal sealed class ShopBot(ShopWorld shop)
+{
+    private static readonly Vector3 FeedSpawn1 = new(-10.2f, 0f, -1.5f);
+    private static readonly Vector3 FeedSpawn2 = new(-10.2f, 0f, -3.5f);
+    private static readonly Vector3 MilkSpawn1 = new(10f, 0f, 3.5f);
+    private static readonly Vector3 MilkSpawn2 = new(10f, 0f, 1.5f);
+    private static readonly Vector3 AtEggShelf = new(-1f, 0f, 4.6f);
+    private static readonly Vector3 AtMilkShelf = new(4.5f, 0f, 4.6f);
+    private static readonly Vector3 OutsideThePen = new(-7.5f, 0f, 3.4f);
+    private static readonly Vector3 InTheGate = new(-7.5f, 0f, 5.6f);
+
+    public static readonly Vector3 BehindTheDesk = new(-2.1f, 0f, -5.4f);
+
+    /// <summary>North of the bin, touching its volume.</summary>
+    public static readonly Vector3 ByTheBin = new(7.3f, 0f, -0.2f);
+
+    private GameManager Ledger => shop.World.FindFirst<GameManager>()!;
+
+    public int Money => Ledger.collectedMoney;
+
+    /// <summary>One round of work: feed, shelve eggs and milk, then serve at the desk until nobody with goods is left waiting.</summary>
+    public void WorkARound()
+    {
+        FeedBothChickens();
+        CollectEggs();
+        StockMilk();
+        shop.WalkThrough(new Vector3(5.5f, 0f, -0.2f), new Vector3(4.5f, 0f, -2.5f), new Vector3(0.5f, 0f, -4.2f), BehindTheDesk);
+        var desk = shop.World.FindFirst<BillingDesk>()!;
+        for (var waited = 0; waited < 40 && !(desk.isCounterEmpty && desk.customersForBilling.Count == 0); waited++)
+        {
+            shop.Run(1f);
+        }
+        shop.Run(1f);
+    }
+
+    /// <summary>
+    /// Walks through <paramref name="via"/> onto the point from its right and stands there until it
+    /// is paid off (which pushes the player off) or the money is gone.
+    /// </summary>
+    public void PayAt(BuyPoint point, params Vector3[] via)
+    {
+        // Where the scene lays the point: while what opened it swells, the point swells with it.
+        var at = ShopUnlocks.Points[point.srNo - 1].Position;
+        var approach = at + new Vector3(2.2f, 0f, 0f);
+        shop.WalkThrough([.. via, approach, at]);
+        for (var waited = 0; waited < 400 && point.IsAlive() && Money > 0; waited++)
+        {
+            shop.Run(0.1f);
+        }
+        if (point.IsAlive())
+        {
+            shop.WalkThrough(approach);
+        }
+    }
+
+    private void FeedBothChickens()
+    {
+        foreach (var x in new[] { -5.5f, -9.5f })
+        {
+            shop.WalkThrough(FeedSpawn1, FeedSpawn2, new Vector3(-8.5f, 0f, -2.5f), new Vector3(x, 0f, 1f), new Vector3(x, 0f, 3.5f));
+            shop.Run(0.5f);
+            shop.WalkThrough(new Vector3(x, 0f, 1f));
+        }
+    }
+
+    /// <summary>In through the gate, round behind each chicken to its nests, and out to the egg shelf.</summary>
+    private void CollectEggs()
+    {
+        var hens = new[] { shop.Named<Chicken>("Chicken 1"), shop.Named<Chicken>("Chicken 2") };
+        for (var waited = 0; waited < 8 && hens.SelectMany(h => h.foodSpawners).Any(n => n.IsEmpty); waited++)
+        {
+            shop.Run(1f);
+        }
+        shop.WalkThrough(OutsideThePen, InTheGate);
+        foreach (var hen in hens)
+        {
+            var behind = hen.Transform.Position + new Vector3(0f, 0f, 1.6f);
+            var nests = hen.foodSpawners.Select(n => n.Transform.Position).OrderBy(p => Vector3.Distance(p, InTheGate)).ToArray();
+            shop.WalkThrough(nests[0], behind, nests[1], behind, nests[0], InTheGate);
+        }
+        shop.WalkThrough(OutsideThePen, new Vector3(-3f, 0f, 3.4f), AtEggShelf);
+        shop.Run(0.5f);
+    }
+
+    private void StockMilk()
+    {
+        shop.WalkThrough(new Vector3(2f, 0f, 3.4f), new Vector3(8f, 0f, 4.5f), MilkSpawn1, MilkSpawn2);
+        shop.Run(1.2f);
+        shop.WalkThrough(MilkSpawn1, MilkSpawn2, new Vector3(8f, 0f, 4.5f), AtMilkShelf);
+        shop.Run(0.5f);
+        // What the shelves do not take goes to the bin, so the stack is free for the next round.
+        shop.WalkThrough(new Vector3(6f, 0f, 3.4f), ByTheBin);
+    }
+}
