@@ -26,8 +26,8 @@ internal sealed record AppOptions(
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window (needs --frames)." };
     private static readonly Option<int?> FramesOption = new("--frames") { Description = "Stop after this many frames." };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write the window's last frame to this PNG file and quit (needs --frames).", HelpName = "FILE" };
-    private static readonly Option<int> WidthOption = new("--width") { Description = "Width of the window in pixels (default: the size the window had when last closed, else 1280).", DefaultValueFactory = _ => 1280 };
-    private static readonly Option<int> HeightOption = new("--height") { Description = "Height of the window in pixels (default: the size the window had when last closed, else 720).", DefaultValueFactory = _ => 720 };
+    private static readonly Option<int> WidthOption = new("--width") { Description = "Width of the window in pixels (default: the size the window had when last closed, else 1280)." };
+    private static readonly Option<int> HeightOption = new("--height") { Description = "Height of the window in pixels (default: the size the window had when last closed, else 720)." };
     private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random draws.", DefaultValueFactory = _ => 1 };
     private static readonly Option<string?> DataOption = new("--data") { Description = "Folder for saved progress (default: $COOP_MARKET_DATA, else $XDG_DATA_HOME/coop-market, else ~/.local/share/coop-market).", HelpName = "DIR" };
     private static readonly Option<string?> LanguageOption = CreateLanguageOption();
@@ -73,8 +73,8 @@ internal sealed record AppOptions(
             result.GetValue(HeadlessOption),
             result.GetValue(FramesOption),
             result.GetValue(ScreenshotOption),
-            result.GetValue(WidthOption),
-            result.GetValue(HeightOption),
+            Given(result, WidthOption) ?? Window.WindowSize.Default.Width,
+            Given(result, HeightOption) ?? Window.WindowSize.Default.Height,
             result.GetValue(SeedOption),
             result.GetValue(DataOption),
             LanguageOf(result.GetValue(LanguageOption) ?? DefaultLanguageCode(Environment.GetEnvironmentVariable("LANG"))),
@@ -82,7 +82,7 @@ internal sealed record AppOptions(
             AdOptionsOf(result),
             result.GetValue(VerboseOption),
             result.GetValue(ResetProgressOption),
-            result.GetResult(WidthOption) is { Implicit: false } || result.GetResult(HeightOption) is { Implicit: false })));
+            Given(result, WidthOption) is not null || Given(result, HeightOption) is not null)));
         return root;
     }
 
@@ -106,6 +106,9 @@ internal sealed record AppOptions(
         error.WriteLine($"Run '{ProgramName} --help' (dotnet run --project app -- --help) to see the options.");
         return 2;
     }
+
+    /// <summary>A window side the command line gives; null when it is left out.</summary>
+    private static int? Given(ParseResult result, Option<int> option) => result.GetResult(option) is not null ? result.GetValue(option) : null;
 
     private static AdOptions AdOptionsOf(ParseResult result) => new(
         result.GetValue(ChannelOption) is { } channel ? Enum.Parse<Channel>(channel) : null,
