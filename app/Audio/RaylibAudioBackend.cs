@@ -47,11 +47,13 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         VoiceFor(voice, clip, settings.Loop).Start(settings);
     }
 
+    /// <summary>Stops the voice and lets it go, so that a scene's sources do not outlive the scene on the device.</summary>
     public void Stop(int voice)
     {
-        if (voices.TryGetValue(voice, out var state))
+        if (voices.Remove(voice, out var state))
         {
             state.Stop();
+            state.Dispose();
         }
     }
 
