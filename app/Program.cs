@@ -32,6 +32,13 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
 {
     using var opening = StoreOpener.Open(dataFolder, DateTimeOffset.UtcNow);
     var store = opening.Store;
+    if (options.ResetProgress)
+    {
+        store.DeleteAll();
+        Console.WriteLine(store is SqliteKeyValueStore saved
+            ? $"Saved progress deleted ({saved.FilePath}): the game starts fresh."
+            : "Saved progress deleted: the game starts fresh.");
+    }
     if (options.Headless)
     {
         var session = GameSetup.CreateSession(options, store, input: null, audio: null, log, opening.Notice);
@@ -45,7 +52,14 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
         Console.Error.WriteLine($"{AppOptions.ProgramName}: cannot open the game's window: {why}. Run it under xvfb-run, or use --headless --frames N.");
         return 1;
     }
-    using var window = GameWindow.Open(options.Width, options.Height, uncapped: options.FrameTimes);
+    // A run of a set number of frames draws the same picture on any machine: it neither reopens nor remembers a size.
+    var remembers = options.Frames is null;
+    var remembered = remembers && !options.WindowSizeGiven ? WindowSettings.Load(dataFolder) : null;
+    using var window = GameWindow.Open(remembered?.Size ?? new WindowSize(options.Width, options.Height), uncapped: options.FrameTimes);
+    if (remembers && !options.WindowSizeGiven)
+    {
+        window.FitToScreen(remembered?.Size);
+    }
     var audio = RaylibAudioBackend.Open(out var audioNotice);
     try
     {
@@ -57,10 +71,14 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
         using var fonts = FontSet.Load(GameSetup.FontFolder);
         using var renderer = new SceneRenderer(fonts);
         var times = options.FrameTimes ? new FrameTimes(options.Frames!.Value) : null;
-        new WindowLoop(game, renderer, new AdOverlayPass(fonts), audio).Run(options.Frames, options.Screenshot, times);
+        new WindowLoop(window, game, renderer, new AdOverlayPass(fonts), audio).Run(options.Frames, options.Screenshot, times);
         if (times is not null)
         {
             Console.WriteLine(times.Report(options.ExtraCustomers));
+        }
+        if (remembers && new WindowSettings(window.WindowedSize.Width, window.WindowedSize.Height).Save(dataFolder) is { } notRemembered)
+        {
+            game.World.Log.Warning(notRemembered);
         }
         return 0;
     }
