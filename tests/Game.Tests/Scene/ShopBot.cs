@@ -26,8 +26,6 @@ internal sealed class ShopBot(ShopWorld shop)
     /// <summary>North of the bin, touching its volume.</summary>
     public static readonly Vector3 ByTheBin = new(7.3f, 0f, -0.2f);
 
-
-
     private GameManager Ledger => shop.World.FindFirst<GameManager>()!;
 
     public int Money => Ledger.collectedMoney;
