@@ -5,7 +5,11 @@ namespace CoopMarket.App.Tests.Window;
 /// <summary>Runs the built game (copied beside the tests) as a child process, under Xvfb when there is no display.</summary>
 internal static class AppProcess
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+    /// <summary>
+    /// Only a guard against a game that never ends: a run of a few hundred frames takes seconds,
+    /// and many times that on a loaded machine drawing in software, so no test waits on it.
+    /// </summary>
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
 
     /// <summary>Why no window can be had here, or null when one can (a display, or xvfb-run to make one).</summary>
     public static string? WhyNoXServer()

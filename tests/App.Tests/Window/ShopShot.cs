@@ -42,10 +42,12 @@ internal sealed class ShopShot : IDisposable
         var (exitCode, log) = AppProcess.Run([.. Options(data), "--screenshot", shot]);
         Assert.True(exitCode == 0 && File.Exists(shot), $"The game exited with {exitCode} and no screenshot:\n{log}");
 
+        var picture = Picture.Load(shot);
+        Assert.True((picture.Width, picture.Height) == (Width, Height), $"The window drew {picture.Width} × {picture.Height}, not {Width} × {Height}: its twin's layout does not fit it.");
         var twinStore = new SqliteKeyValueStore(DataFolder.StorePath(twinData));
         var twin = GameSetup.CreateSession(Parse([.. Options(twinData), "--headless"]), twinStore, input: null, audio: null);
         twin.Run(Frames, Clock.FixedStep);
-        return new ShopShot(Picture.Load(shot), twinStore, twin);
+        return new ShopShot(picture, twinStore, twin);
     }
 
     /// <summary>Where a point on the screen (pixels from the bottom-left corner, y up) lies in the picture.</summary>
