@@ -10,12 +10,15 @@ namespace CoopMarket.App.Tests.Window;
 
 /// <summary>
 /// The shop in a real window on the simulated phone (under Xvfb when there is no display), at
-/// start and after a scripted round, looked at where its headless twin says things lie: the
-/// money the HUD shows, the HUD clear of the banner strip, the floor and the shelves.
+/// start and after the scenario's ten minutes, looked at where its headless twin says things lie:
+/// the money the HUD shows, the HUD clear of the banner strip, the floor and the shelves.
 /// </summary>
 public sealed class ShopScreenshotTests(ShopShots shots, ITestOutputHelper output) : IClassFixture<ShopShots>
 {
     private static readonly Vector3[] FloorPoints = [new(-9f, 0f, -6.5f), new(-8.5f, 0f, -2f), new(9.5f, 0f, 5.5f), new(-1f, 0f, 3.8f)];
+
+    /// <summary>Points of the second pen's grass clear of its hens, troughs and fence, and of the HUD in front of it.</summary>
+    private static readonly Vector3[] SecondPenGrass = [new(4.2f, 0f, -7.8f), new(5.8f, 0f, -8.4f), new(7.4f, 0f, -7.8f), new(9f, 0f, -8.4f)];
 
     private static void SkipWithoutXServer()
     {
@@ -25,7 +28,7 @@ public sealed class ShopScreenshotTests(ShopShots shots, ITestOutputHelper outpu
 
     [SkippableTheory]
     [InlineData(ShopShots.AtStart)]
-    [InlineData(ShopShots.AfterARound)]
+    [InlineData(ShopShots.AfterTenMinutes)]
     public void The_hud_shows_the_money_the_store_holds(string name)
     {
         SkipWithoutXServer();
@@ -38,7 +41,7 @@ public sealed class ShopScreenshotTests(ShopShots shots, ITestOutputHelper outpu
 
     [SkippableTheory]
     [InlineData(ShopShots.AtStart)]
-    [InlineData(ShopShots.AfterARound)]
+    [InlineData(ShopShots.AfterTenMinutes)]
     public void The_hud_lies_above_the_banner_strip_and_is_drawn_where_it_is_laid_out(string name)
     {
         SkipWithoutXServer();
@@ -67,18 +70,23 @@ public sealed class ShopScreenshotTests(ShopShots shots, ITestOutputHelper outpu
 
     [SkippableTheory]
     [InlineData(ShopShots.AtStart, false)]
-    [InlineData(ShopShots.AfterARound, true)]
-    public void The_floor_and_the_shelves_are_drawn_where_the_camera_sees_them(string name, bool applesOpen)
+    [InlineData(ShopShots.AfterTenMinutes, true)]
+    public void The_floor_the_shelves_and_the_second_pen_are_drawn_where_the_camera_sees_them(string name, bool opened)
     {
         SkipWithoutXServer();
         var shot = shots[name];
-        var floor = FloorPoints.Count(point => IsShadeOf(At(shot, point), ShopPalette.Floor) || IsShadeOf(At(shot, point), ShopPalette.FloorTrim));
+        var floor = FloorPoints.Count(point => IsFloor(At(shot, point)));
         output.WriteLine($"{name}: {floor} of {FloorPoints.Length} floor points show the floor");
         Assert.Equal(FloorPoints.Length, floor);
 
         AssertBoard(shot, "Egg Shelf", ShopPalette.EggShelf, shown: true);
         AssertBoard(shot, "Milk Shelf", ShopPalette.MilkShelf, shown: true);
-        AssertBoard(shot, "Apple Shelf", ShopPalette.AppleShelf, shown: applesOpen);
+        AssertBoard(shot, "Apple Shelf", ShopPalette.AppleShelf, shown: opened);
+
+        // Until it opens, the second pen's corner is bare floor.
+        var grass = SecondPenGrass.Select(point => At(shot, point)).Count(pixel => opened ? IsShadeOf(pixel, ShopPalette.Grass) : IsFloor(pixel));
+        output.WriteLine($"{name}: {grass} of {SecondPenGrass.Length} points of the second pen show {(opened ? "its grass" : "the floor")}");
+        Assert.Equal(SecondPenGrass.Length, grass);
     }
 
     /// <summary>The back board of a shelf, seen at a grid of its points, shows the shelf's colour (the want bubbles of its customers hide part of it) or, while it is closed, none of it.</summary>
@@ -146,6 +154,8 @@ public sealed class ShopScreenshotTests(ShopShots shots, ITestOutputHelper outpu
         var pixels = picture.In(area.Left, area.Top, area.Width, area.Height).ToList();
         return pixels.Count(test) / (double)pixels.Count;
     }
+
+    private static bool IsFloor(RlColor pixel) => IsShadeOf(pixel, ShopPalette.Floor) || IsShadeOf(pixel, ShopPalette.FloorTrim);
 
     /// <summary>A lit surface shows its colour scaled by its light: each channel the colour's times one factor.</summary>
     private static bool IsShadeOf(RlColor pixel, EngineColor color)

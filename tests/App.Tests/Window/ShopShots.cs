@@ -6,13 +6,13 @@ namespace CoopMarket.App.Tests.Window;
 
 /// <summary>
 /// The shop's screenshots the tests look at, each taken once on first use: at start on a store
-/// holding only money, after a scripted round played headless on the store beforehand, and two
+/// holding only money, after the scenario's ten minutes played headless on the store beforehand, and two
 /// of known amounts that teach the money's glyphs.
 /// </summary>
 public sealed class ShopShots : IDisposable
 {
     public const string AtStart = "start";
-    public const string AfterARound = "round";
+    public const string AfterTenMinutes = "ten-minutes";
 
     /// <summary>The money the store holds at start: its digits are all among those learnt.</summary>
     public const int StartMoney = 3079;
@@ -29,7 +29,7 @@ public sealed class ShopShots : IDisposable
         {
             if (!shots.TryGetValue(name, out var shot))
             {
-                shot = ShopShot.Take(folder, name, name == AtStart ? store => store.SetInt(SavedKeys.MoneyAmount, StartMoney) : PlayARound);
+                shot = ShopShot.Take(folder, name, name == AtStart ? store => store.SetInt(SavedKeys.MoneyAmount, StartMoney) : PlayTenMinutes);
                 shots[name] = shot;
             }
             return shot;
@@ -63,17 +63,10 @@ public sealed class ShopShots : IDisposable
         return learnt;
     }
 
-    /// <summary>From an empty store: a round of work, the first unlock point paid off, apples shelved and a second round.</summary>
-    private static void PlayARound(IKeyValueStore store)
+    /// <summary>From an empty store, the ten minutes that open the shop up to a hired helper.</summary>
+    private static void PlayTenMinutes(IKeyValueStore store)
     {
-        var shop = new ShopWorld(store);
-        var bot = new ShopBot(shop);
-        shop.Run(1.2f);
-        bot.WorkARound();
-        bot.PayAt(shop.World.FindFirst<BuyPoint>()!);
-        shop.World.Tick(0.02f);
-        Assert.True(store.HasKey(SavedKeys.Unlocked(1)), "The round did not pay off the first unlock point.");
-        bot.StockApples();
-        bot.WorkARound();
+        new TenMinutePlayer(new ShopWorld(store)).Play();
+        Assert.True(store.HasKey(SavedKeys.Helper(ShopUnlocks.HelperStationNumber)), "The ten minutes did not hire the helper.");
     }
 }
