@@ -157,13 +157,33 @@ public sealed class ShopScreenshotTests(ShopShots shots, ITestOutputHelper outpu
 
     private static bool IsFloor(RlColor pixel) => IsShadeOf(pixel, ShopPalette.Floor) || IsShadeOf(pixel, ShopPalette.FloorTrim);
 
-    /// <summary>A lit surface shows its colour scaled by its light: each channel the colour's times one factor.</summary>
+    /// <summary>
+    /// A lit surface shows its colour times its light, between dim ambient and full sun, and the
+    /// light is tinted a little (a warm sun, the sky above, the floor's bounce below): there is one
+    /// factor that every channel shows to within a tenth, give or take a few levels of rounding. A
+    /// channel at the top only says the factor is at least that high.
+    /// </summary>
     private static bool IsShadeOf(RlColor pixel, EngineColor color)
     {
-        var k = (float)((pixel.R * color.R) + (pixel.G * color.G) + (pixel.B * color.B)) / ((color.R * color.R) + (color.G * color.G) + (color.B * color.B));
-        return k is >= 0.3f and <= 1.4f
-            && MathF.Abs(pixel.R - MathF.Min(color.R * k, 255f)) <= 12f
-            && MathF.Abs(pixel.G - MathF.Min(color.G * k, 255f)) <= 12f
-            && MathF.Abs(pixel.B - MathF.Min(color.B * k, 255f)) <= 12f;
+        var (low, high) = (0.3f, 1.4f);
+        foreach (var (shown, own) in new[] { (pixel.R, color.R), (pixel.G, color.G), (pixel.B, color.B) })
+        {
+            var (from, to) = FactorsShowing(shown, own);
+            (low, high) = (MathF.Max(low, from), MathF.Min(high, to));
+        }
+        return low <= high;
+    }
+
+    /// <summary>The light factors by which a channel of <paramref name="own"/> could show as <paramref name="shown"/>.</summary>
+    private static (float From, float To) FactorsShowing(byte shown, byte own)
+    {
+        const float Tint = 0.1f;
+        const int Rounding = 4;
+        if (own == 0)
+        {
+            return shown <= Rounding ? (0f, float.MaxValue) : (1f, 0f);
+        }
+        var from = (shown - Rounding) / (own * (1f + Tint));
+        return shown >= 255 - Rounding ? (from, float.MaxValue) : (from, (shown + Rounding) / (own * (1f - Tint)));
     }
 }
