@@ -5,17 +5,14 @@ using CoopMarket.Game.Tests.Scene;
 namespace CoopMarket.App.Tests.Window;
 
 /// <summary>
-/// The shop's screenshots the tests look at, each taken once on first use: at start on a store
-/// holding only money, after the scenario's ten minutes played headless on the store beforehand, and two
+/// The shop's screenshots the tests look at, each taken once on first use: at start on an empty
+/// store, after the scenario's ten minutes played headless on the store beforehand, and two
 /// of known amounts that teach the money's glyphs.
 /// </summary>
 public sealed class ShopShots : IDisposable
 {
     public const string AtStart = "start";
     public const string AfterTenMinutes = "ten-minutes";
-
-    /// <summary>The money the store holds at start: its digits are all among those learnt.</summary>
-    public const int StartMoney = 3079;
 
     private static readonly (string Name, int Money)[] Lessons = [("$12345", 12345), ("$67890", 67890)];
 
@@ -29,7 +26,7 @@ public sealed class ShopShots : IDisposable
         {
             if (!shots.TryGetValue(name, out var shot))
             {
-                shot = ShopShot.Take(folder, name, name == AtStart ? store => store.SetInt(SavedKeys.MoneyAmount, StartMoney) : PlayTenMinutes);
+                shot = ShopShot.Take(folder, name, name == AtStart ? _ => { } : PlayTenMinutes);
                 shots[name] = shot;
             }
             return shot;
