@@ -7,7 +7,7 @@ namespace CoopMarket.App.Rendering;
 
 /// <summary>
 /// Draws the 3D part of a frame from the scene's main camera: lit solids (static batches, then
-/// opaque, then translucent ones), particles, world texts and want bubbles turned to face the camera.
+/// opaque ones, the figures' shadows, then translucent solids), particles, world texts and want bubbles turned to face the camera.
 /// </summary>
 /// <remarks>
 /// The camera's view is a mirror (the engine looks along +Z with +X to the right), so outward faces
@@ -29,6 +29,7 @@ internal sealed unsafe class ScenePass : IDisposable
     private readonly ShapeLibrary shapes = new();
     private readonly InstanceBatches instances = new();
     private readonly StaticBatch statics = new();
+    private readonly ShadowPass shadows = new();
     private readonly FontSet fonts;
     private readonly BubblePass bubbles;
     private Material material;
@@ -56,8 +57,9 @@ internal sealed unsafe class ScenePass : IDisposable
             DrawMesh(batches[i], Matrix4x4.Identity, Engine.Color.White);
         }
         DrawOpaqueInstanced(drawList.Opaque, camera.Transform.Position);
-        // Translucent solids blend in the order they were gathered, so they go one by one.
         Rlgl.DisableDepthMask();
+        shadows.Draw(drawList.Shadows);
+        // Translucent solids blend in the order they were gathered, so they go one by one.
         foreach (var draw in drawList.Translucent)
         {
             DrawMesh(shapes.Gpu(draw.Shape), draw.World, draw.Color);
@@ -72,6 +74,7 @@ internal sealed unsafe class ScenePass : IDisposable
     public void Dispose()
     {
         statics.Dispose();
+        shadows.Dispose();
         shapes.Dispose();
         material.Shader = default;
         Raylib.UnloadMaterial(material);
