@@ -7,8 +7,9 @@ namespace CoopMarket.App.Rendering;
 /// <summary>
 /// Turns an <see cref="Animator"/>'s parameters into a motion of its object, in the object's own
 /// space (its origin is the hinge, its y axis up): a walking bob while "Run" is set, a door swing
-/// towards open or closed after "Open" changes, a squash after "StartProduction" fires and a hop
-/// after "Play" fires. Identity when nothing moves. Times are the animator's game-time seconds.
+/// towards open or closed after "Open" changes, a squash after "StartProduction" fires, a hop
+/// after "Play" fires and a pop into view after "Appear" fires. Identity when nothing moves.
+/// Times are the animator's game-time seconds.
 /// </summary>
 internal static class AnimatorMotion
 {
@@ -27,6 +28,14 @@ internal static class AnimatorMotion
     public const float HopSeconds = 0.35f;
     public const float HopHeight = 0.35f;
 
+    public const float PopSeconds = 0.4f;
+
+    /// <summary>How small a popping object starts, as a share of its size.</summary>
+    public const float PopStart = 0.2f;
+
+    /// <summary>How far a popping object stretches up past its height before it settles.</summary>
+    public const float PopStretch = 0.25f;
+
     /// <summary>The motion as a row-vector matrix to apply before the object's own world matrix.</summary>
     public static Matrix4x4 Of(Animator animator)
     {
@@ -34,12 +43,14 @@ internal static class AnimatorMotion
         var lift = Bob(animator) + Hop(animator.SecondsSinceTrigger(AnimatorParameters.Play));
         var turn = DoorAngle(animator.GetBool(AnimatorParameters.Open), animator.SecondsSinceChange(AnimatorParameters.Open));
         var squash = Squash(animator.SecondsSinceTrigger(AnimatorParameters.StartProduction));
-        if (lift == 0f && turn == 0f && squash == 0f)
+        var (grow, stretch) = Pop(animator.SecondsSinceTrigger(AnimatorParameters.Appear));
+        if (lift == 0f && turn == 0f && squash == 0f && grow == 1f && stretch == 1f)
         {
             return Matrix4x4.Identity;
         }
-        var widen = 1f + (squash * 0.5f);
-        return Matrix4x4.CreateScale(widen, 1f - squash, widen)
+        var height = (1f - squash) * stretch;
+        var widen = (1f + (squash * 0.5f)) / MathF.Sqrt(stretch);
+        return Matrix4x4.CreateScale(widen * grow, height * grow, widen * grow)
             * Matrix4x4.CreateRotationY(turn * MathF.PI / 180f)
             * Matrix4x4.CreateTranslation(0f, lift, 0f);
     }
@@ -65,6 +76,24 @@ internal static class AnimatorMotion
 
     private static float Squash(double sinceTrigger) =>
         sinceTrigger is >= 0 and < SquashSeconds ? SquashDepth * MathF.Sin((float)(sinceTrigger / SquashSeconds * Math.PI)) : 0f;
+
+    /// <summary>
+    /// An appearing object grows from <see cref="PopStart"/> of its size with a slight overshoot,
+    /// while it stretches up and squashes down once around its height (keeping its volume) and settles.
+    /// </summary>
+    private static (float Grow, float Stretch) Pop(double sinceTrigger)
+    {
+        if (sinceTrigger is not (>= 0 and < PopSeconds))
+        {
+            return (1f, 1f);
+        }
+        var t = (float)(sinceTrigger / PopSeconds);
+        var back = t - 1f;
+        var overshoot = 1f + (2.7f * back * back * back) + (1.7f * back * back);
+        var grow = PopStart + ((1f - PopStart) * overshoot);
+        var stretch = 1f + (PopStretch * MathF.Sin(t * 2f * MathF.PI) * (1f - t));
+        return (grow, stretch);
+    }
 
     private static float Hop(double sinceTrigger) =>
         sinceTrigger is >= 0 and < HopSeconds ? HopHeight * MathF.Sin((float)(sinceTrigger / HopSeconds * Math.PI)) : 0f;

@@ -90,4 +90,25 @@ public sealed class AnimatorMotionTests
             Assert.Equal(1f - AnimatorMotion.SquashDepth, top.Y, 2);
         }
     }
+
+    [Fact]
+    public void Appear_grows_the_object_from_small_past_its_size_and_settles_on_its_feet()
+    {
+        var (world, animator) = NewAnimator();
+        animator.SetTrigger(AnimatorParameters.Appear);
+
+        var first = Moved(animator, Vector3.One);
+        var widths = new List<float> { first.X };
+        for (var t = 0f; t < AnimatorMotion.PopSeconds; t += 0.02f)
+        {
+            world.Tick(0.02f);
+            widths.Add(Moved(animator, Vector3.One).X);
+            Assert.Equal(Vector3.Zero, Moved(animator, Vector3.Zero));
+        }
+        world.Tick(0.02f);
+
+        Assert.Equal(AnimatorMotion.PopStart, first.X, 3);
+        Assert.True(widths.Max() > 1.02f);
+        Assert.True(AnimatorMotion.Of(animator).IsIdentity);
+    }
 }
