@@ -19,18 +19,21 @@ internal sealed record AppOptions(
     AdOptions Ads,
     bool Verbose = false,
     int ExtraCustomers = 0,
-    bool FrameTimes = false)
+    bool FrameTimes = false,
+    bool ResetProgress = false,
+    bool WindowSizeGiven = false)
 {
     public const string ProgramName = "coop-market";
 
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window (needs --frames)." };
     private static readonly Option<int?> FramesOption = new("--frames") { Description = "Stop after this many frames." };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write the window's last frame to this PNG file and quit (needs --frames).", HelpName = "FILE" };
-    private static readonly Option<int> WidthOption = new("--width") { Description = "Width of the window in pixels.", DefaultValueFactory = _ => 1280 };
-    private static readonly Option<int> HeightOption = new("--height") { Description = "Height of the window in pixels.", DefaultValueFactory = _ => 720 };
+    private static readonly Option<int> WidthOption = new("--width") { Description = "Width of the window in pixels (default: the size the window had when last closed, else 1280)." };
+    private static readonly Option<int> HeightOption = new("--height") { Description = "Height of the window in pixels (default: the size the window had when last closed, else 720)." };
     private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random draws.", DefaultValueFactory = _ => 1 };
     private static readonly Option<string?> DataOption = new("--data") { Description = "Folder for saved progress (default: $COOP_MARKET_DATA, else $XDG_DATA_HOME/coop-market, else ~/.local/share/coop-market).", HelpName = "DIR" };
     private static readonly Option<string?> LanguageOption = CreateLanguageOption();
+    private static readonly Option<bool> ResetProgressOption = new("--reset-progress") { Description = "Delete the saved progress before the game starts, so it starts fresh." };
     private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "Print every line of the game's log to the console, not only warnings and errors (the log file in the data folder always has them all)." };
     private static readonly Option<string?> SceneOption = CreateSceneOption();
     private static readonly Option<string?> ChannelOption = CreateChannelOption();
@@ -68,15 +71,15 @@ internal sealed record AppOptions(
         {
             HeadlessOption, FramesOption, ScreenshotOption, WidthOption, HeightOption, SeedOption, DataOption, LanguageOption, SceneOption,
             ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption, SwitchServerOption, VerboseOption, PhoneScriptOption,
-            CustomersOption, FrameTimesOption,
+            CustomersOption, FrameTimesOption, ResetProgressOption,
         };
         root.Validators.Add(Validate);
         root.SetAction(result => run(new AppOptions(
             result.GetValue(HeadlessOption),
             result.GetValue(FramesOption),
             result.GetValue(ScreenshotOption),
-            result.GetValue(WidthOption),
-            result.GetValue(HeightOption),
+            Given(result, WidthOption) ?? Window.WindowSize.Default.Width,
+            Given(result, HeightOption) ?? Window.WindowSize.Default.Height,
             result.GetValue(SeedOption),
             result.GetValue(DataOption),
             LanguageOf(result.GetValue(LanguageOption) ?? DefaultLanguageCode(Environment.GetEnvironmentVariable("LANG"))),
@@ -84,7 +87,9 @@ internal sealed record AppOptions(
             AdOptionsOf(result),
             result.GetValue(VerboseOption),
             result.GetValue(CustomersOption),
-            result.GetValue(FrameTimesOption))));
+            result.GetValue(FrameTimesOption),
+            result.GetValue(ResetProgressOption),
+            Given(result, WidthOption) is not null || Given(result, HeightOption) is not null)));
         return root;
     }
 
@@ -108,6 +113,9 @@ internal sealed record AppOptions(
         error.WriteLine($"Run '{ProgramName} --help' (dotnet run --project app -- --help) to see the options.");
         return 2;
     }
+
+    /// <summary>A window side the command line gives; null when it is left out.</summary>
+    private static int? Given(ParseResult result, Option<int> option) => result.GetResult(option) is not null ? result.GetValue(option) : null;
 
     private static AdOptions AdOptionsOf(ParseResult result) => new(
         result.GetValue(ChannelOption) is { } channel ? Enum.Parse<Channel>(channel) : null,

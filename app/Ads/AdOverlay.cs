@@ -63,6 +63,13 @@ internal sealed class AdOverlay(SimulatedDevice? device, SystemLanguage language
         }
     }
 
+    /// <summary>
+    /// The phone shows a full-screen ad: an interstitial, a rewarded video or the page of further
+    /// games. Unlike <see cref="Blocks"/> it leaves out the quit dialog, and it builds no panels.
+    /// </summary>
+    public bool ShowsFullScreenAd =>
+        Device?.Screen is { } phone && (phone.Interstitial is not null || phone.RewardedVideo is not null || phone.MoreGamesPage is not null);
+
     /// <summary>A blocking panel is up: a full-screen ad or the quit dialog covers the game.</summary>
     public bool Blocks
     {

@@ -46,6 +46,7 @@ public sealed partial class World
         Time = new Clock();
         Random = new SharedRandom(options.Seed);
         Store = options.Store ?? new MemoryKeyValueStore();
+        Store.ValueRejected += Log.Warning;
         Input = new Input();
         inputSource = options.Input;
         Platform = new PlatformInfo(options.Platform, options.Language, options.Java);

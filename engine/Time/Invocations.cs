@@ -21,6 +21,9 @@ internal sealed class Invocations(World world)
     private readonly Stack<Invocation> pool = new();
     private long sequence;
 
+    /// <summary>Entries waiting for their time, cancelled ones included until then.</summary>
+    internal int Count => queue.Count;
+
     public void Schedule(Component component, string methodName, float delaySeconds, float intervalSeconds)
     {
         ArgumentNullException.ThrowIfNull(methodName);

@@ -7,6 +7,8 @@ internal sealed class Routines(World world)
 {
     private readonly List<Routine> running = [];
 
+    internal int Count => running.Count;
+
     public Routine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);

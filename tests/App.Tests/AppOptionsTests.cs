@@ -102,10 +102,10 @@ public sealed class AppOptionsTests
         var (_, options, errors) = Parse("--screenshot", shot, "--frames", "60", "--width", "800", "--height", "600",
             "--seed", "7", "--data", "/tmp/coop", "--language", "zh",
             "--channel", "P_4399", "--fill-rate", "0.25", "--inspector", "--request", "ban", "--request", "video@2.5",
-            "--switch-server", "https://switch.test:8443");
+            "--switch-server", "https://switch.test:8443", "--reset-progress");
 
         Assert.Empty(errors);
-        Assert.Equal(new AppOptions(false, 60, shot, 800, 600, 7, "/tmp/coop", SystemLanguage.ChineseSimplified, null, options!.Ads), options);
+        Assert.Equal(new AppOptions(false, 60, shot, 800, 600, 7, "/tmp/coop", SystemLanguage.ChineseSimplified, null, options!.Ads, ResetProgress: true, WindowSizeGiven: true), options);
         var ads = options.Ads;
         Assert.Equal((Channel.P_4399, DeviceChoice.AndroidSim, 0.25, true), (ads.Channel, ads.Device, ads.FillRate, ads.InspectorOpen));
         Assert.Equal([new PlannedAdRequest("ban", 0f), new PlannedAdRequest("video", 2.5f)], ads.Requests);
@@ -120,6 +120,13 @@ public sealed class AppOptionsTests
         Assert.Empty(errors);
         Assert.Equal((300, 1000, true), (options!.Frames, options.ExtraCustomers, options.FrameTimes));
     }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--width", "1280" }, true)]
+    [InlineData(new[] { "--height", "600" }, true)]
+    public void A_window_size_counts_as_given_only_when_a_side_is_on_the_command_line(string[] args, bool given) =>
+        Assert.Equal(given, Parse(args).Options!.WindowSizeGiven);
 
     [Theory]
     [InlineData("zh_CN.UTF-8", "zh")]
