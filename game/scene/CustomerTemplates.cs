@@ -58,9 +58,12 @@ public static class CustomerTemplates
 
         var customer = root.Add<Customer>();
         customer.agent = agent;
-        customer.anim = root.Add<Animator>();
+        // The whole customer pops into view; only the figure walks, its cart rolls on level behind it.
+        root.Add<Animator>();
+        var model = SceneKit.Point(root, "Model", Vector3.Zero);
+        customer.anim = model.Add<Animator>();
         customer.moneyPrefab = Cash;
-        Figure(SceneKit.Point(root, "Model", Vector3.Zero), customer);
+        Figure(model, customer);
         SceneKit.Shadow(root, 0.75f);
         customer.handPos = SceneKit.Point(root, "HandPos", new Vector3(0f, 1f, 0.45f)).Transform;
         Trolley(root, customer);

@@ -60,6 +60,7 @@ public static class ShopScene
         var light = sun.Add<DirectionalLight>();
         light.Color = ShopPalette.Sun;
         light.Ambient = ShopPalette.Ambient;
+        light.GroundAmbient = ShopPalette.GroundAmbient;
     }
 
     /// <summary>The back wall, open between the entrance's posts, with the wall carried on over the doorway.</summary>

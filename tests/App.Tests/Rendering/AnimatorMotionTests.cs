@@ -25,18 +25,25 @@ public sealed class AnimatorMotionTests
     }
 
     [Fact]
-    public void Run_bobs_up_and_down_but_never_below_rest_and_stops_with_the_flag()
+    public void Run_bobs_rocks_side_to_side_and_leans_forward_but_never_sinks_below_rest_and_stops_with_the_flag()
     {
         var (world, animator) = NewAnimator();
         animator.SetBool(AnimatorParameters.Run, true);
 
         var heights = new List<float>();
+        var heads = new List<Vector3>();
         for (var frame = 0; frame < 40; frame++)
         {
             world.Tick(0.02f);
             heights.Add(Moved(animator, Vector3.Zero).Y);
+            heads.Add(Moved(animator, Vector3.UnitY) - Moved(animator, Vector3.Zero));
         }
         animator.SetBool(AnimatorParameters.Run, false);
+
+        var rock = MathF.Sin(AnimatorMotion.WaddleDegrees * MathF.PI / 180f);
+        Assert.InRange(heads.Max(h => h.X), rock * 0.8f, rock * 1.01f);
+        Assert.InRange(heads.Min(h => h.X), -rock * 1.01f, -rock * 0.8f);
+        Assert.All(heads.Skip(10), h => Assert.Equal(MathF.Sin(AnimatorMotion.LeanDegrees * MathF.PI / 180f), h.Z, 2));
 
         Assert.All(heights, h => Assert.InRange(h, 0f, AnimatorMotion.BobHeight + 1e-4f));
         Assert.True(heights.Max() > AnimatorMotion.BobHeight * 0.9f);
