@@ -1,0 +1,379 @@
+using System.Numerics;
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game;
+
+/// <summary>
+/// The guided start of a first session: one step at a time, a pointer at the next thing to do
+/// and a line under the shopkeeper's feet saying what it is: pick up feed, fill a trough, take an
+/// egg, stock a shelf, serve at the counter, take the cash, pay off the first unlock point. A step
+/// is done when the shop's own state shows it (the stack holds feed, a trough holds feed, the
+/// stack holds an egg, a shelf holds goods, a customer's cash lies on the desk, the desk's cash is
+/// gone to the player, the first point is paid off); the step reached is saved at once under
+/// "GuideStep", so a done step never shows again, across restarts too. A store with progress
+/// from before the guide existed starts with every step done. Once the steps are done the pointer
+/// shows the next unpaid unlock point whenever there is money to pay into it, and hides while
+/// the shopkeeper stands on it.
+/// </summary>
+public sealed class GuidedStart : Component
+{
+    /// <summary>How far the caption hangs under the shopkeeper's feet, in world units (the camera looks down).</summary>
+    public const float CaptionDrop = 0.5f;
+
+    /// <summary>Half the side of an unlock point's square: standing within it is standing on the point.</summary>
+    public const float OnPointHalfSide = 1f;
+
+    /// <summary>How far in front of the gate's inner spot the pen's fence line runs.</summary>
+    public const float GateReach = 0.8f;
+
+    private const float FloorLift = 0.2f;
+    private const float GoodsLift = 0.9f;
+    private const float PileLift = 0.4f;
+
+    private static readonly string[] CaptionKeys =
+        ["guide.feed", "guide.trough", "guide.nests", "guide.shelf", "guide.counter", "guide.cash", "guide.unlock"];
+
+    public PlayerManager? _PlayerManager;
+    public GameManager? _GameManager;
+    public BillingDesk? _BillingDesk;
+    public FoodSpawner[] feedSpawners = [];
+    public FoodPlaceManager[] troughs = [];
+    public FoodSpawner[] nests = [];
+
+    /// <summary>A spot just inside the first pen's gate: the way in to nests behind it.</summary>
+    public Transform? penGate;
+
+    public FoodPlaceManager[] shelves = [];
+
+    /// <summary>The unlock points in the order they open.</summary>
+    public BuyPoint[] unlockPoints = [];
+
+    public GuidePointer? pointer;
+
+    /// <summary>The panel under the shopkeeper's feet that carries <see cref="caption"/>.</summary>
+    public UiRect? captionPanel;
+
+    public UiText? caption;
+
+    private string[] captions = [];
+    private Camera? camera;
+    private bool sawCash;
+
+    public GuideStep Step { get; private set; }
+
+    protected override void OnFirstFrame()
+    {
+        camera = Camera.Main(World);
+        captions = new string[CaptionKeys.Length];
+        for (var i = 0; i < CaptionKeys.Length; i++)
+        {
+            captions[i] = Texts.Get(World, CaptionKeys[i]);
+        }
+        Step = LoadStep();
+        ShowCaption();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Step < GuideStep.Done && IsDone(Step))
+        {
+            Advance();
+        }
+    }
+
+    // After the camera has followed the player this frame, so the caption does not trail.
+    protected override void OnAfterUpdate()
+    {
+        Point();
+        PlaceCaption();
+    }
+
+    private GuideStep LoadStep()
+    {
+        var store = World.Store;
+        if (store.HasKey(SavedKeys.GuideStep))
+        {
+            return (GuideStep)Math.Clamp(store.GetInt(SavedKeys.GuideStep), (int)GuideStep.Feed, (int)GuideStep.Done);
+        }
+        var step = HasEarlierProgress() ? GuideStep.Done : GuideStep.Feed;
+        store.SetInt(SavedKeys.GuideStep, (int)step);
+        return step;
+    }
+
+    /// <summary>Money or a first payment saved without a guide step: a player who knows the shop already.</summary>
+    private bool HasEarlierProgress()
+    {
+        var store = World.Store;
+        if (store.HasKey(SavedKeys.MoneyAmount))
+        {
+            return true;
+        }
+        return unlockPoints.Length > 0
+            && (store.HasKey(SavedKeys.Unlocked(unlockPoints[0].srNo)) || store.HasKey(SavedKeys.PurchaseAmount(unlockPoints[0].srNo)));
+    }
+
+    private void Advance()
+    {
+        Step++;
+        sawCash = false;
+        World.Store.SetInt(SavedKeys.GuideStep, (int)Step);
+        ShowCaption();
+    }
+
+    private bool IsDone(GuideStep step) => step switch
+    {
+        GuideStep.Feed => Carries(GoodsTemplates.FeedName),
+        GuideStep.Trough => AnyTroughHoldsFeed(),
+        GuideStep.Nests => Carries(GoodsTemplates.EggName),
+        GuideStep.Shelf => AnyShelfHoldsGoods(),
+        GuideStep.Counter => DeskHoldsCash(),
+        GuideStep.Cash => CashTaken(),
+        _ => FirstPointPaid(),
+    };
+
+    private bool Carries(string goodsName)
+    {
+        if (_PlayerManager is null)
+        {
+            return false;
+        }
+        foreach (var item in _PlayerManager.collectedFood)
+        {
+            if (string.Equals(item.foodName, goodsName, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool AnyTroughHoldsFeed()
+    {
+        foreach (var trough in troughs)
+        {
+            if (trough.IsActiveAndEnabled && trough.collectedFoods.Count > 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Goods on a shelf, or just taken from it and still on their way to a trolley (they stay the shelf's children until they land).</summary>
+    private bool AnyShelfHoldsGoods()
+    {
+        foreach (var shelf in shelves)
+        {
+            if (shelf.IsActiveAndEnabled && (shelf.collectedFoods.Count > 0 || HasGoodsChild(shelf.Transform)))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool HasGoodsChild(Transform shelf)
+    {
+        var children = shelf.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].Owner.Get<Food>() is not null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A customer has paid: cash lies on the desk's pile or is on its way there.</summary>
+    private bool DeskHoldsCash()
+    {
+        if (_BillingDesk is not { } desk)
+        {
+            return false;
+        }
+        var pileRaised = desk.moneyPosParent is { } pile && pile.Position.Y > Player.PileBaseHeight + 0.01f;
+        return desk.money.Count > 0 || desk.moneyPosCount > 0 || pileRaised;
+    }
+
+    /// <summary>Cash was seen on the desk during this step and the desk holds none any more: the player took it.</summary>
+    private bool CashTaken()
+    {
+        var holds = DeskHoldsCash();
+        sawCash |= holds;
+        return sawCash && !holds;
+    }
+
+    private bool FirstPointPaid() => unlockPoints.Length == 0 || !unlockPoints[0].IsAlive();
+
+    private void Point()
+    {
+        if (pointer is null || _PlayerManager is null)
+        {
+            return;
+        }
+        var walker = _PlayerManager.Transform.Position;
+        if (TryTarget(walker, out var target, out var lift))
+        {
+            pointer.PointAt(target, lift, walker);
+        }
+        else
+        {
+            pointer.Hide();
+        }
+    }
+
+    private bool TryTarget(Vector3 walker, out Vector3 target, out float lift)
+    {
+        lift = FloorLift;
+        switch (Step)
+        {
+            case GuideStep.Feed:
+                lift = GoodsLift;
+                return TryNearest(feedSpawners, walker, withGoods: true, out target);
+            case GuideStep.Trough:
+                return TryTrough(walker, out target);
+            case GuideStep.Nests:
+                lift = GoodsLift;
+                return TryNest(walker, out target);
+            case GuideStep.Shelf:
+                return TryShelf(out target);
+            case GuideStep.Counter:
+                target = _BillingDesk?.cashierPos?.Position ?? default;
+                return _BillingDesk?.cashierPos is not null;
+            case GuideStep.Cash:
+                lift = PileLift;
+                target = _BillingDesk?.moneyPosParent?.Position ?? default;
+                return _BillingDesk?.moneyPosParent is not null;
+            default:
+                return TryNextPoint(walker, out target);
+        }
+    }
+
+    /// <summary>The nearest active spawner, preferring one that holds goods; false when there is none.</summary>
+    private static bool TryNearest(FoodSpawner[] spawners, Vector3 walker, bool withGoods, out Vector3 target)
+    {
+        var found = false;
+        var best = float.MaxValue;
+        target = default;
+        for (var pass = 0; pass < 2 && !found; pass++)
+        {
+            foreach (var spawner in spawners)
+            {
+                if (!spawner.IsActiveAndEnabled || (pass == 0 && withGoods && spawner.IsEmpty))
+                {
+                    continue;
+                }
+                var distance = Vector3.DistanceSquared(spawner.Transform.Position, walker);
+                if (distance < best)
+                {
+                    (best, target, found) = (distance, spawner.Transform.Position, true);
+                }
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Where a carrier stands to fill the nearest active trough.</summary>
+    private bool TryTrough(Vector3 walker, out Vector3 target)
+    {
+        var found = false;
+        var best = float.MaxValue;
+        target = default;
+        foreach (var trough in troughs)
+        {
+            if (!trough.IsActiveAndEnabled || trough.HelperPos is not { } spot)
+            {
+                continue;
+            }
+            var distance = Vector3.DistanceSquared(spot.Position, walker);
+            if (distance < best)
+            {
+                (best, target, found) = (distance, spot.Position, true);
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The nearest nest with an egg (else the nearest nest); through the pen's gate first while the player is outside.</summary>
+    private bool TryNest(Vector3 walker, out Vector3 target)
+    {
+        if (!TryNearest(nests, walker, withGoods: true, out target))
+        {
+            return false;
+        }
+        if (penGate is not null && target.Z > penGate.Position.Z - GateReach && walker.Z < penGate.Position.Z - GateReach)
+        {
+            target = penGate.Position;
+        }
+        return true;
+    }
+
+    /// <summary>In front of the shelf that takes what the player carries on top, else the first open shelf.</summary>
+    private bool TryShelf(out Vector3 target)
+    {
+        target = default;
+        FoodPlaceManager? chosen = null;
+        var carried = _PlayerManager!.collectedFood;
+        foreach (var shelf in shelves)
+        {
+            if (!shelf.IsActiveAndEnabled || shelf.HelperPos is null)
+            {
+                continue;
+            }
+            chosen ??= shelf;
+            if (carried.Count > 0 && shelf.Accepts(carried[^1]))
+            {
+                chosen = shelf;
+                break;
+            }
+        }
+        target = chosen?.HelperPos?.Position ?? default;
+        return chosen is not null;
+    }
+
+    /// <summary>The next unpaid point, while there is money to pay into it and the player is not standing on it.</summary>
+    private bool TryNextPoint(Vector3 walker, out Vector3 target)
+    {
+        target = default;
+        if (_GameManager is null || _GameManager.collectedMoney < 1 || NextPoint() is not { } point)
+        {
+            return false;
+        }
+        target = point.Transform.Position;
+        var onIt = MathF.Abs(walker.X - target.X) < OnPointHalfSide && MathF.Abs(walker.Z - target.Z) < OnPointHalfSide;
+        return !onIt;
+    }
+
+    /// <summary>The first unlock point, in opening order, that is still there and open to pay into.</summary>
+    public BuyPoint? NextPoint()
+    {
+        foreach (var point in unlockPoints)
+        {
+            if (point.IsAlive() && point.Owner.ActiveInHierarchy)
+            {
+                return point;
+            }
+        }
+        return null;
+    }
+
+    private void ShowCaption()
+    {
+        var guiding = Step < GuideStep.Done;
+        captionPanel?.Owner.SetActive(guiding);
+        if (guiding && caption is not null)
+        {
+            caption.Text = captions[(int)Step];
+        }
+    }
+
+    private void PlaceCaption()
+    {
+        if (captionPanel is null || camera is null || _PlayerManager is null || Step >= GuideStep.Done)
+        {
+            return;
+        }
+        ScreenFollow.Place(captionPanel, camera, _PlayerManager.Transform.Position - new Vector3(0f, CaptionDrop, 0f));
+    }
+}
