@@ -220,4 +220,35 @@ public sealed class GuidedStartTests
 
         AssertPointsAt(shop, ShopUnlocks.Points[0].Position);
     }
+
+    /// <summary>
+    /// Frames of the shop with the guide pointing cost no more allocation than the same frames
+    /// without it: whatever the rest of the shop allocates, the guide adds nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(GuideStep.Feed)]
+    [InlineData(GuideStep.Nests)]
+    [InlineData(GuideStep.Done)]
+    public void A_steady_frame_with_the_guide_pointing_allocates_nothing_more(GuideStep step)
+    {
+        store.SetInt(SavedKeys.GuideStep, (int)step);
+        store.SetInt(SavedKeys.MoneyAmount, 10);
+        var shop = new ShopWorld(store).WithoutCustomers();
+        shop.Run(3f);
+        Assert.True(Pointer(shop).IsShown);
+
+        var withGuide = AllocatedOver(shop, seconds: 2f);
+        shop.World.Destroy(Guide(shop).Owner);
+        shop.Run(1f);
+        var withoutGuide = AllocatedOver(shop, seconds: 2f);
+
+        Assert.Equal(withoutGuide, withGuide);
+    }
+
+    private static long AllocatedOver(ShopWorld shop, float seconds)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        shop.Run(seconds);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }
