@@ -5,7 +5,7 @@ namespace CoopMarket.Game;
 
 /// <summary>
 /// The guided start of a first session: one step at a time, a pointer at the next thing to do
-/// and a line under the shopkeeper's feet saying what it is: pick up feed, fill a trough, take an
+/// and a line beside the shopkeeper saying what it is: pick up feed, fill a trough, take an
 /// egg, stock a shelf, serve at the counter, take the cash, pay off the first unlock point. A step
 /// is done when the shop's own state shows it (the stack holds feed, a trough holds feed, the
 /// stack holds an egg, a shelf holds goods, a customer's cash lies on the desk, the desk's cash is
@@ -17,14 +17,20 @@ namespace CoopMarket.Game;
 /// </summary>
 public sealed class GuidedStart : Component
 {
-    /// <summary>How far the caption hangs under the shopkeeper's feet, in world units (the camera looks down).</summary>
-    public const float CaptionDrop = 0.5f;
+    /// <summary>How high over the shopkeeper's feet the caption's middle stands, in world units.</summary>
+    public const float CaptionHeight = 0.9f;
+
+    /// <summary>How far beside the shopkeeper the caption's near edge stands, in world units.</summary>
+    public const float CaptionGap = 0.7f;
 
     /// <summary>Half the side of an unlock point's square: standing within it is standing on the point.</summary>
     public const float OnPointHalfSide = 1f;
 
     /// <summary>How far in front of the gate's inner spot the pen's fence line runs.</summary>
     public const float GateReach = 0.8f;
+
+    /// <summary>How far, as a share of the screen's width, the spot must lie on the caption's side before the caption moves over.</summary>
+    private const float SideSwitchShare = 0.03f;
 
     private const float FloorLift = 0.2f;
     private const float GoodsLift = 0.9f;
@@ -58,6 +64,7 @@ public sealed class GuidedStart : Component
     private string[] captions = [];
     private Camera? camera;
     private bool sawCash;
+    private bool captionRight = true;
 
     public GuideStep Step { get; private set; }
 
@@ -368,12 +375,31 @@ public sealed class GuidedStart : Component
         }
     }
 
+    /// <summary>
+    /// Beside the shopkeeper, level with his chest, on the side away from where the pointer
+    /// shows, so the line never covers the spot it talks about nor the stack over his head. It
+    /// changes sides only once the spot is clearly on its side, so it does not flap while the
+    /// spot lies straight ahead.
+    /// </summary>
     private void PlaceCaption()
     {
         if (captionPanel is null || camera is null || _PlayerManager is null || Step >= GuideStep.Done)
         {
             return;
         }
-        ScreenFollow.Place(captionPanel, camera, _PlayerManager.Transform.Position - new Vector3(0f, CaptionDrop, 0f));
+        var body = _PlayerManager.Transform.Position + new Vector3(0f, CaptionHeight, 0f);
+        if (pointer is not null && pointer.IsShown)
+        {
+            var across = (ScreenX(pointer.Target) - ScreenX(body)) / Math.Max(World.Screen.Width, 1);
+            captionRight = captionRight ? across < SideSwitchShare : across < -SideSwitchShare;
+        }
+        var pivot = new Vector2(captionRight ? 0f : 1f, 0.5f);
+        if (captionPanel.Pivot != pivot)
+        {
+            captionPanel.Pivot = pivot;
+        }
+        ScreenFollow.Place(captionPanel, camera, body + new Vector3(captionRight ? CaptionGap : -CaptionGap, 0f, 0f));
     }
+
+    private float ScreenX(Vector3 worldPoint) => camera!.WorldToScreenPoint(worldPoint, World.Screen).X;
 }

@@ -22,7 +22,7 @@ internal static class ShopGuide
     private const float MarkerLean = 60f;
 
     private static readonly Color CaptionBack = new(40, 40, 50, 190);
-    private static readonly Vector2 CaptionSize = new(680f, 84f);
+    private static readonly Vector2 CaptionSize = new(620f, 76f);
 
     public static GuidedStart Build(World world, SceneObject player)
     {
@@ -85,7 +85,7 @@ internal static class ShopGuide
         return arrow.Transform;
     }
 
-    /// <summary>A dark rounded panel with one white line, hung from its top edge; returns its rectangle and text.</summary>
+    /// <summary>A dark rounded panel with one white line; returns its rectangle and text.</summary>
     private static (UiRect Panel, UiText Text) Caption(World world)
     {
         var canvasObject = world.CreateObject("Guide canvas");
@@ -97,8 +97,6 @@ internal static class ShopGuide
         scaler.MatchWidthOrHeight = 1f;
         var panel = Element(canvasObject, "Guide caption", Middle, Vector2.Zero, CaptionSize);
         RoundedPanel(panel, CaptionSize, CaptionSize.Y / 2f, CaptionBack).BlocksPointer = false;
-        var rect = panel.Get<UiRect>()!;
-        rect.Pivot = new Vector2(0.5f, 1f);
-        return (rect, HudKit.Caption(panel, "", 42, Color.White));
+        return (panel.Get<UiRect>()!, HudKit.Caption(panel, "", 38, Color.White));
     }
 }
