@@ -17,18 +17,23 @@ internal sealed record AppOptions(
     SystemLanguage Language,
     string? Scene,
     AdOptions Ads,
-    bool Verbose = false)
+    bool Verbose = false,
+    int ExtraCustomers = 0,
+    bool FrameTimes = false,
+    bool ResetProgress = false,
+    bool WindowSizeGiven = false)
 {
     public const string ProgramName = "coop-market";
 
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window (needs --frames)." };
     private static readonly Option<int?> FramesOption = new("--frames") { Description = "Stop after this many frames." };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write the window's last frame to this PNG file and quit (needs --frames).", HelpName = "FILE" };
-    private static readonly Option<int> WidthOption = new("--width") { Description = "Width of the window in pixels.", DefaultValueFactory = _ => 1280 };
-    private static readonly Option<int> HeightOption = new("--height") { Description = "Height of the window in pixels.", DefaultValueFactory = _ => 720 };
+    private static readonly Option<int> WidthOption = new("--width") { Description = "Width of the window in pixels (default: the size the window had when last closed, else 1280)." };
+    private static readonly Option<int> HeightOption = new("--height") { Description = "Height of the window in pixels (default: the size the window had when last closed, else 720)." };
     private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random draws.", DefaultValueFactory = _ => 1 };
     private static readonly Option<string?> DataOption = new("--data") { Description = "Folder for saved progress (default: $COOP_MARKET_DATA, else $XDG_DATA_HOME/coop-market, else ~/.local/share/coop-market).", HelpName = "DIR" };
     private static readonly Option<string?> LanguageOption = CreateLanguageOption();
+    private static readonly Option<bool> ResetProgressOption = new("--reset-progress") { Description = "Delete the saved progress before the game starts, so it starts fresh." };
     private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "Print every line of the game's log to the console, not only warnings and errors (the log file in the data folder always has them all)." };
     private static readonly Option<string?> SceneOption = CreateSceneOption();
     private static readonly Option<string?> ChannelOption = CreateChannelOption();
@@ -40,6 +45,8 @@ internal sealed record AppOptions(
         Description = "The https base address of the ad layer's switch server. Default: the one of the shipped ad settings.",
         HelpName = "URL",
     };
+    private static readonly Option<int> CustomersOption = new("--customers") { Description = "Extra customers standing in the shop from the start, for measuring a crowd.", HelpName = "N" };
+    private static readonly Option<bool> FrameTimesOption = new("--frame-times") { Description = "Run the window uncapped and print percentiles of each frame's tick, draw and swap times at the end (needs --frames)." };
     private static readonly Option<string[]> RequestOption = new("--request")
     {
         Description = "Ask the ad layer for the placement KEY, as game code does, after SECONDS of real time (default 0); may be repeated.",
@@ -64,20 +71,25 @@ internal sealed record AppOptions(
         {
             HeadlessOption, FramesOption, ScreenshotOption, WidthOption, HeightOption, SeedOption, DataOption, LanguageOption, SceneOption,
             ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption, SwitchServerOption, VerboseOption, PhoneScriptOption,
+            CustomersOption, FrameTimesOption, ResetProgressOption,
         };
         root.Validators.Add(Validate);
         root.SetAction(result => run(new AppOptions(
             result.GetValue(HeadlessOption),
             result.GetValue(FramesOption),
             result.GetValue(ScreenshotOption),
-            result.GetValue(WidthOption),
-            result.GetValue(HeightOption),
+            Given(result, WidthOption) ?? Window.WindowSize.Default.Width,
+            Given(result, HeightOption) ?? Window.WindowSize.Default.Height,
             result.GetValue(SeedOption),
             result.GetValue(DataOption),
             LanguageOf(result.GetValue(LanguageOption) ?? DefaultLanguageCode(Environment.GetEnvironmentVariable("LANG"))),
             result.GetValue(SceneOption),
             AdOptionsOf(result),
-            result.GetValue(VerboseOption))));
+            result.GetValue(VerboseOption),
+            result.GetValue(CustomersOption),
+            result.GetValue(FrameTimesOption),
+            result.GetValue(ResetProgressOption),
+            Given(result, WidthOption) is not null || Given(result, HeightOption) is not null)));
         return root;
     }
 
@@ -102,6 +114,9 @@ internal sealed record AppOptions(
         return 2;
     }
 
+    /// <summary>A window side the command line gives; null when it is left out.</summary>
+    private static int? Given(ParseResult result, Option<int> option) => result.GetResult(option) is not null ? result.GetValue(option) : null;
+
     private static AdOptions AdOptionsOf(ParseResult result) => new(
         result.GetValue(ChannelOption) is { } channel ? Enum.Parse<Channel>(channel) : null,
         result.GetValue(DeviceOption) == DesktopDevice ? DeviceChoice.Desktop : DeviceChoice.AndroidSim,
@@ -116,11 +131,12 @@ internal sealed record AppOptions(
     private static void Validate(System.CommandLine.Parsing.CommandResult result)
     {
         // A value that does not parse is reported by the parser after this check; leave it to that message.
-        if (!Parses(result, FramesOption) || !Parses(result, WidthOption) || !Parses(result, HeightOption) || !Parses(result, SeedOption) || !Parses(result, FillRateOption) || !Parses(result, RequestOption))
+        if (!Parses(result, FramesOption) || !Parses(result, WidthOption) || !Parses(result, HeightOption) || !Parses(result, SeedOption) || !Parses(result, FillRateOption) || !Parses(result, RequestOption) || !Parses(result, CustomersOption))
         {
             return;
         }
         ValidateAds(result);
+        ValidateMeasuring(result);
         var frames = result.GetValue(FramesOption);
         var headless = result.GetValue(HeadlessOption);
         var screenshot = result.GetValue(ScreenshotOption);
@@ -193,6 +209,18 @@ internal sealed record AppOptions(
         foreach (var error in PhoneScript.Parse(File.ReadAllText(script.FullName)).Errors)
         {
             result.AddError($"--phone-script {script.Name}, {error}");
+        }
+    }
+
+    private static void ValidateMeasuring(System.CommandLine.Parsing.CommandResult result)
+    {
+        if (result.GetValue(CustomersOption) < 0)
+        {
+            result.AddError("--customers takes a number of 0 or more.");
+        }
+        if (result.GetValue(FrameTimesOption) && (result.GetValue(HeadlessOption) || result.GetValue(FramesOption) is null or 0))
+        {
+            result.AddError("--frame-times needs the window and --frames N (1 or more).");
         }
     }
 

@@ -7,8 +7,9 @@ namespace CoopMarket.App.Ads;
 /// game only while neither holds it (<see cref="AdMonitor.TakesPointer"/>,
 /// <see cref="AdOverlay.TakesPointer"/>), and while a blocking ad (a full-screen ad, the quit
 /// dialog) is up the game gets no input at all, keys included, so a held key or a drag begun
-/// before the ad stops with it. Only the inspector's key and buttons pass: the inspector is the
-/// developer's, not the game's. A held-back press looks to the game like no press at all.
+/// before the ad stops with it. Only the inspector's key and buttons and the fullscreen key pass:
+/// they belong to the developer and the window, not to the game. A held-back press looks to the
+/// game like no press at all.
 /// </summary>
 internal sealed class OverlayInput(IInputSource? inner, AdOverlay overlay, AdMonitor inspector) : IInputSource
 {
@@ -29,10 +30,17 @@ internal sealed class OverlayInput(IInputSource? inner, AdOverlay overlay, AdMon
     private static void HoldBackKeys(InputFrame frame)
     {
         var inspector = frame.IsPressed(AdMonitor.ToggleKey);
+        var fullscreen = frame.IsPressed(Window.GameWindow.FullscreenKey);
         frame.ReleaseKeys();
-        if (inspector)
+        PressAgain(frame, AdMonitor.ToggleKey, inspector);
+        PressAgain(frame, Window.GameWindow.FullscreenKey, fullscreen);
+    }
+
+    private static void PressAgain(InputFrame frame, Key key, bool pressed)
+    {
+        if (pressed)
         {
-            frame.Press(AdMonitor.ToggleKey);
+            frame.Press(key);
         }
     }
 }

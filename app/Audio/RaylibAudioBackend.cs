@@ -5,13 +5,15 @@ namespace CoopMarket.App.Audio;
 
 /// <summary>
 /// Plays the world's voices on Raylib's audio device. Each clip is converted to 16-bit PCM and
-/// uploaded once; each voice plays through its own alias of the clip's sound, so two voices can
-/// play one clip at once. Raylib sounds do not loop by themselves: <see cref="Update"/>, called
-/// once a frame, starts a looping voice again when its round has ended.
+/// uploaded once. A voice that plays once goes through an alias of the clip's sound
+/// (<see cref="SoundVoice"/>); a voice started to loop streams its clip
+/// (<see cref="StreamVoice"/>), which comes round without a gap. <see cref="Update"/>, called
+/// once a frame, keeps the streams fed.
 /// </summary>
-internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<AudioClip, Sound> sounds = [];
+    private readonly Dictionary<AudioClip, WavImage> images = [];
     private readonly Dictionary<int, Voice> voices = [];
 
     private RaylibAudioBackend()
@@ -42,19 +44,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Stop(voice);
             return;
         }
-        var state = VoiceFor(voice, clip);
-        state.Settings = settings;
-        state.Playing = true;
-        Raylib.SetSoundVolume(state.Sound, settings.Audible);
-        Raylib.PlaySound(state.Sound);
+        VoiceFor(voice, clip, settings.Loop).Start(settings);
     }
 
+    /// <summary>Stops the voice and lets it go, so that a scene's sources do not outlive the scene on the device.</summary>
     public void Stop(int voice)
     {
-        if (voices.TryGetValue(voice, out var state))
+        if (voices.Remove(voice, out var state))
         {
-            state.Playing = false;
-            Raylib.StopSound(state.Sound);
+            state.Stop();
+            state.Dispose();
         }
     }
 
@@ -62,27 +61,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (voices.TryGetValue(voice, out var state))
         {
-            state.Settings = settings;
-            Raylib.SetSoundVolume(state.Sound, settings.Audible);
+            state.Change(settings);
         }
     }
 
-    /// <summary>Restarts looping voices whose round has played out; voices that do not loop fall silent.</summary>
+    /// <summary>Feeds the streams and restarts a voice told to loop after it started once.</summary>
     public void Update()
     {
         foreach (var state in voices.Values)
         {
-            if (state.Playing && !Raylib.IsSoundPlaying(state.Sound))
-            {
-                if (state.Settings.Loop)
-                {
-                    Raylib.PlaySound(state.Sound);
-                }
-                else
-                {
-                    state.Playing = false;
-                }
-            }
+            state.Update();
         }
     }
 
@@ -90,7 +78,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         foreach (var state in voices.Values)
         {
-            Raylib.UnloadSoundAlias(state.Sound);
+            state.Dispose();
         }
         voices.Clear();
         foreach (var sound in sounds.Values)
@@ -98,21 +86,26 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.UnloadSound(sound);
         }
         sounds.Clear();
+        foreach (var image in images.Values)
+        {
+            image.Dispose();
+        }
+        images.Clear();
         Raylib.CloseAudioDevice();
     }
 
-    /// <summary>The voice's alias of the clip's sound, made anew when the voice changes clip.</summary>
-    private Voice VoiceFor(int voice, AudioClip clip)
+    /// <summary>The voice for the clip, made anew when the voice changes clip or starts to loop or to play once.</summary>
+    private Voice VoiceFor(int voice, AudioClip clip, bool loop)
     {
         if (voices.TryGetValue(voice, out var state))
         {
-            if (ReferenceEquals(state.Clip, clip))
+            if (ReferenceEquals(state.Clip, clip) && state.Streams == loop)
             {
                 return state;
             }
-            Raylib.UnloadSoundAlias(state.Sound);
+            state.Dispose();
         }
-        state = new Voice(clip, Raylib.LoadSoundAlias(SoundOf(clip)));
+        state = loop ? new StreamVoice(clip, ImageOf(clip)) : new SoundVoice(clip, SoundOf(clip));
         voices[voice] = state;
         return state;
     }
@@ -127,7 +120,17 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return sound;
     }
 
-    private static Sound Upload(AudioClip clip)
+    private WavImage ImageOf(AudioClip clip)
+    {
+        if (!images.TryGetValue(clip, out var image))
+        {
+            image = new WavImage(WavFile.Mono16(Pcm16(clip.Samples.Span), clip.SampleRate));
+            images[clip] = image;
+        }
+        return image;
+    }
+
+    private static unsafe Sound Upload(AudioClip clip)
     {
         var pcm = Pcm16(clip.Samples.Span);
         fixed (short* data = pcm)
@@ -153,13 +156,5 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
         }
         return pcm;
-    }
-
-    private sealed class Voice(AudioClip clip, Sound sound)
-    {
-        public AudioClip Clip { get; } = clip;
-        public Sound Sound { get; } = sound;
-        public VoiceSettings Settings { get; set; }
-        public bool Playing { get; set; }
     }
 }

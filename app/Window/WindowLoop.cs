@@ -9,7 +9,7 @@ namespace CoopMarket.App.Window;
 /// <summary>
 /// The desktop frame loop: each frame the world's screen takes the window's size, the game ticks,
 /// looping sounds are kept going, the renderer draws the world and the phone's ads and the ad
-/// inspector are drawn over it. It ends when the window is closed, when the player leaves through
+/// inspector are drawn over it; the fullscreen key switches the window. It ends when the window is closed, when the player leaves through
 /// the phone's quit dialog or, with a frame count, after that many frames, then optionally leaves
 /// a screenshot of the last one.
 /// </summary>
@@ -18,11 +18,11 @@ namespace CoopMarket.App.Window;
 /// frames (screenshots, test runs) ticks a fixed step per frame instead, so that what it shows
 /// after N frames does not depend on how fast the machine draws them.
 /// </remarks>
-internal sealed class WindowLoop(GameSession game, SceneRenderer renderer, AdOverlayPass ads, IAudioBackend audio)
+internal sealed class WindowLoop(GameWindow window, GameSession game, SceneRenderer renderer, AdOverlayPass ads, IAudioBackend audio)
 {
     private readonly World world = game.World;
 
-    public void Run(int? frames, string? screenshotPath)
+    public void Run(int? frames, string? screenshotPath, FrameTimes? times = null)
     {
         if (frames == 0)
         {
@@ -31,15 +31,24 @@ internal sealed class WindowLoop(GameSession game, SceneRenderer renderer, AdOve
         var frame = 0;
         while (!GameWindow.ShouldClose)
         {
+            times?.Start();
             FollowWindowSize();
             game.Tick(frames is null ? Raylib.GetFrameTime() : Clock.FixedStep);
+            if (world.Input.WasPressed(GameWindow.FullscreenKey))
+            {
+                window.ToggleFullscreen();
+            }
             (audio as RaylibAudioBackend)?.Update();
+            times?.TickDone();
             Raylib.BeginDrawing();
             using (world.Enter())
             {
                 renderer.Draw(world);
                 ads.Draw(game);
             }
+            // Hands the batched draw calls to the driver, so that the draw part includes drawing.
+            Rlgl.DrawRenderBatchActive();
+            times?.DrawDone();
             frame++;
             var last = frames is { } count && frame >= count;
             if (last && screenshotPath is not null)
@@ -47,6 +56,7 @@ internal sealed class WindowLoop(GameSession game, SceneRenderer renderer, AdOve
                 Screenshot.Save(screenshotPath);
             }
             Raylib.EndDrawing();
+            times?.SwapDone();
             if (last || game.QuitRequested)
             {
                 return;

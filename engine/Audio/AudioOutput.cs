@@ -10,6 +10,7 @@ public sealed class AudioOutput
     private readonly EngineLog log;
     private readonly List<AudioSource> playing = [];
     private readonly bool[] mutedBuses = new bool[Enum.GetValues<AudioBus>().Length];
+    private readonly bool[] pausedBuses = new bool[Enum.GetValues<AudioBus>().Length];
     private int lastVoice;
 
     internal AudioOutput(IAudioBackend backend, EngineLog log)
@@ -25,14 +26,25 @@ public sealed class AudioOutput
 
     public bool IsMuted(AudioBus bus) => mutedBuses[(int)bus];
 
+    public bool IsPaused(AudioBus bus) => pausedBuses[(int)bus];
+
     /// <summary>Mutes or unmutes a whole bus; what plays on it now changes at once, what starts later follows.</summary>
-    public void SetMuted(AudioBus bus, bool muted)
+    public void SetMuted(AudioBus bus, bool muted) => Set(mutedBuses, bus, muted);
+
+    /// <summary>
+    /// Pauses or resumes a whole bus. Unlike muting, a pause stops the clock: its sources hold at
+    /// the sample they had reached and go on from there when the bus resumes, and a source started
+    /// while the bus is paused waits at its first sample. Muting and pausing are independent.
+    /// </summary>
+    public void SetPaused(AudioBus bus, bool paused) => Set(pausedBuses, bus, paused);
+
+    private void Set(bool[] buses, AudioBus bus, bool value)
     {
-        if (mutedBuses[(int)bus] == muted)
+        if (buses[(int)bus] == value)
         {
             return;
         }
-        mutedBuses[(int)bus] = muted;
+        buses[(int)bus] = value;
         for (var i = 0; i < playing.Count; i++)
         {
             if (playing[i].Bus == bus)

@@ -5,7 +5,9 @@ namespace CoopMarket.Engine;
 /// from the first sample and cuts what this source was playing; a source never overlaps itself.
 /// Playing runs on real time (the world's unscaled clock): a paused game does not stop sounds.
 /// A source stops when its object is deactivated or destroyed. Muting keeps the source playing
-/// silently, so unmuting mid-clip is heard from where the clip has got to.
+/// silently, so unmuting mid-clip is heard from where the clip has got to. A paused bus (see
+/// <see cref="AudioOutput.SetPaused"/>) holds the source where it is: its clock stands still until
+/// the bus resumes.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -17,6 +19,8 @@ public sealed class AudioSource : Component
     private int voice;
     private bool started;
     private double startedAt;
+    private bool paused;
+    private double pausedAt;
 
     /// <summary>The clip <see cref="Play"/> starts. Assigning another clip stops the one playing.</summary>
     public AudioClip? Clip
@@ -97,14 +101,14 @@ public sealed class AudioSource : Component
     /// <summary>Designer setting: the source plays its clip each time it becomes active and enabled (music does).</summary>
     public bool PlayOnEnable { get; set; }
 
-    /// <summary>How the voice sounds now: silent when the source or its bus is muted.</summary>
-    public VoiceSettings Settings => new(volume, mute || World.Audio.IsMuted(bus), loop);
+    /// <summary>How the voice sounds now: silent when the source or its bus is muted, held while its bus is paused.</summary>
+    public VoiceSettings Settings => new(volume, mute || World.Audio.IsMuted(bus), loop, World.Audio.IsPaused(bus));
 
     /// <summary>A clip was started and, unless it loops, has not yet run to its end (muted or not).</summary>
     public bool IsPlaying => started && clip is not null && (loop || SecondsPlayed < clip.Length);
 
-    /// <summary>Real seconds since the clip last started; 0 when it is not playing.</summary>
-    public double SecondsPlayed => started ? World.Time.UnscaledElapsed - startedAt : 0.0;
+    /// <summary>Real seconds the clip has played since it last started, not counting pauses; 0 when it is not playing.</summary>
+    public double SecondsPlayed => started ? (paused ? pausedAt : World.Time.UnscaledElapsed) - startedAt : 0.0;
 
     /// <summary>
     /// Starts the clip from its beginning, cutting what this source was playing. Without a clip the
@@ -127,6 +131,8 @@ public sealed class AudioSource : Component
         }
         started = true;
         startedAt = World.Time.UnscaledElapsed;
+        pausedAt = startedAt;
+        paused = World.Audio.IsPaused(bus);
         World.Audio.Start(voice, clip, Settings, this);
     }
 
@@ -152,9 +158,30 @@ public sealed class AudioSource : Component
 
     internal void SettingsChanged()
     {
+        FollowPause();
         if (IsPlaying)
         {
             World.Audio.Change(voice, Settings);
         }
+    }
+
+    /// <summary>Stops or restarts the source's clock as its bus is paused or resumed.</summary>
+    private void FollowPause()
+    {
+        var nowPaused = World.Audio.IsPaused(bus);
+        if (nowPaused == paused)
+        {
+            return;
+        }
+        var now = World.Time.UnscaledElapsed;
+        if (nowPaused)
+        {
+            pausedAt = now;
+        }
+        else
+        {
+            startedAt += now - pausedAt;
+        }
+        paused = nowPaused;
     }
 }

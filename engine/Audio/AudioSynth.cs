@@ -2,8 +2,10 @@ namespace CoopMarket.Engine;
 
 /// <summary>
 /// Makes clips in code, so the game ships no sound files: tones, pitch sweeps, noise bursts and
-/// melodies, each shaped by an <see cref="Envelope"/>. The same arguments always give the same
-/// samples; every sample stays within ±<c>volume</c> (volume is clamped to [0, 1]), so nothing clips.
+/// melodies, each shaped by an <see cref="Envelope"/>. Tones are band-limited (see
+/// <see cref="BandLimitedWave"/>), so a square or a saw holds no partials that fold back below half
+/// the sample rate. The same arguments always give the same samples; every sample stays within
+/// ±<c>volume</c> (volume is clamped to [0, 1]), so nothing clips.
 /// </summary>
 public static class AudioSynth
 {
@@ -28,7 +30,7 @@ public static class AudioSynth
             var t = (float)i / sampleRate;
             var progress = seconds > 0f ? t / seconds : 0f;
             var frequency = fromHz * MathF.Pow(toHz / fromHz, progress);
-            samples[i] = gain * envelope.At(t, seconds) * Cycle(wave, (float)phase);
+            samples[i] = gain * envelope.At(t, seconds) * BandLimitedWave.At(wave, phase, frequency, sampleRate);
             phase = (phase + (frequency / sampleRate)) % 1.0;
         }
         return new AudioClip(name, samples, sampleRate);
@@ -86,24 +88,14 @@ public static class AudioSynth
         return new AudioClip(name, samples, sampleRate);
     }
 
-    /// <summary>The value of one cycle of <paramref name="wave"/> at <paramref name="phase"/> in [0, 1), within [−1, 1].</summary>
-    public static float Cycle(Waveform wave, float phase) => wave switch
-    {
-        Waveform.Sine => MathF.Sin(2f * MathF.PI * phase),
-        Waveform.Triangle => 1f - (4f * MathF.Abs(((phase + 0.25f) % 1f) - 0.5f)),
-        Waveform.Square => phase < 0.5f ? 1f : -1f,
-        Waveform.Saw => (2f * phase) - 1f,
-        _ => throw new ArgumentOutOfRangeException(nameof(wave), wave, null),
-    };
-
     private static void WriteNote(float[] samples, int from, int to, float frequency, Waveform wave, Envelope envelope, float gain, int sampleRate)
     {
         var seconds = (float)(to - from) / sampleRate;
         for (var i = from; i < to; i++)
         {
             var t = (float)(i - from) / sampleRate;
-            var phase = (frequency * t) % 1f;
-            samples[i] = gain * envelope.At(t, seconds) * Cycle(wave, phase);
+            var phase = (frequency * (double)(i - from) / sampleRate) % 1.0;
+            samples[i] = gain * envelope.At(t, seconds) * BandLimitedWave.At(wave, phase, frequency, sampleRate);
         }
     }
 

@@ -40,6 +40,9 @@ public sealed class AppOptionsTests
     [InlineData(new[] { "--switch-server", "http://switch.test" }, "--switch-server takes an absolute https address")]
     [InlineData(new[] { "--switch-server", "switch.test" }, "--switch-server takes an absolute https address")]
     [InlineData(new[] { "--request", "bogus@2" }, "unknown placement key \"bogus\"; the keys are ban, flo, ins, video, pat, cpat")]
+    [InlineData(new[] { "--customers", "-3" }, "--customers takes a number of 0 or more")]
+    [InlineData(new[] { "--frame-times" }, "--frame-times needs the window and --frames N")]
+    [InlineData(new[] { "--frame-times", "--frames", "10", "--headless" }, "--frame-times needs the window")]
     public void Bad_input_is_refused_with_a_message_that_names_the_problem(string[] args, string expected)
     {
         var (exitCode, options, errors) = Parse(args);
@@ -99,15 +102,31 @@ public sealed class AppOptionsTests
         var (_, options, errors) = Parse("--screenshot", shot, "--frames", "60", "--width", "800", "--height", "600",
             "--seed", "7", "--data", "/tmp/coop", "--language", "zh",
             "--channel", "P_4399", "--fill-rate", "0.25", "--inspector", "--request", "ban", "--request", "video@2.5",
-            "--switch-server", "https://switch.test:8443");
+            "--switch-server", "https://switch.test:8443", "--reset-progress");
 
         Assert.Empty(errors);
-        Assert.Equal(new AppOptions(false, 60, shot, 800, 600, 7, "/tmp/coop", SystemLanguage.ChineseSimplified, null, options!.Ads), options);
+        Assert.Equal(new AppOptions(false, 60, shot, 800, 600, 7, "/tmp/coop", SystemLanguage.ChineseSimplified, null, options!.Ads, ResetProgress: true, WindowSizeGiven: true), options);
         var ads = options.Ads;
         Assert.Equal((Channel.P_4399, DeviceChoice.AndroidSim, 0.25, true), (ads.Channel, ads.Device, ads.FillRate, ads.InspectorOpen));
         Assert.Equal([new PlannedAdRequest("ban", 0f), new PlannedAdRequest("video", 2.5f)], ads.Requests);
         Assert.Equal("https://switch.test:8443", ads.SwitchServer);
     }
+
+    [Fact]
+    public void A_measured_crowd_run_takes_its_customers_and_frame_times()
+    {
+        var (_, options, errors) = Parse("--frames", "300", "--customers", "1000", "--frame-times");
+
+        Assert.Empty(errors);
+        Assert.Equal((300, 1000, true), (options!.Frames, options.ExtraCustomers, options.FrameTimes));
+    }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--width", "1280" }, true)]
+    [InlineData(new[] { "--height", "600" }, true)]
+    public void A_window_size_counts_as_given_only_when_a_side_is_on_the_command_line(string[] args, bool given) =>
+        Assert.Equal(given, Parse(args).Options!.WindowSizeGiven);
 
     [Theory]
     [InlineData("zh_CN.UTF-8", "zh")]

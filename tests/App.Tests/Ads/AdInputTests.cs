@@ -18,7 +18,7 @@ public sealed class AdInputTests
     }
 
     [Fact]
-    public void A_full_screen_ad_holds_back_held_keys_and_a_drag_begun_before_it_but_lets_the_inspector_key_through()
+    public void A_full_screen_ad_holds_back_held_keys_and_a_drag_begun_before_it_but_lets_the_inspector_and_fullscreen_keys_through()
     {
         var phone = new PhoneSession();
         phone.Input.Hold(Key.W).PointerDownAt(new Vector2(640f, 300f));
@@ -29,7 +29,10 @@ public sealed class AdInputTests
         ShowVideo(phone);
         var player = phone.World.FindWithTag(Tags.Player)!.Transform;
         var standing = player.Position;
-        phone.Input.Press(Key.F2).Press(Key.M);
+        phone.Input.Press(Key.F2).Press(Key.F11).Press(Key.M);
+        phone.Game.Tick(PhoneSession.Step);
+        Assert.True(phone.World.Input.WasPressed(Key.F11));
+        Assert.False(phone.World.Input.WasPressed(Key.M));
         phone.Run(1f);
 
         Assert.False(phone.World.Input.IsHeld(Key.W));

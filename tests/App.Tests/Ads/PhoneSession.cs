@@ -23,12 +23,13 @@ internal sealed class PhoneSession
         Channel channel = Channel.OPPO,
         DeviceChoice device = DeviceChoice.AndroidSim,
         SystemLanguage language = SystemLanguage.English,
-        double fillRate = 1)
+        double fillRate = 1,
+        IAudioBackend? audio = null)
     {
         var options = new AppOptions(
             Headless: true, Frames: null, Screenshot: null, Width: Width, Height: Height, Seed: 1, DataFolder: null,
             Language: language, Scene: null, Ads: AdOptions.Default with { Channel = channel, Device = device, FillRate = fillRate });
-        Game = GameSetup.CreateSession(options, new MemoryKeyValueStore(), Input, audio: null);
+        Game = GameSetup.CreateSession(options, new MemoryKeyValueStore(), Input, audio);
     }
 
     private PhoneSession(GameSession game) => Game = game;

@@ -131,4 +131,49 @@ public class AudioSourceTests
         Assert.False(source.Mute);
         Assert.False(late.Mute);
     }
+
+    [Fact]
+    public void A_paused_bus_holds_its_sources_where_they_are_and_they_go_on_from_there_when_it_resumes()
+    {
+        var music = world.CreateObject("music").Add<AudioSource>();
+        music.Bus = AudioBus.Music;
+        music.Clip = thud;
+        music.Loop = true;
+        source.Clip = coin;
+        music.Play();
+        world.Tick(0.25f);
+
+        world.Audio.SetPaused(AudioBus.Music, true);
+        world.Tick(5f);
+        source.Play();
+        Assert.Equal(0.25, music.SecondsPlayed, 6);
+        Assert.True(music.IsPlaying);
+
+        world.Audio.SetPaused(AudioBus.Music, false);
+        world.Tick(0.1f);
+        Assert.Equal(0.35, music.SecondsPlayed, 6);
+        Assert.Equal(["start 1 Thud loop", "change 1 loop paused", "start 2 Coin", "change 1 loop"], backend.Orders);
+    }
+
+    [Fact]
+    public void A_clip_paused_before_its_end_plays_out_the_rest_after_the_pause_and_one_started_in_a_pause_waits()
+    {
+        source.Clip = coin;
+        source.Play();
+        world.Tick(0.08f);
+        world.Audio.SetPaused(AudioBus.Effects, true);
+        world.Tick(1f);
+        Assert.True(source.IsPlaying);
+
+        world.Audio.SetPaused(AudioBus.Effects, false);
+        world.Tick(0.03f);
+        Assert.False(source.IsPlaying);
+
+        world.Audio.SetPaused(AudioBus.Effects, true);
+        source.Play();
+        world.Audio.SetMuted(AudioBus.Effects, true);
+        world.Tick(1f);
+        Assert.Equal(0.0, source.SecondsPlayed);
+        Assert.Equal(["start 1 Coin", "change 1 paused", "change 1", "start 1 Coin paused", "change 1 mute paused"], backend.Orders);
+    }
 }

@@ -25,6 +25,33 @@ public class AudioSynthTests
         Assert.True(Peak(data) > 0.1f, $"{what} is audible");
     }
 
+    /// <summary>
+    /// A 1500 Hz tone at 22 050 samples a second: its partials above 11 025 Hz would fold back to
+    /// 22 050 − k·1500 Hz (8550, 7050, 5550, 2550 …), where no note of the tone lies.
+    /// </summary>
+    public static TheoryData<Waveform, int, double, int[]> BandLimits() => new()
+    {
+        { Waveform.Square, 3, 1.0 / 3.0, [8550, 5550, 2550] },
+        { Waveform.Triangle, 3, 1.0 / 9.0, [8550, 5550, 2550] },
+        { Waveform.Saw, 2, 1.0 / 2.0, [10050, 8550, 7050, 5550, 2550] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BandLimits))]
+    public void A_tone_keeps_its_partials_below_half_the_sample_rate_and_folds_none_back(Waveform wave, int partial, double partialShare, int[] folded)
+    {
+        var clip = AudioSynth.Tone("tone", 1500f, 0.5f, wave, Envelope.Held, 0.8f);
+        var steady = clip.Samples[2205..8820];
+        var fundamental = Level(steady.Span, 1500f, clip.SampleRate);
+
+        Assert.InRange(Level(steady.Span, 1500f * partial, clip.SampleRate) / fundamental, partialShare * 0.9, partialShare * 1.1);
+        Assert.All(folded, hz =>
+        {
+            var share = Level(steady.Span, hz, clip.SampleRate) / fundamental;
+            Assert.True(share < 1e-3, $"{wave}: {share:E2} of the fundamental at {hz} Hz");
+        });
+    }
+
     [Fact]
     public void A_tone_has_its_pitch_and_its_volume_bounds_the_peak()
     {
@@ -94,6 +121,22 @@ public class AudioSynthTests
             peak = Math.Max(peak, Math.Abs(s));
         }
         return peak;
+    }
+
+    /// <summary>The amplitude of the component at <paramref name="hz"/>, through a Hann window (Goertzel's recurrence).</summary>
+    private static double Level(ReadOnlySpan<float> samples, float hz, int sampleRate)
+    {
+        var coefficient = 2.0 * Math.Cos(2.0 * Math.PI * hz / sampleRate);
+        double previous = 0, older = 0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var window = 0.5 - (0.5 * Math.Cos(2.0 * Math.PI * i / (samples.Length - 1)));
+            var next = (window * samples[i]) + (coefficient * previous) - older;
+            older = previous;
+            previous = next;
+        }
+        var power = (previous * previous) + (older * older) - (coefficient * previous * older);
+        return Math.Sqrt(Math.Max(power, 0.0)) * 4.0 / samples.Length;
     }
 
     private static int ZeroCrossings(ReadOnlySpan<float> samples)

@@ -1,6 +1,6 @@
 namespace CoopMarket.Engine.Tests.Audio;
 
-/// <summary>Writes down every order the world gives, as "start 1 Coin", "stop 1", "change 1 mute".</summary>
+/// <summary>Writes down every order the world gives, as "start 1 Coin", "stop 1", "change 1 mute", "change 2 loop paused".</summary>
 internal sealed class RecordingAudioBackend : IAudioBackend
 {
     public List<string> Orders { get; } = [];
@@ -23,5 +23,5 @@ internal sealed class RecordingAudioBackend : IAudioBackend
     }
 
     private static string Describe(VoiceSettings settings) =>
-        (settings.Mute ? " mute" : "") + (settings.Loop ? " loop" : "") + (settings.Volume < 1f ? $" {settings.Volume}" : "");
+        (settings.Mute ? " mute" : "") + (settings.Loop ? " loop" : "") + (settings.Paused ? " paused" : "") + (settings.Volume < 1f ? $" {settings.Volume}" : "");
 }
