@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using CoopMarket.Engine;
 
@@ -20,8 +21,20 @@ public sealed class GuidedStart : Component
     /// <summary>How high over the shopkeeper's feet the caption's middle stands, in world units.</summary>
     public const float CaptionHeight = 0.9f;
 
-    /// <summary>How far beside the shopkeeper the caption's near edge stands, in world units.</summary>
-    public const float CaptionGap = 0.7f;
+    /// <summary>How far beside the shopkeeper's middle the caption's near edge stands, as a share of the screen's height.</summary>
+    public const float CaptionGapShare = 0.04f;
+
+    /// <summary>How far under the shopkeeper's middle the caption's middle stands when there is no room beside him, as a share of the screen's height.</summary>
+    public const float CaptionDropShare = 0.1f;
+
+    /// <summary>The space left and right of the caption's line, in letter heights.</summary>
+    private const float CaptionPaddingShare = 0.8f;
+
+    /// <summary>A Latin letter's width as a share of its height, taken generously.</summary>
+    private const float NarrowShare = 0.5f;
+
+    /// <summary>From here on characters are as wide as they are high (CJK and the like).</summary>
+    private const char WideCharacters = '\u2E80';
 
     /// <summary>Half the side of an unlock point's square: standing within it is standing on the point.</summary>
     public const float OnPointHalfSide = 1f;
@@ -36,7 +49,7 @@ public sealed class GuidedStart : Component
     private const float GoodsLift = 0.9f;
     private const float PileLift = 0.4f;
 
-    private static readonly string[] CaptionKeys =
+    private static readonly ImmutableArray<string> CaptionKeys =
         ["guide.feed", "guide.trough", "guide.nests", "guide.shelf", "guide.counter", "guide.cash", "guide.unlock"];
 
     public PlayerManager? _PlayerManager;
@@ -56,7 +69,7 @@ public sealed class GuidedStart : Component
 
     public GuidePointer? pointer;
 
-    /// <summary>The panel under the shopkeeper's feet that carries <see cref="caption"/>.</summary>
+    /// <summary>The panel beside the shopkeeper that carries <see cref="caption"/>.</summary>
     public UiRect? captionPanel;
 
     public UiText? caption;
@@ -65,8 +78,12 @@ public sealed class GuidedStart : Component
     private Camera? camera;
     private bool sawCash;
     private bool captionRight = true;
+    private GuideStep? shown;
 
     public GuideStep Step { get; private set; }
+
+    /// <summary>The step the pointer and the caption show now: <see cref="Step"/>, but for the counter's while nobody comes to pay.</summary>
+    public GuideStep Shown => shown ?? Step;
 
     protected override void OnFirstFrame()
     {
@@ -77,7 +94,7 @@ public sealed class GuidedStart : Component
             captions[i] = Texts.Get(World, CaptionKeys[i]);
         }
         Step = LoadStep();
-        ShowCaption();
+        ShowStep(Step);
     }
 
     protected override void OnFrame()
@@ -91,6 +108,7 @@ public sealed class GuidedStart : Component
     // After the camera has followed the player this frame, so the caption does not trail.
     protected override void OnAfterUpdate()
     {
+        ShowStep(StepToShow());
         Point();
         PlaceCaption();
     }
@@ -124,7 +142,7 @@ public sealed class GuidedStart : Component
         Step++;
         sawCash = false;
         World.Store.SetInt(SavedKeys.GuideStep, (int)Step);
-        ShowCaption();
+        ShowStep(Step);
     }
 
     private bool IsDone(GuideStep step) => step switch
@@ -233,7 +251,7 @@ public sealed class GuidedStart : Component
     private bool TryTarget(Vector3 walker, out Vector3 target, out float lift)
     {
         lift = FloorLift;
-        switch (Step)
+        switch (Shown)
         {
             case GuideStep.Feed:
                 lift = GoodsLift;
@@ -365,13 +383,73 @@ public sealed class GuidedStart : Component
         return null;
     }
 
-    private void ShowCaption()
+    /// <summary>
+    /// The step reached, except that standing at the counter serves nobody until a customer has
+    /// its goods: till one comes to pay, the counter's step leads round the goods' way again (to
+    /// a trough with feed carried, to the shelf with goods, to a nest with an egg, else to the feed).
+    /// </summary>
+    private GuideStep StepToShow()
     {
-        var guiding = Step < GuideStep.Done;
-        captionPanel?.Owner.SetActive(guiding);
-        if (guiding && caption is not null)
+        if (Step != GuideStep.Counter || CustomerComesToPay())
         {
-            caption.Text = captions[(int)Step];
+            return Step;
+        }
+        if (Carries(GoodsTemplates.FeedName))
+        {
+            return GuideStep.Trough;
+        }
+        if (CarriesGoods())
+        {
+            return GuideStep.Shelf;
+        }
+        return AnyNestHolds() ? GuideStep.Nests : GuideStep.Feed;
+    }
+
+    private bool CustomerComesToPay() =>
+        _BillingDesk is { } desk && (desk.customersForBilling.Count > 0 || desk.tempCustomersForBilling.Count > 0 || desk.currentCustomer is not null);
+
+    private bool CarriesGoods()
+    {
+        if (_PlayerManager is null)
+        {
+            return false;
+        }
+        foreach (var item in _PlayerManager.collectedFood)
+        {
+            if (!string.Equals(item.foodName, GoodsTemplates.FeedName, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool AnyNestHolds()
+    {
+        foreach (var nest in nests)
+        {
+            if (nest.IsActiveAndEnabled && !nest.IsEmpty)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Shows <paramref name="step"/>'s caption, sized to its line, or hides the caption once every step is done; only when the step shown changes.</summary>
+    private void ShowStep(GuideStep step)
+    {
+        if (step == shown)
+        {
+            return;
+        }
+        shown = step;
+        var guiding = step < GuideStep.Done;
+        captionPanel?.Owner.SetActive(guiding);
+        if (guiding && caption is not null && captionPanel is not null)
+        {
+            caption.Text = captions[(int)step];
+            captionPanel.SizeDelta = captionPanel.SizeDelta with { X = CaptionWidth(caption.Text, caption.FontSize) };
         }
     }
 
@@ -379,7 +457,8 @@ public sealed class GuidedStart : Component
     /// Beside the shopkeeper, level with his chest, on the side away from where the pointer
     /// shows, so the line never covers the spot it talks about nor the stack over his head. It
     /// changes sides only once the spot is clearly on its side, so it does not flap while the
-    /// spot lies straight ahead.
+    /// spot lies straight ahead. Where the screen's edge would cut it, it moves under his feet
+    /// when the spot lies above him, else to the spot's side; it always stays on the screen.
     /// </summary>
     private void PlaceCaption()
     {
@@ -387,19 +466,46 @@ public sealed class GuidedStart : Component
         {
             return;
         }
-        var body = _PlayerManager.Transform.Position + new Vector3(0f, CaptionHeight, 0f);
+        var screen = World.Screen;
+        var body = camera.WorldToScreenPoint(_PlayerManager.Transform.Position + new Vector3(0f, CaptionHeight, 0f), screen);
+        if (body.Z <= 0f)
+        {
+            return;
+        }
         if (pointer is not null && pointer.IsShown)
         {
-            var across = (ScreenX(pointer.Target) - ScreenX(body)) / Math.Max(World.Screen.Width, 1);
+            var across = (camera.WorldToScreenPoint(pointer.Target, screen).X - body.X) / Math.Max(screen.Width, 1);
             captionRight = captionRight ? across < SideSwitchShare : across < -SideSwitchShare;
         }
-        var pivot = new Vector2(captionRight ? 0f : 1f, 0.5f);
-        if (captionPanel.Pivot != pivot)
+        var width = captionPanel.ScreenRect.Width;
+        var gap = CaptionGapShare * screen.Height;
+        var fitsAway = captionRight ? body.X + gap + width <= screen.Width : body.X - gap - width >= 0f;
+        var centre = Beside(body, captionRight, gap + (width * 0.5f));
+        if (!fitsAway)
         {
-            captionPanel.Pivot = pivot;
+            centre = SpotBelow(body, screen)
+                ? Beside(body, !captionRight, gap + (width * 0.5f))
+                : new Vector2(body.X, body.Y - (CaptionDropShare * screen.Height));
         }
-        ScreenFollow.Place(captionPanel, camera, body + new Vector3(captionRight ? CaptionGap : -CaptionGap, 0f, 0f));
+        var half = Math.Min(width * 0.5f, screen.Width * 0.5f);
+        centre.X = Math.Clamp(centre.X, half, screen.Width - half);
+        captionPanel.Position = new Vector3(centre, 0f);
     }
 
-    private float ScreenX(Vector3 worldPoint) => camera!.WorldToScreenPoint(worldPoint, World.Screen).X;
+    private static Vector2 Beside(Vector3 body, bool right, float reach) => new(right ? body.X + reach : body.X - reach, body.Y);
+
+    /// <summary>Whether the pointer's spot lies lower on the screen than the shopkeeper's middle (screen y grows upwards).</summary>
+    private bool SpotBelow(Vector3 body, Screen screen) =>
+        pointer is not null && pointer.IsShown && camera!.WorldToScreenPoint(pointer.Target, screen).Y < body.Y;
+
+    /// <summary>A panel wide enough for <paramref name="line"/> in letters of <paramref name="fontSize"/>: a Chinese character a full letter height, any other half of one.</summary>
+    public static float CaptionWidth(string line, int fontSize)
+    {
+        var letters = 0f;
+        foreach (var character in line)
+        {
+            letters += character >= WideCharacters ? 1f : NarrowShare;
+        }
+        return (letters + (2f * CaptionPaddingShare)) * fontSize;
+    }
 }

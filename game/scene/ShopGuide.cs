@@ -22,7 +22,8 @@ internal static class ShopGuide
     private const float MarkerLean = 60f;
 
     private static readonly Color CaptionBack = new(40, 40, 50, 190);
-    private static readonly Vector2 CaptionSize = new(620f, 76f);
+    /// <summary>The caption's height; its width follows its line.</summary>
+    private const float CaptionHeight = 76f;
 
     public static GuidedStart Build(World world, SceneObject player)
     {
@@ -95,8 +96,10 @@ internal static class ShopGuide
         scaler.Mode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = ShopHud.ReferenceResolution;
         scaler.MatchWidthOrHeight = 1f;
-        var panel = Element(canvasObject, "Guide caption", Middle, Vector2.Zero, CaptionSize);
-        RoundedPanel(panel, CaptionSize, CaptionSize.Y / 2f, CaptionBack).BlocksPointer = false;
+        // A square sprite keeps its round ends at any width the line gives the panel.
+        var square = new Vector2(CaptionHeight);
+        var panel = Element(canvasObject, "Guide caption", Middle, Vector2.Zero, square);
+        RoundedPanel(panel, square, CaptionHeight / 2f, CaptionBack).BlocksPointer = false;
         return (panel.Get<UiRect>()!, HudKit.Caption(panel, "", 38, Color.White));
     }
 }

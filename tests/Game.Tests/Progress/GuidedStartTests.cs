@@ -80,8 +80,6 @@ public sealed class GuidedStartTests
 
         shop.WalkThrough(InTheGate, OutsideThePen, new Vector3(-3f, 0f, 3.4f), AtEggShelf);
         Assert.Equal(GuideStep.Counter, guide.Step);
-        var desk = shop.World.FindFirst<BillingDesk>()!;
-        AssertPointsAt(shop, desk.cashierPos!.Position);
 
         for (var rounds = 0; rounds < 6 && guide.Step < GuideStep.Unlock; rounds++)
         {
@@ -119,7 +117,7 @@ public sealed class GuidedStartTests
         { GuideStep.Trough, "Chicken 2/HelperPos" },
         { GuideStep.Nests, "Guide gate" },
         { GuideStep.Shelf, "Egg Shelf/HelperPos" },
-        { GuideStep.Counter, "BillingDesk/CashierPos" },
+        { GuideStep.Counter, "Feed spawn 1" },
         { GuideStep.Cash, "BillingDesk/MoneyPosParent" },
     };
 
@@ -162,6 +160,75 @@ public sealed class GuidedStartTests
         Assert.Equal(expected, Guide(shop).Step);
         Assert.Equal((int)expected, store.GetInt(SavedKeys.GuideStep, -1));
         Assert.Equal(expected < GuideStep.Done, Guide(shop).captionPanel!.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void While_nobody_comes_to_pay_the_counter_step_leads_round_the_goods_and_shows_the_counter_once_a_customer_does()
+    {
+        store.SetInt(SavedKeys.GuideStep, (int)GuideStep.Counter);
+        store.IntWrites.Clear();
+        var shop = new ShopWorld(store).WithoutCustomers();
+        var guide = Guide(shop);
+        AssertShows(shop, GuideStep.Feed, "guide.feed", FeedSpawn1);
+
+        shop.WalkThrough(FeedSpawn1);
+        AssertShows(shop, GuideStep.Trough, "guide.trough", shop.Named<Chicken>("Chicken 1").shelf!.HelperPos!.Position);
+
+        shop.WalkThrough(FeedSpawn2, new Vector3(-8.5f, 0f, -2.5f), new Vector3(-5.5f, 0f, 1f), new Vector3(-5.5f, 0f, 3.5f));
+        var hen = shop.Named<Chicken>("Chicken 2");
+        for (var waited = 0; waited < 10 && hen.foodSpawners.All(n => n.IsEmpty); waited++)
+        {
+            shop.Run(1f);
+        }
+        Assert.Equal(GuideStep.Nests, guide.Shown);
+
+        shop.WalkThrough(OutsideThePen, InTheGate, hen.foodSpawners.First(n => !n.IsEmpty).Transform.Position);
+        var eggShelf = shop.Named<FoodPlaceManager>("Egg Shelf").HelperPos!.Position;
+        AssertShows(shop, GuideStep.Shelf, "guide.shelf", eggShelf);
+
+        var desk = shop.World.FindFirst<BillingDesk>()!;
+        var customer = shop.World.Instantiate(CustomerTemplates.Customer, new Vector3(6f, 0f, 6f), Quaternion.Identity).Get<Customer>()!;
+        desk.tempCustomersForBilling.Add(customer);
+        shop.World.Tick(0.02f);
+        AssertShows(shop, GuideStep.Counter, "guide.counter", desk.cashierPos!.Position);
+
+        desk.tempCustomersForBilling.Clear();
+        desk.customersForBilling.Clear();
+        shop.World.Tick(0.02f);
+        AssertShows(shop, GuideStep.Shelf, "guide.shelf", eggShelf);
+        Assert.Equal(GuideStep.Counter, guide.Step);
+        Assert.Empty(GuideWrites());
+    }
+
+    private static void AssertShows(ShopWorld shop, GuideStep shown, string captionKey, Vector3 spot)
+    {
+        Assert.Equal(shown, Guide(shop).Shown);
+        AssertCaption(shop, captionKey);
+        AssertPointsAt(shop, spot);
+    }
+
+    /// <summary>At the start, at the feed by the left wall (the trough to the right, the caption's side cut by the edge) and in the pen under the top edge.</summary>
+    [Fact]
+    public void The_caption_stays_on_the_screen_and_off_the_spot_it_talks_about()
+    {
+        var shop = new ShopWorld(store).WithoutCustomers();
+        AssertCaptionClearOfTheSpot(shop);
+        shop.WalkThrough(FeedSpawn1);
+        AssertCaptionClearOfTheSpot(shop);
+        shop.WalkThrough(FeedSpawn2, new Vector3(-8.5f, 0f, -2.5f), new Vector3(-9.5f, 0f, 1f), new Vector3(-9.5f, 0f, 3.5f));
+        shop.Run(0.2f);
+        AssertCaptionClearOfTheSpot(shop);
+        shop.WalkThrough(OutsideThePen, InTheGate);
+        AssertCaptionClearOfTheSpot(shop);
+    }
+
+    private static void AssertCaptionClearOfTheSpot(ShopWorld shop)
+    {
+        var world = shop.World;
+        var panel = Guide(shop).captionPanel!.ScreenRect;
+        var spot = Camera.Main(world)!.WorldToScreenPoint(Pointer(shop).Target, world.Screen);
+        Assert.True(panel.Min.X >= 0f && panel.Max.X <= world.Screen.Width && panel.Min.Y >= 0f && panel.Max.Y <= world.Screen.Height, $"the caption {panel} leaves the screen");
+        Assert.False(panel.Contains(new Vector2(spot.X, spot.Y)), $"the caption {panel} covers the spot at {spot}");
     }
 
     [Fact]
