@@ -33,12 +33,12 @@ public sealed class GuidePointer : Component
     /// <summary>The spot pointed at last.</summary>
     public Vector3 Target { get; private set; }
 
-    /// <summary>Points at <paramref name="target"/>, the bobbing arrow's tip <paramref name="lift"/> over it, from a walker at <paramref name="walker"/>.</summary>
-    public void PointAt(Vector3 target, float lift, Vector3 walker)
+    /// <summary>Points at <paramref name="target"/>, the bobbing arrow's tip <paramref name="lift"/> over it, from a walker at <paramref name="walker"/>; the floor arrow shows the way only when <paramref name="showWay"/> is set.</summary>
+    public void PointAt(Vector3 target, float lift, Vector3 walker, bool showWay)
     {
         Target = target;
         PlaceMarker(target, lift);
-        PlaceFloorArrow(target, walker);
+        PlaceFloorArrow(target, walker, showWay);
     }
 
     public void Hide()
@@ -58,14 +58,14 @@ public sealed class GuidePointer : Component
         marker.Position = target + new Vector3(0f, lift + (BobHeight * 0.5f * (1f + MathF.Sin(phase))), 0f);
     }
 
-    private void PlaceFloorArrow(Vector3 target, Vector3 walker)
+    private void PlaceFloorArrow(Vector3 target, Vector3 walker, bool showWay)
     {
         if (floorArrow is null)
         {
             return;
         }
         var way = new Vector2(target.X - walker.X, target.Z - walker.Z);
-        var far = way.Length() > NearDistance;
+        var far = showWay && way.Length() > NearDistance;
         Show(floorArrow, far);
         if (!far)
         {

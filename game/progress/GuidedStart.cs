@@ -13,8 +13,8 @@ namespace CoopMarket.Game;
 /// gone to the player, the first point is paid off); the step reached is saved at once under
 /// "GuideStep", so a done step never shows again, across restarts too. A store with progress
 /// from before the guide existed starts with every step done. Once the steps are done the pointer
-/// shows the next unpaid unlock point whenever there is money to pay into it, and hides while
-/// the shopkeeper stands on it.
+/// shows the next unpaid unlock point, with the way to it only while there is money to pay into
+/// it, and hides while the shopkeeper stands on it.
 /// </summary>
 public sealed class GuidedStart : Component
 {
@@ -240,7 +240,8 @@ public sealed class GuidedStart : Component
         var walker = _PlayerManager.Transform.Position;
         if (TryTarget(walker, out var target, out var lift))
         {
-            pointer.PointAt(target, lift, walker);
+            // Without money the way to a point is no way to take yet: its arrow alone marks it.
+            pointer.PointAt(target, lift, walker, showWay: Shown < GuideStep.Done || HasMoney());
         }
         else
         {
@@ -357,11 +358,11 @@ public sealed class GuidedStart : Component
         return chosen is not null;
     }
 
-    /// <summary>The next unpaid point, while there is money to pay into it and the player is not standing on it.</summary>
+    /// <summary>The next unpaid point, while the player is not standing on it.</summary>
     private bool TryNextPoint(Vector3 walker, out Vector3 target)
     {
         target = default;
-        if (_GameManager is null || _GameManager.collectedMoney < 1 || NextPoint() is not { } point)
+        if (NextPoint() is not { } point)
         {
             return false;
         }
@@ -384,15 +385,27 @@ public sealed class GuidedStart : Component
     }
 
     /// <summary>
-    /// The step reached, except that standing at the counter serves nobody until a customer has
-    /// its goods: till one comes to pay, the counter's step leads round the goods' way again (to
-    /// a trough with feed carried, to the shelf with goods, to a nest with an egg, else to the feed).
+    /// The step reached, except where it cannot be done yet: standing at the counter serves
+    /// nobody until a customer has its goods, and an unlock point takes money. Till a customer
+    /// comes to pay, or while there is no money, those steps lead round the shop's work again.
     /// </summary>
-    private GuideStep StepToShow()
+    private GuideStep StepToShow() => Step switch
     {
-        if (Step != GuideStep.Counter || CustomerComesToPay())
+        GuideStep.Counter when !CustomerComesToPay() => RoundStep(),
+        GuideStep.Unlock when !HasMoney() => RoundStep(),
+        _ => Step,
+    };
+
+    /// <summary>The next thing to do on the way to money: take cash lying on the desk, serve a customer come to pay, fill a trough with feed carried, stock the shelf with goods, take an egg, else fetch feed.</summary>
+    private GuideStep RoundStep()
+    {
+        if (DeskHoldsCash())
         {
-            return Step;
+            return GuideStep.Cash;
+        }
+        if (CustomerComesToPay())
+        {
+            return GuideStep.Counter;
         }
         if (Carries(GoodsTemplates.FeedName))
         {
@@ -404,6 +417,8 @@ public sealed class GuidedStart : Component
         }
         return AnyNestHolds() ? GuideStep.Nests : GuideStep.Feed;
     }
+
+    private bool HasMoney() => _GameManager is { collectedMoney: >= 1 };
 
     private bool CustomerComesToPay() =>
         _BillingDesk is { } desk && (desk.customersForBilling.Count > 0 || desk.tempCustomersForBilling.Count > 0 || desk.currentCustomer is not null);

@@ -275,17 +275,33 @@ public sealed class GuidedStartTests
     }
 
     [Fact]
-    public void Without_money_the_pointer_hides_and_comes_back_with_the_first_coin()
+    public void Without_money_the_next_point_keeps_its_arrow_and_the_way_to_it_comes_with_the_first_coin()
     {
         store.SetInt(SavedKeys.GuideStep, (int)GuideStep.Done);
         store.SetInt(SavedKeys.MoneyAmount, 0);
         var shop = new ShopWorld(store).WithoutCustomers();
-        Assert.False(Pointer(shop).IsShown);
+        AssertPointsAt(shop, ShopUnlocks.Points[0].Position);
+        Assert.False(Pointer(shop).floorArrow!.Owner.ActiveSelf, "the way to a point shows without money to pay into it");
 
         shop.World.FindFirst<GameManager>()!.AddMoney(5);
         shop.World.Tick(0.02f);
 
         AssertPointsAt(shop, ShopUnlocks.Points[0].Position);
+        Assert.True(Pointer(shop).floorArrow!.Owner.ActiveSelf, "the way to the point stays hidden with money");
+    }
+
+    [Fact]
+    public void The_unlock_step_without_money_leads_round_the_work_and_back_to_the_point_with_the_first_coin()
+    {
+        store.SetInt(SavedKeys.GuideStep, (int)GuideStep.Unlock);
+        store.SetInt(SavedKeys.MoneyAmount, 0);
+        var shop = new ShopWorld(store).WithoutCustomers();
+        AssertShows(shop, GuideStep.Feed, "guide.feed", FeedSpawn1);
+
+        shop.World.FindFirst<GameManager>()!.AddMoney(5);
+        shop.World.Tick(0.02f);
+
+        AssertShows(shop, GuideStep.Unlock, "guide.unlock", ShopUnlocks.Points[0].Position);
     }
 
     /// <summary>
