@@ -17,7 +17,7 @@ public sealed class GuidePointer : Component
     public const float BobsPerSecond = 1.2f;
 
     /// <summary>How far from the walker's feet the floor arrow lies.</summary>
-    public const float FloorArrowReach = 1.4f;
+    public const float FloorArrowReach = 1.8f;
 
     public const float NearDistance = 2.6f;
 

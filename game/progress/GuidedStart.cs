@@ -82,7 +82,7 @@ public sealed class GuidedStart : Component
 
     public GuideStep Step { get; private set; }
 
-    /// <summary>The step the pointer and the caption show now: <see cref="Step"/>, but for the counter's while nobody comes to pay.</summary>
+    /// <summary>The step the pointer and the caption show now: <see cref="Step"/>, except for the counter's while nobody comes to pay and the unlock's without money.</summary>
     public GuideStep Shown => shown ?? Step;
 
     protected override void OnFirstFrame()
