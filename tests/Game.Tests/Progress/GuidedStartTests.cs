@@ -311,6 +311,7 @@ public sealed class GuidedStartTests
     [Theory]
     [InlineData(GuideStep.Feed)]
     [InlineData(GuideStep.Nests)]
+    [InlineData(GuideStep.Counter)]
     [InlineData(GuideStep.Done)]
     public void A_steady_frame_with_the_guide_pointing_allocates_nothing_more(GuideStep step)
     {
