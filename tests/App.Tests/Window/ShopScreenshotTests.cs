@@ -11,7 +11,8 @@ namespace CoopMarket.App.Tests.Window;
 /// <summary>
 /// The shop in a real window on the simulated phone (under Xvfb when there is no display), at
 /// start and after the scenario's ten minutes, looked at where its headless twin says things lie:
-/// the money the HUD shows, the HUD clear of the banner strip, the floor and the shelves.
+/// the money the HUD shows, the HUD clear of the banner strip, the floor, the shelves and the
+/// second pen.
 /// </summary>
 public sealed class ShopScreenshotTests(ShopShots shots, ITestOutputHelper output) : IClassFixture<ShopShots>
 {
