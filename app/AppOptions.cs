@@ -18,6 +18,8 @@ internal sealed record AppOptions(
     string? Scene,
     AdOptions Ads,
     bool Verbose = false,
+    int ExtraCustomers = 0,
+    bool FrameTimes = false,
     bool ResetProgress = false,
     bool WindowSizeGiven = false)
 {
@@ -43,6 +45,8 @@ internal sealed record AppOptions(
         Description = "The https base address of the ad layer's switch server. Default: the one of the shipped ad settings.",
         HelpName = "URL",
     };
+    private static readonly Option<int> CustomersOption = new("--customers") { Description = "Extra customers standing in the shop from the start, for measuring a crowd.", HelpName = "N" };
+    private static readonly Option<bool> FrameTimesOption = new("--frame-times") { Description = "Run the window uncapped and print percentiles of each frame's tick, draw and swap times at the end (needs --frames)." };
     private static readonly Option<string[]> RequestOption = new("--request")
     {
         Description = "Ask the ad layer for the placement KEY, as game code does, after SECONDS of real time (default 0); may be repeated.",
@@ -66,7 +70,8 @@ internal sealed record AppOptions(
         var root = new RootCommand("Coop Market: a shop-keeping game.")
         {
             HeadlessOption, FramesOption, ScreenshotOption, WidthOption, HeightOption, SeedOption, DataOption, LanguageOption, SceneOption,
-            ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption, SwitchServerOption, VerboseOption, PhoneScriptOption, ResetProgressOption,
+            ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption, SwitchServerOption, VerboseOption, PhoneScriptOption,
+            CustomersOption, FrameTimesOption, ResetProgressOption,
         };
         root.Validators.Add(Validate);
         root.SetAction(result => run(new AppOptions(
@@ -81,6 +86,8 @@ internal sealed record AppOptions(
             result.GetValue(SceneOption),
             AdOptionsOf(result),
             result.GetValue(VerboseOption),
+            result.GetValue(CustomersOption),
+            result.GetValue(FrameTimesOption),
             result.GetValue(ResetProgressOption),
             Given(result, WidthOption) is not null || Given(result, HeightOption) is not null)));
         return root;
@@ -124,11 +131,12 @@ internal sealed record AppOptions(
     private static void Validate(System.CommandLine.Parsing.CommandResult result)
     {
         // A value that does not parse is reported by the parser after this check; leave it to that message.
-        if (!Parses(result, FramesOption) || !Parses(result, WidthOption) || !Parses(result, HeightOption) || !Parses(result, SeedOption) || !Parses(result, FillRateOption) || !Parses(result, RequestOption))
+        if (!Parses(result, FramesOption) || !Parses(result, WidthOption) || !Parses(result, HeightOption) || !Parses(result, SeedOption) || !Parses(result, FillRateOption) || !Parses(result, RequestOption) || !Parses(result, CustomersOption))
         {
             return;
         }
         ValidateAds(result);
+        ValidateMeasuring(result);
         var frames = result.GetValue(FramesOption);
         var headless = result.GetValue(HeadlessOption);
         var screenshot = result.GetValue(ScreenshotOption);
@@ -201,6 +209,18 @@ internal sealed record AppOptions(
         foreach (var error in PhoneScript.Parse(File.ReadAllText(script.FullName)).Errors)
         {
             result.AddError($"--phone-script {script.Name}, {error}");
+        }
+    }
+
+    private static void ValidateMeasuring(System.CommandLine.Parsing.CommandResult result)
+    {
+        if (result.GetValue(CustomersOption) < 0)
+        {
+            result.AddError("--customers takes a number of 0 or more.");
+        }
+        if (result.GetValue(FrameTimesOption) && (result.GetValue(HeadlessOption) || result.GetValue(FramesOption) is null or 0))
+        {
+            result.AddError("--frame-times needs the window and --frames N (1 or more).");
         }
     }
 

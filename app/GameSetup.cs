@@ -17,7 +17,8 @@ internal static class GameSetup
     public static string FontFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
     /// <summary>Builds the session; its log lines go to <paramref name="log"/> when given (tests read the world's log instead).</summary>
-    public static GameSession CreateSession(AppOptions options, IKeyValueStore store, IInputSource? input, IAudioBackend? audio, LogSink? log = null)
+    /// <param name="storeNotice">What opening the store had to do about its file, said once in the log.</param>
+    public static GameSession CreateSession(AppOptions options, IKeyValueStore store, IInputSource? input, IAudioBackend? audio, LogSink? log = null, string? storeNotice = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         var ads = options.Ads;
@@ -43,6 +44,10 @@ internal static class GameSetup
         {
             world.Log.Written += log.Write;
         }
+        if (storeNotice is not null)
+        {
+            world.Log.Warning(storeNotice);
+        }
         RegisterAds(world, ads);
         var bench = device is null ? null : new PhoneBench(world, device);
         if (bench is not null)
@@ -53,6 +58,7 @@ internal static class GameSetup
         ShopGame.Register(world);
         DemoScene.Register(world);
         world.Begin(StartScene(world, options.Scene));
+        ShopCrowd.Add(world, options.ExtraCustomers);
         return new GameSession(world, device, overlay, inspector) { Bench = bench };
     }
 

@@ -30,15 +30,18 @@ static int Run(AppOptions options)
 
 static int Play(AppOptions options, string dataFolder, LogSink log)
 {
-    using var store = new SqliteKeyValueStore(DataFolder.StorePath(dataFolder));
+    using var opening = StoreOpener.Open(dataFolder, DateTimeOffset.UtcNow);
+    var store = opening.Store;
     if (options.ResetProgress)
     {
         store.DeleteAll();
-        Console.WriteLine($"Saved progress deleted ({store.FilePath}): the game starts fresh.");
+        Console.WriteLine(store is SqliteKeyValueStore saved
+            ? $"Saved progress deleted ({saved.FilePath}): the game starts fresh."
+            : "Saved progress deleted: the game starts fresh.");
     }
     if (options.Headless)
     {
-        var session = GameSetup.CreateSession(options, store, input: null, audio: null, log);
+        var session = GameSetup.CreateSession(options, store, input: null, audio: null, log, opening.Notice);
         session.Run(options.Frames!.Value, Clock.FixedStep);
         Console.WriteLine($"Ran {session.World.Time.FrameCount} frames ({session.World.Time.Elapsed:0.00} s of game time); progress in {dataFolder}.");
         return 0;
@@ -52,7 +55,7 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
     // A run of a set number of frames draws the same picture on any machine: it neither reopens nor remembers a size.
     var remembers = options.Frames is null;
     var remembered = remembers && !options.WindowSizeGiven ? WindowSettings.Load(dataFolder) : null;
-    using var window = GameWindow.Open(remembered?.Size ?? new WindowSize(options.Width, options.Height));
+    using var window = GameWindow.Open(remembered?.Size ?? new WindowSize(options.Width, options.Height), uncapped: options.FrameTimes);
     if (remembers && !options.WindowSizeGiven)
     {
         window.FitToScreen(remembered?.Size);
@@ -60,14 +63,19 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
     var audio = RaylibAudioBackend.Open(out var audioNotice);
     try
     {
-        var game = GameSetup.CreateSession(options, store, new CoopMarket.App.Input.RaylibInput(), audio, log);
+        var game = GameSetup.CreateSession(options, store, new CoopMarket.App.Input.RaylibInput(), audio, log, opening.Notice);
         if (audioNotice is not null)
         {
             game.World.Log.Warning(audioNotice);
         }
         using var fonts = FontSet.Load(GameSetup.FontFolder);
         using var renderer = new SceneRenderer(fonts);
-        new WindowLoop(window, game, renderer, new AdOverlayPass(fonts), audio).Run(options.Frames, options.Screenshot);
+        var times = options.FrameTimes ? new FrameTimes(options.Frames!.Value) : null;
+        new WindowLoop(window, game, renderer, new AdOverlayPass(fonts), audio).Run(options.Frames, options.Screenshot, times);
+        if (times is not null)
+        {
+            Console.WriteLine(times.Report(options.ExtraCustomers));
+        }
         if (remembers && new WindowSettings(window.WindowedSize.Width, window.WindowedSize.Height).Save(dataFolder) is { } notRemembered)
         {
             game.World.Log.Warning(notRemembered);

@@ -35,6 +35,6 @@ public class FrameBenchmarks
 
     private sealed class Spinner : Component
     {
-        protected override void OnFrame() => Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, World.Time.Delta);
+        protected internal override void OnFrame() => Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, World.Time.Delta);
     }
 }

@@ -4,9 +4,39 @@ using CoopMarket.Game;
 
 namespace CoopMarket.Bench;
 
-/// <summary>A steady frame of the real shop scene, after its customers have come in and settled at the shelves.</summary>
+/// <summary>
+/// A frame of the real shop scene with extra customers standing over the floor, after they have
+/// settled: most of them wait for a free standing point and keep apart from each other.
+/// </summary>
 [MemoryDiagnoser]
-public class ShopBenchmarks
+public class ShopCrowdBenchmarks
+{
+    private World world = null!;
+
+    [Params(10, 100, 1000, 5000)]
+    public int Customers { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        world = new World(new WorldOptions { Seed = 3 });
+        ShopGame.Register(world);
+        world.Begin();
+        world.Run(10);
+        ShopCrowd.Add(world, Customers);
+        world.Run(200);
+    }
+
+    [Benchmark]
+    public void Frame() => world.Tick(Clock.FixedStep);
+}
+
+/// <summary>
+/// Live play: a scripted round keeps the shelves stocked and the cash collected, so customers
+/// keep coming in, buying, paying and leaving. Each operation is one frame of that round.
+/// </summary>
+[MemoryDiagnoser]
+public class LivePlayBenchmarks
 {
     private World world = null!;
 
@@ -16,7 +46,8 @@ public class ShopBenchmarks
         world = new World(new WorldOptions { Seed = 3 });
         ShopGame.Register(world);
         world.Begin();
-        world.Run(1500);
+        ShopRound.Start(world);
+        world.Run(3000);
     }
 
     [Benchmark]

@@ -329,6 +329,16 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
 
     private SimulatedAdUnit? Find(AdKind kind, int param) => units.Find(u => u.Param == param && u.Kind == kind);
 
-    private SimulatedAdUnit? ShowingOn(AdSurface surface) =>
-        units.Find(u => u.State == AdUnitState.Showing && u.Kind.Surface == surface);
+    // Asked every frame: a plain loop, as a lambda capturing the surface would allocate each time.
+    private SimulatedAdUnit? ShowingOn(AdSurface surface)
+    {
+        foreach (var unit in units)
+        {
+            if (unit.State == AdUnitState.Showing && unit.Kind.Surface == surface)
+            {
+                return unit;
+            }
+        }
+        return null;
+    }
 }

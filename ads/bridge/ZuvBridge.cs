@@ -212,6 +212,7 @@ public sealed class ZuvBridge : Component
     }
 
     /// <summary>An ad is loaded; only a rewarded video's readiness is passed on.</summary>
+    [MessageReceiver]
     public void onAdReady(string? obj)
     {
         if (CallBackInfo.Read(obj) is { type: RewardVideo } info)
@@ -220,6 +221,7 @@ public sealed class ZuvBridge : Component
         }
     }
 
+    [MessageReceiver]
     public void onAdComplete(string? obj)
     {
         if (CallBackInfo.Read(obj) is { type: RewardVideo or RewardVideoSecond } info)
@@ -230,6 +232,7 @@ public sealed class ZuvBridge : Component
         }
     }
 
+    [MessageReceiver]
     public void onAdClose(string? obj)
     {
         var info = CallBackInfo.Read(obj);
@@ -251,6 +254,7 @@ public sealed class ZuvBridge : Component
         }
     }
 
+    [MessageReceiver]
     public void onAdFailed(string? obj)
     {
         var info = CallBackInfo.Read(obj);
@@ -269,11 +273,13 @@ public sealed class ZuvBridge : Component
     }
 
     /// <summary>Accepted and ignored, whatever it is sent.</summary>
+    [MessageReceiver]
     public void onAdShow(string? obj)
     {
     }
 
     /// <summary>Accepted and ignored, whatever it is sent.</summary>
+    [MessageReceiver]
     public void onAdClick(string? obj)
     {
     }

@@ -78,12 +78,25 @@ public sealed partial class ZuvanAdManager
         }
     }
 
+    /// <summary>Remembers a unit of this channel ready; a number no unit carries is not kept.</summary>
     public void RewardIsReady(string? param)
     {
-        if (TryReadParam(param, out var p))
+        if (TryReadParam(param, out var p) && IsKnownUnit(p))
         {
             rewardReadyDict[p] = true;
         }
+    }
+
+    private bool IsKnownUnit(int param)
+    {
+        foreach (var ad in adParam ?? [])
+        {
+            if (ad.param == param)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Whether the SDK has reported the reward video behind <paramref name="key"/> ready.</summary>
@@ -91,6 +104,7 @@ public sealed partial class ZuvanAdManager
         SearchAdParam(key) is { } placement && rewardReadyDict.GetValueOrDefault(placement.param);
 
     /// <summary>A native, template or waterfall interstitial closed; also the test ads' message.</summary>
+    [MessageReceiver]
     public void NativeInterstitialClose(string? param) =>
         RunCloseActions(param, nativeInterstitialCloseDict, nativeInterstitialClosePauseDict, ClosingReport.NativeInterstitial);
 
@@ -133,8 +147,7 @@ public sealed partial class ZuvanAdManager
     public void ShowLog(float msg) => ShowLog(PlainDecimal(msg));
 
     /// <summary>A number as plain decimal digits, never in exponent form (a countdown's leftover 2.79E-07 reads 0.0000002793968).</summary>
-    internal static string PlainDecimal(float value) =>
-        float.IsFinite(value) ? ((decimal)value).ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
+    internal static string PlainDecimal(float value) => PlainNumber.Of(value);
 
     /// <summary>Runs the completion callback, then the game-resume action, filed for the unit, and ends its wait; entries holding none stay.</summary>
     private void RunCloseActions(string? param, Dictionary<int, Action?> callBacks, Dictionary<int, Action?> resumes, ClosingReport report)

@@ -75,7 +75,7 @@ public sealed partial class ZuvanAdManager : Component
     public void InitAdParam()
     {
         ShowLog("current channel:" + channel);
-        adParam = World.Resources.LoadAll<AdData>(InitFolder + channel);
+        adParam = LoadUnits();
         foreach (var ad in adParam)
         {
             if (string.IsNullOrEmpty(ad.adId))
@@ -92,6 +92,26 @@ public sealed partial class ZuvanAdManager : Component
                 CreateZuvShowAD(ad, 1);
             }
         }
+    }
+
+    /// <summary>
+    /// The channel's ad units: every unit file that reads is used; each one that does not, an
+    /// unknown channel and a missing folder are each said in one line, whatever the log setting.
+    /// </summary>
+    private List<AdData> LoadUnits()
+    {
+        var folder = InitFolder + channel;
+        if (!Enum.IsDefined(channel))
+        {
+            World.Log.Warning($"Ad channel {channel} is not a channel ({string.Join(", ", Enum.GetNames<Channel>())}): no ad unit is loaded.");
+            return [];
+        }
+        if (channel != Channel.NONE && !World.Resources.HasFolder(folder))
+        {
+            World.Log.Warning($"Ad channel {channel} has no folder {folder} under the resources: no ad unit is loaded.");
+            return [];
+        }
+        return World.Resources.LoadAll<AdData>(folder, problem => World.Log.Warning("Ad unit skipped: " + problem.Message));
     }
 
     /// <summary>Registers the unit under its ad id and calls the bridge's initialisation for its kind.</summary>

@@ -50,6 +50,7 @@ public sealed class ZuvTestAds : Component
     public void CloseNativeBanner() => nativeBanner?.SetActive(false);
 
     /// <summary>The ad manager's "CloseNativeBanner" message; its text says nothing.</summary>
+    [MessageReceiver]
     public void CloseNativeBanner(string _) => CloseNativeBanner();
 
     public void ShowNativeInterstitial(int param)

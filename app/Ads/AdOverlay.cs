@@ -20,6 +20,8 @@ internal sealed class AdOverlay(SimulatedDevice? device, SystemLanguage language
     private OverlayAction? armed;
     private bool desktopQuitOpen;
     private bool desktopQuitConfirmed;
+    private LayoutKey? arrangedFor;
+    private IReadOnlyList<OverlayPanel> arranged = [];
 
     private enum PressOwner
     {
@@ -37,7 +39,20 @@ internal sealed class AdOverlay(SimulatedDevice? device, SystemLanguage language
     public bool QuitConfirmed => Device?.Screen.QuitConfirmed ?? desktopQuitConfirmed;
 
     /// <summary>The panels as they lie now, bottom to top.</summary>
-    public IReadOnlyList<OverlayPanel> Panels => AdOverlayLayout.Arrange(Device?.Screen, QuitDialogOpen, language, screen.Width, screen.Height);
+    public IReadOnlyList<OverlayPanel> Panels
+    {
+        get
+        {
+            // Laid out anew only when what shows changes: the overlay is asked every frame.
+            var key = AdOverlayLayout.KeyOf(Device?.Screen, QuitDialogOpen, language, screen.Width, screen.Height);
+            if (arrangedFor != key)
+            {
+                arranged = AdOverlayLayout.Arrange(Device?.Screen, QuitDialogOpen, language, screen.Width, screen.Height);
+                arrangedFor = key;
+            }
+            return arranged;
+        }
+    }
 
     /// <summary>The back key on the desktop opens the quit dialog; on the phone the ad layer asks the activity, which opens its own.</summary>
     public void AskToQuit()

@@ -47,11 +47,26 @@ internal static class AdOverlayLayout
 
     private static void AddAds(List<OverlayPanel> panels, DeviceScreen screen, Vector2 size, float s)
     {
-        AddIf(panels, screen.Banner, ad => Banner(ad, size, s));
-        AddIf(panels, screen.NativePatch, ad => NativePatch(ad, size, s));
-        AddIf(panels, screen.FloatIcon, ad => FloatIcon(ad, size, s));
-        AddIf(panels, screen.Interstitial, ad => Interstitial(ad, size, s));
-        AddIf(panels, screen.RewardedVideo, ad => RewardedVideo(ad, screen, size, s));
+        if (screen.Banner is { } banner)
+        {
+            panels.Add(Banner(banner, size, s));
+        }
+        if (screen.NativePatch is { } patch)
+        {
+            panels.Add(NativePatch(patch, size, s));
+        }
+        if (screen.FloatIcon is { } icon)
+        {
+            panels.Add(FloatIcon(icon, size, s));
+        }
+        if (screen.Interstitial is { } interstitial)
+        {
+            panels.Add(Interstitial(interstitial, size, s));
+        }
+        if (screen.RewardedVideo is { } video)
+        {
+            panels.Add(RewardedVideo(video, screen, size, s));
+        }
         if (screen.MoreGamesPage is { } page)
         {
             panels.Add(MoreGames(page, size, s));
@@ -63,13 +78,10 @@ internal static class AdOverlayLayout
         || screen.Interstitial is not null || screen.RewardedVideo is not null
         || screen.MoreGamesPage is not null;
 
-    private static void AddIf(List<OverlayPanel> panels, ShownAd? ad, Func<ShownAd, OverlayPanel> panel)
-    {
-        if (ad is not null)
-        {
-            panels.Add(panel(ad));
-        }
-    }
+    /// <summary>Everything the arrangement depends on: the same key gives the same panels.</summary>
+    public static LayoutKey KeyOf(DeviceScreen? screen, bool quitDialogOpen, SystemLanguage language, int width, int height) => new(
+        screen?.Banner, screen?.NativePatch, screen?.FloatIcon, screen?.Interstitial, screen?.RewardedVideo, screen?.MoreGamesPage,
+        quitDialogOpen, screen?.RewardEarned ?? false, MathF.Ceiling(screen?.RewardSecondsLeft ?? 0f), language, width, height);
 
     private static OverlayPanel Banner(ShownAd ad, Vector2 size, float s)
     {

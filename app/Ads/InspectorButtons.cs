@@ -43,7 +43,20 @@ internal sealed class InspectorButtons
             return (false, null);
         }
         holding = true;
-        var index = buttons.FindIndex(b => b.Area.Contains(position));
+        var index = ButtonAt(position);
         return (true, index < 0 ? null : (buttons[index].Param, buttons[index].Action));
+    }
+
+    // Asked every frame: a plain loop, since a lambda capturing the position would allocate on every call.
+    private int ButtonAt(Vector2 position)
+    {
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (buttons[i].Area.Contains(position))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 }

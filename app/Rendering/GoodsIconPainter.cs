@@ -6,7 +6,7 @@ namespace CoopMarket.App.Rendering;
 
 /// <summary>
 /// Small flat pictures of the shop's goods, drawn into a square of the current 2D drawing space
-/// (y down) in the goods' own colours: an egg, a milk carton, a feed sack. Goods it has no picture
+/// (y down) in the goods' own colours: an egg, a milk carton, a feed sack, an apple. Goods it has no picture
 /// for get a plain disc.
 /// </summary>
 internal static class GoodsIconPainter
@@ -17,6 +17,8 @@ internal static class GoodsIconPainter
     private static readonly Raylib_cs.Color CartonBand = ShopPalette.CartonBand.ToRaylib();
     private static readonly Raylib_cs.Color Sack = ShopPalette.Sack.ToRaylib();
     private static readonly Raylib_cs.Color SackTie = ShopPalette.SackTie.ToRaylib();
+    private static readonly Raylib_cs.Color AppleSkin = ShopPalette.Apple.ToRaylib();
+    private static readonly Raylib_cs.Color AppleLeaf = ShopPalette.Leaf.ToRaylib();
     private static readonly Raylib_cs.Color Unknown = new(150, 150, 150, 255);
 
     public static void Draw(Rectangle box, string goodsName)
@@ -31,6 +33,9 @@ internal static class GoodsIconPainter
                 break;
             case GoodsTemplates.FeedName:
                 FeedSack(box);
+                break;
+            case GoodsTemplates.AppleName:
+                Apple(box);
                 break;
             default:
                 Raylib.DrawCircleV(At(box, 0.5f, 0.5f), box.Width * 0.4f, Unknown);
@@ -61,6 +66,16 @@ internal static class GoodsIconPainter
         Raylib.DrawRectangleRounded(Grown(sack, 2f), 0.5f, 6, Outline);
         Raylib.DrawRectangleRounded(sack, 0.5f, 6, Sack);
         Triangle(At(box, 0.3f, 0.08f), At(box, 0.5f, 0.34f), At(box, 0.7f, 0.08f), SackTie);
+    }
+
+    private static void Apple(Rectangle box)
+    {
+        var centre = At(box, 0.5f, 0.58f);
+        var radius = box.Width * 0.34f;
+        Raylib.DrawCircleV(centre, radius + 2f, Outline);
+        Raylib.DrawCircleV(centre, radius, AppleSkin);
+        Raylib.DrawRectangleRec(Part(box, 0.47f, 0.1f, 0.06f, 0.18f), Outline);
+        Raylib.DrawEllipse((int)At(box, 0.64f, 0.17f).X, (int)At(box, 0.64f, 0.17f).Y, box.Width * 0.13f, box.Height * 0.07f, AppleLeaf);
     }
 
     /// <summary>Fills a triangle whatever the winding of its corners.</summary>

@@ -69,6 +69,48 @@ internal sealed class MeshData
         }
     }
 
+    /// <summary>
+    /// The same surface with vertices that coincide (position and normal within a hair, same
+    /// colour) merged into one, and the triangles that merging leaves without area dropped: the
+    /// seams and poles of round shapes. A software rasteriser shades every vertex it is given, so
+    /// fewer vertices draw faster, and the picture does not change.
+    /// </summary>
+    public MeshData Welded()
+    {
+        var welded = new MeshData();
+        var seen = new Dictionary<(int, int, int, int, int, int, EngineColor), int>();
+        var remap = new int[VertexCount];
+        for (var i = 0; i < VertexCount; i++)
+        {
+            var color = HasColors ? Colors[i] : default;
+            var key = (Snap(Positions[i].X), Snap(Positions[i].Y), Snap(Positions[i].Z), Snap(Normals[i].X), Snap(Normals[i].Y), Snap(Normals[i].Z), color);
+            if (!seen.TryGetValue(key, out var index))
+            {
+                index = welded.VertexCount;
+                welded.Positions.Add(Positions[i]);
+                welded.Normals.Add(Normals[i]);
+                if (HasColors)
+                {
+                    welded.Colors.Add(color);
+                }
+                seen[key] = index;
+            }
+            remap[i] = index;
+        }
+        for (var t = 0; t < TriangleCount; t++)
+        {
+            var (a, b, c) = (remap[Indices[3 * t]], remap[Indices[(3 * t) + 1]], remap[Indices[(3 * t) + 2]]);
+            if (a != b && b != c && a != c)
+            {
+                welded.AddTriangle(a, b, c);
+            }
+        }
+        return welded;
+    }
+
+    /// <summary>A coordinate to a grid of 1e-5: values closer than that weld.</summary>
+    private static int Snap(float value) => (int)MathF.Round(value * 1e5f);
+
     /// <summary>The inverse transpose that keeps normals perpendicular under non-uniform scale.</summary>
     private static Matrix4x4 NormalMatrix(Matrix4x4 transform) =>
         Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;

@@ -17,17 +17,22 @@ namespace CoopMarket.App.Rendering;
 internal sealed unsafe class ScenePass : IDisposable
 {
     private const int CullFront = 0;
+
+    private static readonly Shape[] Shapes = Enum.GetValues<Shape>();
     private const int CullBack = 1;
 
     /// <summary>World texts are laid out at this many pixels per line, then scaled to their world height.</summary>
     private const float WorldTextPixels = 48f;
 
     private readonly LitShader shader = new();
+    private readonly LitShader instancedShader = new(instanced: true);
     private readonly ShapeLibrary shapes = new();
+    private readonly InstanceBatches instances = new();
     private readonly StaticBatch statics = new();
     private readonly FontSet fonts;
     private readonly BubblePass bubbles;
     private Material material;
+    private Material instancedMaterial;
 
     public ScenePass(FontSet fonts)
     {
@@ -35,22 +40,23 @@ internal sealed unsafe class ScenePass : IDisposable
         bubbles = new BubblePass(fonts);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = instancedShader.Shader;
     }
 
     public void Draw(DrawList drawList, Camera camera, Engine.Screen screen)
     {
         statics.Update(drawList, shapes);
         shader.Apply(drawList.Light);
+        instancedShader.Apply(drawList.Light);
         Begin(camera, screen);
         var batches = statics.Meshes;
         for (var i = 0; i < batches.Count; i++)
         {
             DrawMesh(batches[i], Matrix4x4.Identity, Engine.Color.White);
         }
-        foreach (var draw in drawList.Opaque)
-        {
-            DrawMesh(shapes.Gpu(draw.Shape), draw.World, draw.Color);
-        }
+        DrawOpaqueInstanced(drawList.Opaque, camera.Transform.Position);
+        // Translucent solids blend in the order they were gathered, so they go one by one.
         Rlgl.DisableDepthMask();
         foreach (var draw in drawList.Translucent)
         {
@@ -69,7 +75,10 @@ internal sealed unsafe class ScenePass : IDisposable
         shapes.Dispose();
         material.Shader = default;
         Raylib.UnloadMaterial(material);
+        instancedMaterial.Shader = default;
+        Raylib.UnloadMaterial(instancedMaterial);
         shader.Dispose();
+        instancedShader.Dispose();
     }
 
     private static void Begin(Camera camera, Engine.Screen screen)
@@ -90,6 +99,30 @@ internal sealed unsafe class ScenePass : IDisposable
     {
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>One instanced draw per shape for all the opaque moving solids: their colours ride in their matrices.</summary>
+    private void DrawOpaqueInstanced(List<ShapeDraw> opaque, Vector3 camera)
+    {
+        instances.Fill(opaque, camera);
+        foreach (var shape in Shapes)
+        {
+            DrawInstances(shape, coarse: false);
+            DrawInstances(shape, coarse: true);
+        }
+    }
+
+    private void DrawInstances(Shape shape, bool coarse)
+    {
+        var count = instances.Count(shape, coarse);
+        if (count == 0)
+        {
+            return;
+        }
+        fixed (Matrix4x4* matrices = instances.Matrices(shape, coarse))
+        {
+            Raylib.DrawMeshInstanced(shapes.GpuForInstancing(shape, coarse).Mesh, instancedMaterial, matrices, count);
+        }
     }
 
     private void DrawMesh(GpuMesh mesh, Matrix4x4 world, Engine.Color color)

@@ -5,22 +5,32 @@ namespace CoopMarket.App.Rendering;
 
 /// <summary>
 /// The unit solids a <see cref="ShapeRenderer"/> names, low-poly so that a software rasteriser
-/// keeps up: round shapes have <see cref="Segments"/> sides. Sizes follow <see cref="Shape"/>.
-/// Curved faces get smooth normals, flat ones (cube, caps, plane) face normals.
+/// keeps up: round shapes have <see cref="Segments"/> sides and spheres <see cref="SphereRings"/>
+/// rings, or in the coarse detail for figures far away in a crowd <see cref="CoarseSegments"/> and
+/// <see cref="CoarseRings"/>. Sizes follow <see cref="Shape"/>. Curved faces get smooth normals,
+/// flat ones (cube, caps, plane) face normals.
 /// </summary>
 internal static class ShapeMeshes
 {
     public const int Segments = 12;
-    private const int SphereRings = 8;
+    public const int SphereRings = 8;
+    public const int CoarseSegments = 6;
+    public const int CoarseRings = 4;
     private const float Radius = 0.5f;
 
-    public static MeshData Build(Shape shape) => shape switch
+    /// <summary>The shape's mesh with its coinciding seam and pole vertices welded.</summary>
+    public static MeshData Build(Shape shape) => BuildUnwelded(shape).Welded();
+
+    /// <summary>The same shape in the coarse detail, welded too.</summary>
+    public static MeshData BuildCoarse(Shape shape) => BuildUnwelded(shape, CoarseSegments, CoarseRings).Welded();
+
+    internal static MeshData BuildUnwelded(Shape shape, int segments = Segments, int rings = SphereRings) => shape switch
     {
         Shape.Cube => Cube(),
-        Shape.Sphere => Sphere(),
-        Shape.Cylinder => Cylinder(),
-        Shape.Cone => Cone(),
-        Shape.Capsule => Capsule(),
+        Shape.Sphere => Sphere(segments, rings),
+        Shape.Cylinder => Cylinder(segments),
+        Shape.Cone => Cone(segments),
+        Shape.Capsule => Capsule(segments, rings),
         Shape.Plane => Plane(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "No mesh is made for this shape."),
     };
@@ -57,18 +67,18 @@ internal static class ShapeMeshes
         mesh.AddQuad(a, b, c, d);
     }
 
-    private static MeshData Sphere()
+    private static MeshData Sphere(int segments, int rings)
     {
         var mesh = new MeshData();
-        AddRoundBody(mesh, SphereRings, halfLength: 0f);
+        AddRoundBody(mesh, segments, rings, halfLength: 0f);
         return mesh;
     }
 
     /// <summary>A sphere of radius 0.5 whose upper half is lifted and lower half lowered by 0.5: a cylinder band between.</summary>
-    private static MeshData Capsule()
+    private static MeshData Capsule(int segments, int rings)
     {
         var mesh = new MeshData();
-        AddRoundBody(mesh, SphereRings, halfLength: Radius);
+        AddRoundBody(mesh, segments, rings, halfLength: Radius);
         return mesh;
     }
 
@@ -76,7 +86,7 @@ internal static class ShapeMeshes
     /// Latitude rings from the top pole to the bottom one. With a <paramref name="halfLength"/>, the
     /// equator appears twice, once per hemisphere, and the quads between the two form the straight side.
     /// </summary>
-    private static void AddRoundBody(MeshData mesh, int rings, float halfLength)
+    private static void AddRoundBody(MeshData mesh, int segments, int rings, float halfLength)
     {
         var rows = new List<(float Polar, float Lift)>();
         for (var ring = 0; ring <= rings / 2; ring++)
@@ -94,16 +104,16 @@ internal static class ShapeMeshes
         var first = mesh.VertexCount;
         foreach (var (polar, lift) in rows)
         {
-            for (var slice = 0; slice <= Segments; slice++)
+            for (var slice = 0; slice <= segments; slice++)
             {
-                var normal = SpherePoint(polar, Azimuth(slice));
+                var normal = SpherePoint(polar, Azimuth(slice, segments));
                 mesh.AddVertex((normal * Radius) + new Vector3(0f, lift, 0f), normal);
             }
         }
-        var stride = Segments + 1;
+        var stride = segments + 1;
         for (var row = 0; row < rows.Count - 1; row++)
         {
-            for (var slice = 0; slice < Segments; slice++)
+            for (var slice = 0; slice < segments; slice++)
             {
                 var a = first + (row * stride) + slice;
                 var below = a + stride;
@@ -112,51 +122,51 @@ internal static class ShapeMeshes
         }
     }
 
-    private static MeshData Cylinder()
+    private static MeshData Cylinder(int segments)
     {
         var mesh = new MeshData();
         var first = mesh.VertexCount;
-        for (var slice = 0; slice <= Segments; slice++)
+        for (var slice = 0; slice <= segments; slice++)
         {
-            var outward = RingDirection(slice);
+            var outward = RingDirection(slice, segments);
             mesh.AddVertex((outward * Radius) - new Vector3(0f, Radius, 0f), outward);
             mesh.AddVertex((outward * Radius) + new Vector3(0f, Radius, 0f), outward);
         }
-        for (var slice = 0; slice < Segments; slice++)
+        for (var slice = 0; slice < segments; slice++)
         {
             var bottom = first + (2 * slice);
             mesh.AddQuad(bottom, bottom + 1, bottom + 3, bottom + 2);
         }
-        AddCap(mesh, Radius, Vector3.UnitY);
-        AddCap(mesh, -Radius, -Vector3.UnitY);
+        AddCap(mesh, segments, Radius, Vector3.UnitY);
+        AddCap(mesh, segments, -Radius, -Vector3.UnitY);
         return mesh;
     }
 
-    private static MeshData Cone()
+    private static MeshData Cone(int segments)
     {
         var mesh = new MeshData();
         var tip = new Vector3(0f, Radius, 0f);
-        for (var slice = 0; slice < Segments; slice++)
+        for (var slice = 0; slice < segments; slice++)
         {
-            var a = mesh.AddVertex(RimPoint(slice, -Radius), ConeNormal(Azimuth(slice)));
-            var top = mesh.AddVertex(tip, ConeNormal((Azimuth(slice) + Azimuth(slice + 1)) * 0.5f));
-            var b = mesh.AddVertex(RimPoint(slice + 1, -Radius), ConeNormal(Azimuth(slice + 1)));
+            var a = mesh.AddVertex(RimPoint(slice, segments, -Radius), ConeNormal(Azimuth(slice, segments)));
+            var top = mesh.AddVertex(tip, ConeNormal((Azimuth(slice, segments) + Azimuth(slice + 1, segments)) * 0.5f));
+            var b = mesh.AddVertex(RimPoint(slice + 1, segments, -Radius), ConeNormal(Azimuth(slice + 1, segments)));
             mesh.AddTriangle(a, top, b);
         }
-        AddCap(mesh, -Radius, -Vector3.UnitY);
+        AddCap(mesh, segments, -Radius, -Vector3.UnitY);
         return mesh;
     }
 
     /// <summary>A flat disc of radius 0.5 at height <paramref name="y"/> facing up or down.</summary>
-    private static void AddCap(MeshData mesh, float y, Vector3 normal)
+    private static void AddCap(MeshData mesh, int segments, float y, Vector3 normal)
     {
         var center = mesh.AddVertex(new Vector3(0f, y, 0f), normal);
         var rim = mesh.VertexCount;
-        for (var slice = 0; slice <= Segments; slice++)
+        for (var slice = 0; slice <= segments; slice++)
         {
-            mesh.AddVertex(RimPoint(slice, y), normal);
+            mesh.AddVertex(RimPoint(slice, segments, y), normal);
         }
-        for (var slice = 0; slice < Segments; slice++)
+        for (var slice = 0; slice < segments; slice++)
         {
             if (normal.Y > 0f)
             {
@@ -172,11 +182,11 @@ internal static class ShapeMeshes
     /// <summary>The side's normal of a cone as tall as it is wide: it leans up by half the outward run.</summary>
     private static Vector3 ConeNormal(float azimuth) => new(MathF.Cos(azimuth), Radius, MathF.Sin(azimuth));
 
-    private static float Azimuth(int slice) => 2f * MathF.PI * slice / Segments;
+    private static float Azimuth(int slice, int segments) => 2f * MathF.PI * slice / segments;
 
-    private static Vector3 RingDirection(int slice) => new(MathF.Cos(Azimuth(slice)), 0f, MathF.Sin(Azimuth(slice)));
+    private static Vector3 RingDirection(int slice, int segments) => new(MathF.Cos(Azimuth(slice, segments)), 0f, MathF.Sin(Azimuth(slice, segments)));
 
-    private static Vector3 RimPoint(int slice, float y) => (RingDirection(slice) * Radius) + new Vector3(0f, y, 0f);
+    private static Vector3 RimPoint(int slice, int segments, float y) => (RingDirection(slice, segments) * Radius) + new Vector3(0f, y, 0f);
 
     private static Vector3 SpherePoint(float polar, float azimuth) =>
         new(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));

@@ -9,18 +9,15 @@ namespace CoopMarket.App.Text;
 /// to glyph so drawing a line costs one dictionary hit per character.
 /// </summary>
 /// <remarks>
-/// Raylib guesses the texture's size from the characters' areas and fills it row by row; when the
-/// guess falls short, the character that no longer fits is left without a place (its rectangle
-/// holds whatever the memory held, and it draws blank) and the rest are dropped. So the set is
-/// loaded with spare characters after it, noncharacters that no text holds, which take the loss
-/// and, doubled each time, make the guess grow until every real character has its place. One that
-/// still has none is treated as a character the font lacks.
+/// Raylib rasterises the glyphs; the atlas places them itself (<see cref="AtlasLayout"/>). Raylib's
+/// own packer guesses the texture's size and, when the guess falls short, leaves the rectangle of
+/// the first character that no longer fits unset and then copies pixels through it, which can read
+/// far outside the texture. A character the font lacks has no image and is not in the lookup.
 /// </remarks>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
-    /// <summary>The noncharacters U+FDD0 to U+FDEF: no text holds them.</summary>
-    private const int FirstSpare = 0xFDD0;
-    private const int MostSpares = 32;
+    /// <summary>Free pixels round every glyph, so bilinear filtering never bleeds a neighbour in.</summary>
+    private const int Padding = 4;
 
     private readonly Font font;
     private readonly Dictionary<int, int> glyphIndex = [];
@@ -30,8 +27,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         this.font = font;
         for (var i = 0; i < font.GlyphCount; i++)
         {
-            var rec = font.Recs[i];
-            if (!IsSpare(font.Glyphs[i].Value) && LiesInside(rec.X, rec.Y, rec.Width, rec.Height, font.Texture.Width, font.Texture.Height))
+            if (font.Glyphs[i].Image.Data != null)
             {
                 glyphIndex.TryAdd(font.Glyphs[i].Value, i);
             }
@@ -39,59 +35,95 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
     }
 
-    /// <summary>Whether a glyph's rectangle is a real place in a texture of that size (an empty one, a space's, counts).</summary>
-    public static bool LiesInside(float x, float y, float width, float height, int textureWidth, int textureHeight) =>
-        x >= 0f && y >= 0f && width >= 0f && height >= 0f && x + width <= textureWidth && y + height <= textureHeight
-        && x == MathF.Floor(x) && y == MathF.Floor(y);
-
     /// <summary>Pixel height the glyphs were rasterised at; drawing at other sizes scales them.</summary>
     public int BaseSize => font.BaseSize;
 
     public static GlyphAtlas Load(byte[] ttf, int baseSize, int[] codepoints)
     {
+        ArgumentNullException.ThrowIfNull(ttf);
         ArgumentNullException.ThrowIfNull(codepoints);
-        for (var spares = 1; ; spares *= 2)
+        if (codepoints.Length == 0)
         {
-            var font = LoadWithSpares(ttf, baseSize, codepoints, spares);
-            if (spares >= MostSpares || EveryCharacterPlaced(font, codepoints.Length))
-            {
-                return new GlyphAtlas(font);
-            }
-            Raylib.UnloadFont(font);
+            throw new ArgumentException("An atlas needs at least one character.", nameof(codepoints));
         }
+        var glyphs = Rasterise(ttf, baseSize, codepoints);
+        var sizes = new (int Width, int Height)[codepoints.Length];
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        }
+        var (places, width, height) = AtlasLayout.Arrange(sizes, Padding);
+        var font = new Font
+        {
+            BaseSize = baseSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = Padding,
+            Glyphs = glyphs,
+            Recs = (Rectangle*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(Rectangle))),
+        };
+        var atlas = NewGrayAlphaImage(width, height);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            font.Recs[i] = new Rectangle(places[i].X, places[i].Y, sizes[i].Width, sizes[i].Height);
+            CopyCoverage(glyphs[i].Image, atlas, places[i]);
+        }
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        return new GlyphAtlas(font);
     }
 
-    private static Font LoadWithSpares(byte[] ttf, int baseSize, int[] codepoints, int spares)
+    private static GlyphInfo* Rasterise(byte[] ttf, int baseSize, int[] codepoints)
     {
-        var withSpares = new int[codepoints.Length + spares];
-        codepoints.CopyTo(withSpares, 0);
-        for (var i = 0; i < spares; i++)
+        GlyphInfo* glyphs;
+        fixed (byte* file = ttf)
+        fixed (int* wanted = codepoints)
         {
-            withSpares[codepoints.Length + i] = FirstSpare + i;
+            glyphs = Raylib.LoadFontData(file, ttf.Length, baseSize, wanted, codepoints.Length, FontType.Default);
         }
-        var font = Raylib.LoadFontFromMemory(".ttf", ttf, baseSize, withSpares, withSpares.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        if (glyphs == null)
         {
             throw new InvalidOperationException("The font file could not be rasterised.");
         }
-        return font;
-    }
-
-    /// <summary>Whether the first <paramref name="count"/> glyphs, the real characters in the order asked for, all have a place.</summary>
-    private static bool EveryCharacterPlaced(Font font, int count)
-    {
-        for (var i = 0; i < count && i < font.GlyphCount; i++)
+        for (var i = 0; i < codepoints.Length; i++)
         {
-            var rec = font.Recs[i];
-            if (!LiesInside(rec.X, rec.Y, rec.Width, rec.Height, font.Texture.Width, font.Texture.Height))
+            if (glyphs[i].Image.Data != null && glyphs[i].Image.Format != PixelFormat.UncompressedGrayscale)
             {
-                return false;
+                Raylib.ImageFormat(ref glyphs[i].Image, PixelFormat.UncompressedGrayscale);
             }
         }
-        return true;
+        return glyphs;
     }
 
-    private static bool IsSpare(int codepoint) => codepoint is >= FirstSpare and < FirstSpare + MostSpares;
+    /// <summary>A transparent white image in raylib's memory, which its unloading frees.</summary>
+    private static Image NewGrayAlphaImage(int width, int height)
+    {
+        var bytes = (uint)(width * height * 2);
+        var data = (byte*)Raylib.MemAlloc(bytes);
+        for (var i = 0; i < bytes; i += 2)
+        {
+            data[i] = 255;
+            data[i + 1] = 0;
+        }
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>Writes a grayscale glyph's coverage as the atlas's alpha at <paramref name="place"/>.</summary>
+    private static void CopyCoverage(Image glyph, Image atlas, AtlasLayout.Place place)
+    {
+        if (glyph.Data == null)
+        {
+            return;
+        }
+        var source = (byte*)glyph.Data;
+        var target = (byte*)atlas.Data;
+        for (var y = 0; y < glyph.Height; y++)
+        {
+            for (var x = 0; x < glyph.Width; x++)
+            {
+                target[((((place.Y + y) * atlas.Width) + place.X + x) * 2) + 1] = source[(y * glyph.Width) + x];
+            }
+        }
+    }
 
     public bool Has(int codepoint) => glyphIndex.ContainsKey(codepoint);
 

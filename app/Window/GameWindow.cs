@@ -38,12 +38,12 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The window's size when it is not fullscreen: the one to remember.</summary>
     public WindowSize WindowedSize => IsFullscreen ? windowed : new WindowSize(Width, Height);
 
-    /// <summary>Opens the window; throws when no display or graphics context can be had.</summary>
-    public static GameWindow Open(WindowSize size)
+    /// <summary>Opens the window; throws when no display or graphics context can be had. Uncapped, frames follow each other as fast as they are made.</summary>
+    public static GameWindow Open(WindowSize size, bool uncapped = false)
     {
         // Raylib's own warnings (a font atlas packed again, no sound card) are said by the game in its own words where they matter.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -51,7 +51,7 @@ internal sealed class GameWindow : IDisposable
         }
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(FramesPerSecond);
+        Raylib.SetTargetFPS(uncapped ? 0 : FramesPerSecond);
         return new GameWindow(size);
     }
 

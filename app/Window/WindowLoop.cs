@@ -22,7 +22,7 @@ internal sealed class WindowLoop(GameWindow window, GameSession game, SceneRende
 {
     private readonly World world = game.World;
 
-    public void Run(int? frames, string? screenshotPath)
+    public void Run(int? frames, string? screenshotPath, FrameTimes? times = null)
     {
         if (frames == 0)
         {
@@ -31,6 +31,7 @@ internal sealed class WindowLoop(GameWindow window, GameSession game, SceneRende
         var frame = 0;
         while (!GameWindow.ShouldClose)
         {
+            times?.Start();
             FollowWindowSize();
             game.Tick(frames is null ? Raylib.GetFrameTime() : Clock.FixedStep);
             if (world.Input.WasPressed(GameWindow.FullscreenKey))
@@ -38,12 +39,16 @@ internal sealed class WindowLoop(GameWindow window, GameSession game, SceneRende
                 window.ToggleFullscreen();
             }
             (audio as RaylibAudioBackend)?.Update();
+            times?.TickDone();
             Raylib.BeginDrawing();
             using (world.Enter())
             {
                 renderer.Draw(world);
                 ads.Draw(game);
             }
+            // Hands the batched draw calls to the driver, so that the draw part includes drawing.
+            Rlgl.DrawRenderBatchActive();
+            times?.DrawDone();
             frame++;
             var last = frames is { } count && frame >= count;
             if (last && screenshotPath is not null)
@@ -51,6 +56,7 @@ internal sealed class WindowLoop(GameWindow window, GameSession game, SceneRende
                 Screenshot.Save(screenshotPath);
             }
             Raylib.EndDrawing();
+            times?.SwapDone();
             if (last || game.QuitRequested)
             {
                 return;

@@ -28,6 +28,7 @@ public abstract class Component
 {
     private SceneObject? owner;
     private bool enabled = true;
+    private HookSet? hooks;
 
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
@@ -43,6 +44,16 @@ public abstract class Component
     /// <summary>The enable hook has run and the disable hook has not run since.</summary>
     internal bool IsLive { get; set; }
     internal bool IsQueuedToStart { get; set; }
+
+    /// <summary>Places in the world's registry by type, one per type the component is filed under; null while not registered.</summary>
+    internal int[]? IndexSlots { get; set; }
+
+    /// <summary>The hooks this component's type overrides, looked up once per component.</summary>
+    internal HookSet Hooks => hooks ??= HookDetection.Of(GetType());
+
+    /// <summary>The first and last of this component's pending delayed calls, in the order they were scheduled.</summary>
+    internal Invocation? FirstInvocation { get; set; }
+    internal Invocation? LastInvocation { get; set; }
 
     /// <summary>A disabled component gets no frame or trigger hooks; its object stays as it is.</summary>
     public bool Enabled

@@ -44,7 +44,7 @@ internal static class HookDetection
 
     public static HookSet Of(Type type) => Cache.GetOrAdd(type, Detect);
 
-    public static bool Has(this Component component, HookSet hook) => (Of(component.GetType()) & hook) != 0;
+    public static bool Has(this Component component, HookSet hook) => (component.Hooks & hook) != 0;
 
     private static HookSet Detect(Type type)
     {

@@ -11,25 +11,51 @@ public sealed class SceneObject
 
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private string name;
+    private string tag = Untagged;
 
     internal SceneObject(World world, string name, bool isPrototype)
     {
         World = world;
-        Name = name;
+        this.name = name;
         IsPrototype = isPrototype;
         Transform = new Transform(this);
     }
 
     public World World { get; }
     public Transform Transform { get; }
-    public string Name { get; set; }
-    public string Tag { get; set; } = Untagged;
+    public string Name
+    {
+        get => name;
+        set
+        {
+            World.Index.Rename(this, value);
+            name = value;
+        }
+    }
+
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            World.Index.Retag(this, value);
+            tag = value;
+        }
+    }
     public int Layer { get; set; }
 
     /// <summary>Part of a template's prototype: readable, never active, never found.</summary>
     public bool IsPrototype { get; }
     internal bool IsDestroyed { get; set; }
     internal bool IsDestroyPending { get; set; }
+
+    /// <summary>Places in the world's registries by tag and by name; -1 while not registered.</summary>
+    internal int TagSlot { get; set; } = -1;
+    internal int NameSlot { get; set; } = -1;
+
+    /// <summary>Counts up each time an object becomes a root: roots in this order are the roots in scene order.</summary>
+    internal long RootStamp { get; set; }
 
     /// <summary>Survives scene loads (set on the root through <see cref="World.KeepAcrossScenes"/>).</summary>
     public bool KeepsAcrossScenes { get; internal set; }
@@ -78,6 +104,10 @@ public sealed class SceneObject
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         component.Attach(this);
         components.Add(component);
+        if (!IsPrototype)
+        {
+            World.Index.AddComponent(component);
+        }
         World.OnComponentAdded(this, component);
         return component;
     }

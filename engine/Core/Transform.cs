@@ -199,6 +199,12 @@ public sealed class Transform
 
     private static float Divide(float value, float by) => by == 0f ? value : value / by;
 
+    /// <summary>
+    /// Called when the world matrix goes stale after having been read, that is on the first change
+    /// of position, rotation or scale (its own or an ancestor's) since it was last read.
+    /// </summary>
+    internal Action? Moved { get; set; }
+
     private void MarkDirty()
     {
         if (dirty)
@@ -206,6 +212,7 @@ public sealed class Transform
             return;
         }
         dirty = true;
+        Moved?.Invoke();
         foreach (var child in children)
         {
             child.MarkDirty();

@@ -1,10 +1,18 @@
 namespace CoopMarket.Engine;
 
+/// <remarks>
+/// Finding by type, tag or name asks the world's registries (<see cref="SceneIndex"/>), which
+/// give what a <see cref="Walk"/> would meet first, or in its order, without walking the scene.
+/// </remarks>
 public sealed partial class World
 {
     /// <summary>The first component of type T on an active object, in scene order (roots in creation order, depth first).</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
+        if (SceneIndex.Covers(typeof(T)))
+        {
+            return Index.First<T>(includeInactive);
+        }
         foreach (var sceneObject in Walk(includeInactive))
         {
             if (sceneObject.Get<T>() is { } found)
@@ -17,6 +25,10 @@ public sealed partial class World
 
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
+        if (SceneIndex.Covers(typeof(T)))
+        {
+            return Index.All<T>(includeInactive);
+        }
         var found = new List<T>();
         foreach (var sceneObject in Walk(includeInactive))
         {
@@ -25,43 +37,14 @@ public sealed partial class World
         return found;
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var sceneObject in Walk(false))
-        {
-            if (sceneObject.CompareTag(tag))
-            {
-                return sceneObject;
-            }
-        }
-        return null;
-    }
+    /// <summary>The first active object with that tag, in scene order.</summary>
+    public SceneObject? FindWithTag(string tag) => Index.FirstWithTag(tag);
 
-    public List<SceneObject> FindAllWithTag(string tag)
-    {
-        var found = new List<SceneObject>();
-        foreach (var sceneObject in Walk(false))
-        {
-            if (sceneObject.CompareTag(tag))
-            {
-                found.Add(sceneObject);
-            }
-        }
-        return found;
-    }
+    /// <summary>Every active object with that tag, in scene order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag) => Index.AllWithTag(tag);
 
     /// <summary>The first active object of that name, in scene order.</summary>
-    public SceneObject? FindByName(string name, bool includeInactive = false)
-    {
-        foreach (var sceneObject in Walk(includeInactive))
-        {
-            if (string.Equals(sceneObject.Name, name, StringComparison.Ordinal))
-            {
-                return sceneObject;
-            }
-        }
-        return null;
-    }
+    public SceneObject? FindByName(string name, bool includeInactive = false) => Index.FirstNamed(name, includeInactive);
 
     /// <summary>Every live object in scene order; inactive branches only when asked.</summary>
     public IEnumerable<SceneObject> Walk(bool includeInactive = false)

@@ -163,16 +163,38 @@ public sealed partial class World
 
     private void SleepTree(SceneObject sceneObject)
     {
-        foreach (var component in sceneObject.Components.ToArray())
+        var first = CopyComponents(sceneObject);
+        for (var i = first; i < scratchComponents.Count; i++)
         {
-            Disable(component);
-            Routines.StopAll(component);
+            Disable(scratchComponents[i]);
+            Routines.StopAll(scratchComponents[i]);
         }
-        foreach (var child in sceneObject.Transform.Children.ToArray())
+        DropCopies(scratchComponents, first);
+        var firstChild = CopyChildren(sceneObject);
+        for (var i = firstChild; i < scratchChildren.Count; i++)
         {
-            SleepTree(child.Owner);
+            SleepTree(scratchChildren[i].Owner);
         }
+        DropCopies(scratchChildren, firstChild);
     }
+
+    // Hooks may add or remove components and children: the passes walk copies, appended to shared
+    // scratch lists and dropped again, so that nested passes (children, hooks that destroy) nest.
+    private int CopyComponents(SceneObject sceneObject)
+    {
+        var first = scratchComponents.Count;
+        scratchComponents.AddRange(sceneObject.Components);
+        return first;
+    }
+
+    private int CopyChildren(SceneObject sceneObject)
+    {
+        var first = scratchChildren.Count;
+        scratchChildren.AddRange(sceneObject.Transform.Children);
+        return first;
+    }
+
+    private static void DropCopies<T>(List<T> scratch, int first) => scratch.RemoveRange(first, scratch.Count - first);
 
     private void DestroyNow(SceneObject sceneObject)
     {
@@ -188,25 +210,33 @@ public sealed partial class World
 
     private void RunDestroyHooks(SceneObject sceneObject)
     {
-        foreach (var component in sceneObject.Components.ToArray())
+        var first = CopyComponents(sceneObject);
+        for (var i = first; i < scratchComponents.Count; i++)
         {
+            var component = scratchComponents[i];
             if (component.IsCreated && !component.IsDestroyed)
             {
                 Call(component, HookSet.Destroyed);
             }
         }
-        foreach (var child in sceneObject.Transform.Children.ToArray())
+        DropCopies(scratchComponents, first);
+        var firstChild = CopyChildren(sceneObject);
+        for (var i = firstChild; i < scratchChildren.Count; i++)
         {
-            RunDestroyHooks(child.Owner);
+            RunDestroyHooks(scratchChildren[i].Owner);
         }
+        DropCopies(scratchChildren, firstChild);
     }
 
     private void MarkDestroyed(SceneObject sceneObject)
     {
         sceneObject.IsDestroyed = true;
+        hooksNeedSweep = true;
+        Index.RemoveObject(sceneObject);
         foreach (var component in sceneObject.Components)
         {
             component.IsDestroyed = true;
+            Index.RemoveComponent(component);
             Invocations.Cancel(component, null);
             Routines.StopAll(component);
         }
@@ -229,6 +259,8 @@ public sealed partial class World
             Call(component, HookSet.Destroyed);
         }
         component.IsDestroyed = true;
+        hooksNeedSweep = true;
+        Index.RemoveComponent(component);
         Invocations.Cancel(component, null);
         component.Owner.RemoveComponent(component);
     }

@@ -25,11 +25,19 @@ public sealed partial class World
     private readonly List<Component> afterUpdateHooks = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<Component> destroyingComponents = [];
+    private readonly List<SceneObject> destroyingObjects = [];
+    private readonly List<Component> scratchComponents = [];
+    private readonly List<Transform> scratchChildren = [];
     private readonly List<Action<World>> startupHooks = [];
     private readonly List<IFixedStepSystem> fixedStepSystems = [];
     private readonly Dictionary<Template, SceneObject> prototypes = [];
     private readonly IInputSource? inputSource;
     private BuildScope? build;
+    private long rootStamps;
+
+    // Set when a component dies, so the hook lists drop the dead at the end of the frame and only then.
+    private bool hooksNeedSweep;
 
     public World(WorldOptions? options = null)
     {
@@ -38,6 +46,7 @@ public sealed partial class World
         Time = new Clock();
         Random = new SharedRandom(options.Seed);
         Store = options.Store ?? new MemoryKeyValueStore();
+        Store.ValueRejected += Log.Warning;
         Input = new Input();
         inputSource = options.Input;
         Platform = new PlatformInfo(options.Platform, options.Language, options.Java);
@@ -89,6 +98,9 @@ public sealed partial class World
     internal Invocations Invocations { get; }
     internal Routines Routines { get; }
     internal Dictionary<object, object?> Slots { get; } = [];
+
+    /// <summary>Live objects by tag and name, components by type: what the find methods look in.</summary>
+    internal SceneIndex Index { get; } = new();
 
     /// <summary>Makes this the running world of this thread until the scope is disposed.</summary>
     public RunningScope Enter()
@@ -169,6 +181,10 @@ public sealed partial class World
     {
         var isPrototype = build?.IsPrototype == true || parent?.IsPrototype == true;
         var sceneObject = new SceneObject(this, name, isPrototype);
+        if (!isPrototype)
+        {
+            Index.AddObject(sceneObject);
+        }
         if (parent is null)
         {
             AddRoot(sceneObject);
@@ -211,7 +227,7 @@ public sealed partial class World
         }
         if (delaySeconds > 0f)
         {
-            Invocations.Schedule(() => Destroy(sceneObject), delaySeconds);
+            Invocations.ScheduleDestroy(sceneObject, delaySeconds);
             return;
         }
         if (!sceneObject.IsDestroyPending)
@@ -247,6 +263,7 @@ public sealed partial class World
     {
         if (!sceneObject.IsPrototype)
         {
+            sceneObject.RootStamp = ++rootStamps;
             roots.Add(sceneObject);
         }
     }
@@ -359,22 +376,28 @@ public sealed partial class World
         // Destroy hooks may destroy more; keep going until nothing is left.
         while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
         {
-            var components = componentDestroyQueue.ToArray();
+            destroyingComponents.AddRange(componentDestroyQueue);
             componentDestroyQueue.Clear();
-            foreach (var component in components)
+            foreach (var component in destroyingComponents)
             {
                 DestroyComponentNow(component);
             }
-            var objects = destroyQueue.ToArray();
+            destroyingComponents.Clear();
+            destroyingObjects.AddRange(destroyQueue);
             destroyQueue.Clear();
-            foreach (var sceneObject in objects)
+            foreach (var sceneObject in destroyingObjects)
             {
                 DestroyNow(sceneObject);
             }
+            destroyingObjects.Clear();
         }
-        fixedStepHooks.RemoveAll(c => !c.IsAlive());
-        frameHooks.RemoveAll(c => !c.IsAlive());
-        afterUpdateHooks.RemoveAll(c => !c.IsAlive());
+        if (hooksNeedSweep)
+        {
+            hooksNeedSweep = false;
+            fixedStepHooks.RemoveAll(static c => !c.IsAlive());
+            frameHooks.RemoveAll(static c => !c.IsAlive());
+            afterUpdateHooks.RemoveAll(static c => !c.IsAlive());
+        }
         Scenes.ApplyPendingLoad();
     }
 

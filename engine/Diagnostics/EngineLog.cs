@@ -16,9 +16,24 @@ public sealed record LogEntry(long Frame, LogLevel Level, string Text, Exception
 /// The engine log. It keeps the latest lines for tests and tools and hands every line to
 /// <see cref="Written"/> (the app prints them).
 /// </summary>
-public sealed class EngineLog(int capacity)
+/// <remarks>
+/// A warning or error identical to one already written (a hook that throws every frame) is not
+/// written again: the log counts it, and at most once every <c>summaryFrames</c> frames, while
+/// repeats keep coming and once after they stop, writes one line saying how many times it came
+/// and since which frame. A line unseen for that long is forgotten, so it is written in full
+/// when it comes back. Info lines are always written as they come.
+/// </remarks>
+public sealed class EngineLog(int capacity, int summaryFrames = EngineLog.DefaultSummaryFrames)
 {
+    /// <summary>Ten seconds at 60 frames a second.</summary>
+    public const int DefaultSummaryFrames = 600;
+
+    // Distinct lines tracked at once; beyond it the stalest is summed up and forgotten.
+    private const int TrackedLines = 256;
+
     private readonly Queue<LogEntry> entries = new();
+    private readonly Dictionary<(LogLevel, string), LogRepeat> repeats = [];
+    private readonly List<LogEntry> due = [];
     private readonly object gate = new();
     private long frame;
 
@@ -48,22 +63,123 @@ public sealed class EngineLog(int capacity)
         lock (gate)
         {
             entries.Clear();
+            repeats.Clear();
         }
     }
 
-    internal void SetFrame(long value) => frame = value;
+    /// <summary>Starts a frame: writes the summaries that have come due.</summary>
+    internal void SetFrame(long value)
+    {
+        lock (gate)
+        {
+            frame = value;
+            if (repeats.Count > 0)
+            {
+                CollectDueSummaries();
+            }
+        }
+        WriteDue();
+    }
 
     private void Write(LogLevel level, string text, Exception? exception)
     {
         var entry = new LogEntry(frame, level, text, exception);
         lock (gate)
         {
-            entries.Enqueue(entry);
-            while (entries.Count > capacity)
+            if (level != LogLevel.Info && IsRepeat(level, text))
             {
-                entries.Dequeue();
+                return;
+            }
+            Keep(entry);
+        }
+        WriteDue();
+        Written?.Invoke(entry);
+    }
+
+    /// <summary>Counts a line already written; a new one is tracked from now on.</summary>
+    private bool IsRepeat(LogLevel level, string text)
+    {
+        if (repeats.TryGetValue((level, text), out var repeat))
+        {
+            repeat.Seen(frame);
+            return true;
+        }
+        if (repeats.Count >= TrackedLines)
+        {
+            ForgetStalest();
+        }
+        repeats[(level, text)] = new LogRepeat(level, text, frame);
+        return false;
+    }
+
+    private void CollectDueSummaries()
+    {
+        foreach (var (key, repeat) in repeats)
+        {
+            if (frame - repeat.LastWrittenFrame < summaryFrames)
+            {
+                continue;
+            }
+            if (repeat.HasUnsaid)
+            {
+                KeepSummary(repeat);
+            }
+            else if (frame - repeat.LastSeenFrame >= summaryFrames)
+            {
+                repeats.Remove(key);
             }
         }
-        Written?.Invoke(entry);
+    }
+
+    private void ForgetStalest()
+    {
+        LogRepeat? stalest = null;
+        foreach (var repeat in repeats.Values)
+        {
+            if (stalest is null || repeat.LastSeenFrame < stalest.LastSeenFrame)
+            {
+                stalest = repeat;
+            }
+        }
+        if (stalest!.HasUnsaid)
+        {
+            KeepSummary(stalest);
+        }
+        repeats.Remove((stalest.Level, stalest.Text));
+    }
+
+    private void Keep(LogEntry entry)
+    {
+        entries.Enqueue(entry);
+        while (entries.Count > capacity)
+        {
+            entries.Dequeue();
+        }
+    }
+
+    /// <summary>Keeps a summary, which waits in <see cref="due"/> to be handed on outside the lock.</summary>
+    private void KeepSummary(LogRepeat repeat)
+    {
+        var summary = repeat.Summary(frame);
+        Keep(summary);
+        due.Add(summary);
+    }
+
+    private void WriteDue()
+    {
+        if (due.Count == 0)
+        {
+            return;
+        }
+        LogEntry[] ready;
+        lock (gate)
+        {
+            ready = [.. due];
+            due.Clear();
+        }
+        foreach (var entry in ready)
+        {
+            Written?.Invoke(entry);
+        }
     }
 }

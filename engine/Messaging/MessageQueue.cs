@@ -1,17 +1,20 @@
 using System.Collections.Concurrent;
+using System.Collections.Frozen;
 using System.Reflection;
 
 namespace CoopMarket.Engine;
 
 /// <summary>
 /// Messages by name from any thread (the Android side's callbacks): each one calls, on the main
-/// thread at the start of the next frame, the method of that name taking one string on every
-/// component of the first active object with the given name. Messages arrive in the order sent.
+/// thread at the start of the next frame, the method of that name marked
+/// <see cref="MessageReceiverAttribute"/> on every component of the first active object with the
+/// given name. Messages arrive in the order sent. A name that is no marked method is refused with
+/// one line, and an exception a receiver throws is logged as itself, never wrapped.
 /// </summary>
 public sealed class MessageQueue(World world)
 {
-    // Method lookups per (type, name): facts about types, shared by every world.
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Receivers = new();
+    // The marked methods of each component type: facts about types, shared by every world.
+    private static readonly ConcurrentDictionary<Type, FrozenDictionary<string, MethodInfo>> Receivers = new();
 
     private readonly ConcurrentQueue<Message> queue = new();
 
@@ -24,6 +27,9 @@ public sealed class MessageQueue(World world)
     }
 
     public int Pending => queue.Count;
+
+    /// <summary>The names that messages can reach on a component of type <paramref name="type"/>.</summary>
+    public static IReadOnlyCollection<string> ReceiverNames(Type type) => ReceiversOf(type).Keys;
 
     internal void Deliver()
     {
@@ -46,22 +52,39 @@ public sealed class MessageQueue(World world)
         var received = false;
         foreach (var component in target.Components.ToArray())
         {
-            var method = Receivers.GetOrAdd((component.GetType(), message.MethodName), key => Find(key.Item1, key.Item2));
-            if (method is null)
+            if (!ReceiversOf(component.GetType()).TryGetValue(message.MethodName, out var method))
             {
                 continue;
             }
             received = true;
-            world.Guard(component, message.MethodName, c => method.Invoke(c, [message.Argument]));
+            world.Guard(component, message.MethodName, c => method.Invoke(c, BindingFlags.DoNotWrapExceptions, null, [message.Argument], null));
         }
         if (!received)
         {
-            world.Log.Warning($"Message '{message.MethodName}' to '{message.ObjectName}' has no receiver.");
+            world.Log.Warning($"Message '{message.MethodName}' to '{message.ObjectName}' refused: no component there has a message receiver of that name.");
         }
     }
 
-    private static MethodInfo? Find(Type type, string name) =>
-        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(string)]);
+    private static FrozenDictionary<string, MethodInfo> ReceiversOf(Type type) => Receivers.GetOrAdd(type, Find);
+
+    private static FrozenDictionary<string, MethodInfo> Find(Type type)
+    {
+        var found = new Dictionary<string, MethodInfo>(StringComparer.Ordinal);
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var method in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (method.IsDefined(typeof(MessageReceiverAttribute), inherit: false) && TakesOneString(method))
+                {
+                    found.TryAdd(method.Name, method);
+                }
+            }
+        }
+        return found.ToFrozenDictionary(StringComparer.Ordinal);
+    }
+
+    private static bool TakesOneString(MethodInfo method) =>
+        method.GetParameters() is [{ ParameterType: var p }] && p == typeof(string);
 
     private readonly record struct Message(string ObjectName, string MethodName, string Argument);
 }

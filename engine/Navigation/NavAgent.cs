@@ -50,6 +50,7 @@ public sealed class NavAgent : Component
     private float currentSpeed;
     private int pathVersion;
     private int id = -1;
+    private Action? moved;
 
     /// <summary>Top walking speed in world units per second.</summary>
     public float Speed
@@ -86,7 +87,14 @@ public sealed class NavAgent : Component
     public float Radius
     {
         get => radius;
-        set => radius = NavSettings.NotNegative(value, nameof(Radius));
+        set
+        {
+            radius = NavSettings.NotNegative(value, nameof(Radius));
+            if (NeighbourStamp != 0)
+            {
+                Grid.Neighbours.Widen(radius);
+            }
+        }
     }
 
     /// <summary>A stopped agent stands still at once and keeps its path; clearing the flag walks on.</summary>
@@ -132,6 +140,19 @@ public sealed class NavAgent : Component
         : HasPath ? Across(corners[nextCorner] - Transform.Position) + lengthAfterNextCorner
         : arrivedRemaining;
 
+    /// <summary>Registration number in the grid's neighbour cells; 0 while not registered.</summary>
+    internal long NeighbourStamp { get; set; }
+
+    /// <summary>The neighbour cell the agent is filed under, or null before it is placed.</summary>
+    internal (int X, int Z)? NeighbourCell { get; set; }
+
+    /// <summary>The agents before and after this one in its neighbour cell.</summary>
+    internal NavAgent? PreviousInCell { get; set; }
+    internal NavAgent? NextInCell { get; set; }
+
+    /// <summary>The agent waits in the neighbour cells' queue to change cells.</summary>
+    internal bool IsMoveQueued { get; set; }
+
     private NavGrid Grid => World.Navigation;
 
     /// <summary>Stands still (no path, or stopped): only standing agents keep apart.</summary>
@@ -176,10 +197,13 @@ public sealed class NavAgent : Component
             id = Grid.NewAgentId();
         }
         Grid.Register(this);
+        moved ??= () => Grid.Neighbours.Queue(this);
+        Transform.Moved = moved;
     }
 
     protected internal override void OnDisabled()
     {
+        Transform.Moved = null;
         Grid.Unregister(this);
         Halt();
     }
@@ -311,6 +335,16 @@ public sealed class NavAgent : Component
     private void KeepApart(float delta)
     {
         var position = Transform.Position;
+        var push = Grid.KeepsApartFromAll ? PushFromAll(position) : PushFromNeighbours(position);
+        if (push != Vector3.Zero)
+        {
+            NudgeBy(position, push * MathF.Min(1f, SeparationRate * delta));
+        }
+    }
+
+    /// <summary>The sum of the pushes of every other standing agent, in the order they registered.</summary>
+    private Vector3 PushFromAll(Vector3 position)
+    {
         var push = Vector3.Zero;
         foreach (var other in Grid.Agents)
         {
@@ -319,9 +353,49 @@ public sealed class NavAgent : Component
                 push += AwayFrom(other, position);
             }
         }
-        if (push != Vector3.Zero)
+        return push;
+    }
+
+    /// <summary>
+    /// The same sum from the agents in reach only: those that push are put in the order they
+    /// registered before adding up, so that the sum comes out exactly as the sum over all agents.
+    /// </summary>
+    private Vector3 PushFromNeighbours(Vector3 position)
+    {
+        var neighbours = Grid.Neighbours;
+        var nearby = neighbours.Found;
+        var pushes = neighbours.Pushes;
+        neighbours.Near(position, radius + neighbours.MaxRadius, nearby);
+        pushes.Clear();
+        foreach (var other in nearby)
         {
-            NudgeBy(position, push * MathF.Min(1f, SeparationRate * delta));
+            if (other != this && other.IsStanding && AwayFrom(other, position) is var away && away != Vector3.Zero)
+            {
+                pushes.Add((other.NeighbourStamp, away));
+            }
+        }
+        SortByStamp(pushes);
+        var push = Vector3.Zero;
+        foreach (var (_, away) in pushes)
+        {
+            push += away;
+        }
+        return push;
+    }
+
+    /// <summary>Insertion sort: only the few agents that overlap this one take part.</summary>
+    private static void SortByStamp(List<(long Stamp, Vector3 Away)> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Stamp > item.Stamp)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
         }
     }
 

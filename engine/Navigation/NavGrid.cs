@@ -128,9 +128,26 @@ public sealed class NavGrid
     /// <summary>A number for a new agent, unique in this world; it settles exact ties between agents.</summary>
     internal int NewAgentId() => nextAgentId++;
 
-    internal void Register(NavAgent agent) => Agents.Add(agent);
+    /// <summary>
+    /// Standing agents look for each other among every agent instead of in <see cref="Neighbours"/>:
+    /// the plain reference the neighbour cells must agree with, kept for checking them.
+    /// </summary>
+    internal bool KeepsApartFromAll { get; set; }
 
-    internal void Unregister(NavAgent agent) => Agents.Remove(agent);
+    /// <summary>The registered agents by where they stand, for keeping apart.</summary>
+    internal AgentNeighbours Neighbours { get; } = new();
+
+    internal void Register(NavAgent agent)
+    {
+        Agents.Add(agent);
+        Neighbours.Add(agent);
+    }
+
+    internal void Unregister(NavAgent agent)
+    {
+        Agents.Remove(agent);
+        Neighbours.Remove(agent);
+    }
 
     private NavCells EnsureBaked()
     {

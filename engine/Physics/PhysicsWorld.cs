@@ -40,6 +40,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private List<TriggerPair> previous = [];
     private List<TriggerPair> current = [];
     private Snapshot[] snapshot = new Snapshot[64];
+
+    // The snapshot's boxes once more, packed tight: the grid's candidate tests read only these.
+    private Bounds[] boxes = new Bounds[64];
+    private readonly List<(int First, int Second)> found = [];
+    private int[] pairsFrom = new int[64];
+    private (int First, int Second)[] sorted = new (int, int)[64];
     private int snapshotCount;
     private long lastId;
     private bool hasLeavers;
@@ -68,7 +74,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         DropLeavers();
         TakeSnapshot();
         FindPairs();
-        current.Sort();
+        SortFound();
         RaiseHooks();
         (previous, current) = (current, previous);
         current.Clear();
@@ -143,6 +149,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (snapshot.Length < colliders.Count)
         {
             Array.Resize(ref snapshot, Math.Max(colliders.Count, snapshot.Length * 2));
+            Array.Resize(ref boxes, snapshot.Length);
         }
         snapshotCount = 0;
         for (var i = 0; i < colliders.Count; i++)
@@ -150,12 +157,24 @@ public sealed class PhysicsWorld : IFixedStepSystem
             var collider = colliders[i].Collider;
             // Widened by the overlap tests' tolerance, so shapes that touch are never culled by their boxes.
             var bounds = collider.WorldBounds.Expanded(ShapeOverlap.Tolerance);
-            snapshot[snapshotCount++] = new Snapshot(collider, bounds, collider.WorldShape, collider.IsTrigger, grid.CellsSpanned(bounds) > LargeCellCount);
+            boxes[snapshotCount] = bounds;
+            snapshot[snapshotCount++] = new Snapshot(collider, bounds, collider.IsTrigger, grid.CellsSpanned(bounds) > LargeCellCount);
         }
     }
 
+    /// <summary>
+    /// Tests every pair of colliders instead of looking them up in the grid: the plain reference the
+    /// grid must agree with, kept for checking and measuring it.
+    /// </summary>
+    internal bool TestsAllPairs { get; set; }
+
     private void FindPairs()
     {
+        if (TestsAllPairs)
+        {
+            PairAll();
+            return;
+        }
         grid.Clear();
         triggers.Clear();
         largeTriggers.Clear();
@@ -188,6 +207,20 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
+    private void PairAll()
+    {
+        for (var i = 0; i < snapshotCount; i++)
+        {
+            for (var j = 0; j < i; j++)
+            {
+                if (snapshot[i].IsTrigger || snapshot[j].IsTrigger)
+                {
+                    TryPair(j, i);
+                }
+            }
+        }
+    }
+
     /// <summary>
     /// Pairs a volume with the small triggers in its cells and with every large trigger. A pair
     /// met in several shared cells counts only in the cell holding the lower corner of the two
@@ -215,16 +248,17 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void PairInCell(int index, SpatialHash.Cell cell)
     {
-        ref readonly var item = ref snapshot[index];
+        var isTrigger = snapshot[index].IsTrigger;
+        var box = boxes[index];
         for (var entry = grid.FirstEntry(cell); entry >= 0; entry = grid.NextEntry(entry))
         {
             var other = grid.ItemAt(entry);
-            if (other == index || (item.IsTrigger && other > index))
+            if (other == index || (isTrigger && other > index))
             {
                 continue;
             }
-            ref readonly var candidate = ref snapshot[other];
-            if (item.Bounds.Intersects(candidate.Bounds) && grid.CellOf(Vector3.Max(item.Bounds.Min, candidate.Bounds.Min)) == cell)
+            ref readonly var candidate = ref boxes[other];
+            if (box.Intersects(candidate) && grid.CellOf(Vector3.Max(box.Min, candidate.Min)) == cell)
             {
                 TryPair(index, other);
             }
@@ -250,13 +284,73 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void TryPair(int a, int b)
     {
-        ref readonly var first = ref snapshot[Math.Min(a, b)];
-        ref readonly var second = ref snapshot[Math.Max(a, b)];
+        ref var first = ref snapshot[Math.Min(a, b)];
+        ref var second = ref snapshot[Math.Max(a, b)];
         if (first.Collider.Owner != second.Collider.Owner &&
             first.Bounds.Intersects(second.Bounds) &&
             ShapeOverlap.Overlaps(first.Shape, second.Shape))
         {
-            current.Add(new TriggerPair(first.Collider, second.Collider));
+            found.Add((Math.Min(a, b), Math.Max(a, b)));
+        }
+    }
+
+    /// <summary>
+    /// Puts this step's pairs in order into <see cref="current"/>: by the first collider, by counting
+    /// how many pairs each one starts, then by the second within each (few per collider). Snapshot
+    /// order is registration order, so this is the order of the pairs' stamps.
+    /// </summary>
+    private void SortFound()
+    {
+        if (pairsFrom.Length < snapshotCount + 1)
+        {
+            pairsFrom = new int[Math.Max(snapshotCount + 1, pairsFrom.Length * 2)];
+        }
+        if (sorted.Length < found.Count)
+        {
+            sorted = new (int, int)[Math.Max(found.Count, sorted.Length * 2)];
+        }
+        Array.Clear(pairsFrom, 0, snapshotCount + 1);
+        foreach (var pair in found)
+        {
+            pairsFrom[pair.First + 1]++;
+        }
+        for (var i = 1; i <= snapshotCount; i++)
+        {
+            pairsFrom[i] += pairsFrom[i - 1];
+        }
+        foreach (var pair in found)
+        {
+            sorted[pairsFrom[pair.First]++] = pair;
+        }
+        for (var start = 0; start < found.Count;)
+        {
+            var end = start + 1;
+            while (end < found.Count && sorted[end].First == sorted[start].First)
+            {
+                end++;
+            }
+            SortBySecond(start, end);
+            start = end;
+        }
+        for (var i = 0; i < found.Count; i++)
+        {
+            current.Add(new TriggerPair(snapshot[sorted[i].First].Collider, snapshot[sorted[i].Second].Collider));
+        }
+        found.Clear();
+    }
+
+    private void SortBySecond(int start, int end)
+    {
+        for (var i = start + 1; i < end; i++)
+        {
+            var pair = sorted[i];
+            var j = i - 1;
+            while (j >= start && sorted[j].Second > pair.Second)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+            sorted[j + 1] = pair;
         }
     }
 
@@ -306,5 +400,28 @@ public sealed class PhysicsWorld : IFixedStepSystem
         public bool IsCurrent => Collider.PhysicsId == Id;
     }
 
-    private readonly record struct Snapshot(Collider Collider, Bounds Bounds, WorldShape Shape, bool IsTrigger, bool IsLarge);
+    /// <summary>A collider as the step found it; its exact shape is worked out only once a pair needs it.</summary>
+    private struct Snapshot(Collider collider, Bounds bounds, bool isTrigger, bool isLarge)
+    {
+        private WorldShape shape;
+        private bool hasShape;
+
+        public readonly Collider Collider => collider;
+        public readonly Bounds Bounds => bounds;
+        public readonly bool IsTrigger => isTrigger;
+        public readonly bool IsLarge => isLarge;
+
+        public WorldShape Shape
+        {
+            get
+            {
+                if (!hasShape)
+                {
+                    shape = collider.WorldShape;
+                    hasShape = true;
+                }
+                return shape;
+            }
+        }
+    }
 }

@@ -7,9 +7,6 @@ internal static class Segments
 {
     private const float Tiny = 1e-12f;
 
-    // Thirds-search steps over a segment's parameter: (2/3)^48 leaves ~4e-9 of the segment's length.
-    private const int SearchSteps = 48;
-
     /// <summary>The point of segment a–b nearest to <paramref name="point"/>.</summary>
     public static Vector3 ClosestPoint(Vector3 a, Vector3 b, Vector3 point)
     {
@@ -73,8 +70,12 @@ internal static class Segments
     }
 
     /// <summary>
-    /// The point of segment a–b nearest to the box. The squared distance to a convex box is a
-    /// convex function along the segment, so a search by thirds converges on its minimum.
+    /// The point of segment a–b nearest to the box, the first along the segment where several are
+    /// equally near (a segment through the box: where it enters). In the box's frame the squared
+    /// distance along the segment is a sum of one term per axis, each zero inside the box's slab
+    /// and a square outside it. Between the parameters where the segment crosses a slab face
+    /// (at most six) the sum is one quadratic, whose minimum is exact; the least of those minima
+    /// is the nearest point, as the sum is convex.
     /// </summary>
     public static Vector3 ClosestPointToBox(Vector3 a, Vector3 b, in OrientedBox box)
     {
@@ -82,20 +83,76 @@ internal static class Segments
         {
             return a;
         }
-        float low = 0f, high = 1f;
-        for (var i = 0; i < SearchSteps; i++)
+        var start = box.ToLocal(a);
+        var direction = box.DirectionToLocal(b - a);
+        Span<float> breaks = stackalloc float[8];
+        var count = SlabCrossings(start, direction, box.Half, breaks);
+        var best = 0f;
+        var bestDistance = float.PositiveInfinity;
+        for (var i = 0; i + 1 < count; i++)
         {
-            var m1 = low + (high - low) / 3f;
-            var m2 = high - (high - low) / 3f;
-            if (box.DistanceSquared(Vector3.Lerp(a, b, m1)) <= box.DistanceSquared(Vector3.Lerp(a, b, m2)))
+            var t = PieceMinimum(start, direction, box.Half, breaks[i], breaks[i + 1]);
+            var distance = LocalDistanceSquared(start + direction * t, box.Half);
+            if (distance < bestDistance)
             {
-                high = m2;
-            }
-            else
-            {
-                low = m1;
+                best = t;
+                bestDistance = distance;
             }
         }
-        return Vector3.Lerp(a, b, (low + high) * 0.5f);
+        return a + (b - a) * best;
+    }
+
+    /// <summary>0, 1 and every parameter in between where the segment crosses a face plane of the box's slabs, in order.</summary>
+    private static int SlabCrossings(Vector3 start, Vector3 direction, Vector3 half, Span<float> breaks)
+    {
+        var count = 0;
+        breaks[count++] = 0f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var d = direction[axis];
+            if (d == 0f)
+            {
+                continue;
+            }
+            foreach (var face in (ReadOnlySpan<float>)[-half[axis], half[axis]])
+            {
+                var t = (face - start[axis]) / d;
+                if (t > 0f && t < 1f)
+                {
+                    breaks[count++] = t;
+                }
+            }
+        }
+        breaks[count++] = 1f;
+        breaks[..count].Sort();
+        return count;
+    }
+
+    /// <summary>
+    /// The parameter in [from, to] where the squared distance is least, the lowest such: on this
+    /// piece each axis is inside its slab or beyond one face throughout, so the distance is a
+    /// quadratic in t.
+    /// </summary>
+    private static float PieceMinimum(Vector3 start, Vector3 direction, Vector3 half, float from, float to)
+    {
+        var middle = start + direction * ((from + to) * 0.5f);
+        float slope = 0f, curvature = 0f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var face = middle[axis] > half[axis] ? half[axis] : middle[axis] < -half[axis] ? -half[axis] : float.NaN;
+            if (!float.IsNaN(face))
+            {
+                slope += direction[axis] * (start[axis] - face);
+                curvature += direction[axis] * direction[axis];
+            }
+        }
+        return curvature > 0f ? Math.Clamp(-slope / curvature, from, to) : from;
+    }
+
+    /// <summary>Squared distance from a point in the box's frame to the box.</summary>
+    private static float LocalDistanceSquared(Vector3 local, Vector3 half)
+    {
+        var outside = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero);
+        return outside.LengthSquared();
     }
 }

@@ -5,10 +5,17 @@ namespace CoopMarket.Engine;
 /// <summary>
 /// A uniform grid of cubic cells keyed by their integer coordinates, holding item numbers. It is
 /// rebuilt on every physics step; clearing keeps its storage, so a steady scene allocates nothing.
+/// Cells live in an open-addressed table keyed by the packed coordinates; clearing only moves to
+/// a new generation. Coordinates far enough apart to pack alike share a slot's chain, which costs
+/// a few more candidates and never a pair: callers test every candidate's box.
 /// </summary>
 internal sealed class SpatialHash
 {
-    private readonly Dictionary<Cell, int> heads = [];
+    private long[] keys = new long[256];
+    private int[] heads = new int[256];
+    private int[] generations = new int[256];
+    private int generation = 1;
+    private int cellCount;
     private int[] items = new int[64];
     private int[] next = new int[64];
     private int count;
@@ -18,7 +25,8 @@ internal sealed class SpatialHash
 
     public void Clear()
     {
-        heads.Clear();
+        generation++;
+        cellCount = 0;
         count = 0;
     }
 
@@ -50,7 +58,19 @@ internal sealed class SpatialHash
         new((int)MathF.Floor(point.X / CellSize), (int)MathF.Floor(point.Y / CellSize), (int)MathF.Floor(point.Z / CellSize));
 
     /// <summary>The first entry of a cell's chain, or -1; walk on with <see cref="NextEntry"/>.</summary>
-    public int FirstEntry(Cell cell) => heads.TryGetValue(cell, out var head) ? head : -1;
+    public int FirstEntry(Cell cell)
+    {
+        var key = Pack(cell);
+        var mask = keys.Length - 1;
+        for (var slot = Slot(key, mask); generations[slot] == generation; slot = (slot + 1) & mask)
+        {
+            if (keys[slot] == key)
+            {
+                return heads[slot];
+            }
+        }
+        return -1;
+    }
 
     public int NextEntry(int entry) => next[entry];
 
@@ -64,10 +84,65 @@ internal sealed class SpatialHash
             Array.Resize(ref next, count * 2);
         }
         items[count] = item;
-        next[count] = heads.TryGetValue(cell, out var head) ? head : -1;
-        heads[cell] = count;
+        var slot = FindOrAddSlot(Pack(cell));
+        next[count] = heads[slot];
+        heads[slot] = count;
         count++;
     }
+
+    /// <summary>The cell's slot, a new one (with an empty chain) when the cell is not in the table yet.</summary>
+    private int FindOrAddSlot(long key)
+    {
+        if ((cellCount + 1) * 2 > keys.Length)
+        {
+            Grow();
+        }
+        var mask = keys.Length - 1;
+        var slot = Slot(key, mask);
+        while (generations[slot] == generation)
+        {
+            if (keys[slot] == key)
+            {
+                return slot;
+            }
+            slot = (slot + 1) & mask;
+        }
+        generations[slot] = generation;
+        keys[slot] = key;
+        heads[slot] = -1;
+        cellCount++;
+        return slot;
+    }
+
+    private void Grow()
+    {
+        var (oldKeys, oldHeads, oldGenerations) = (keys, heads, generations);
+        keys = new long[oldKeys.Length * 2];
+        heads = new int[oldKeys.Length * 2];
+        generations = new int[oldKeys.Length * 2];
+        var mask = keys.Length - 1;
+        for (var i = 0; i < oldKeys.Length; i++)
+        {
+            if (oldGenerations[i] != generation)
+            {
+                continue;
+            }
+            var slot = Slot(oldKeys[i], mask);
+            while (generations[slot] == generation)
+            {
+                slot = (slot + 1) & mask;
+            }
+            generations[slot] = generation;
+            keys[slot] = oldKeys[i];
+            heads[slot] = oldHeads[i];
+        }
+    }
+
+    /// <summary>21 bits of each coordinate side by side.</summary>
+    private static long Pack(Cell cell) =>
+        ((cell.X & 0x1FFFFFL) << 42) | ((cell.Y & 0x1FFFFFL) << 21) | (cell.Z & 0x1FFFFFL);
+
+    private static int Slot(long key, int mask) => (int)((ulong)(key * -7046029254386353131L) >> 40) & mask;
 
     internal readonly record struct Cell(int X, int Y, int Z);
 }

@@ -54,13 +54,15 @@ public sealed class ResourceLibrary(World world, string root)
         return LoadFile(normalized, file) as T;
     }
 
-    /// <summary>Every asset of type <typeparamref name="T"/> in the folder and its subfolders, ordered by path.</summary>
-    public List<T> LoadAll<T>(string folder) where T : DataAsset
+    /// <summary>
+    /// Every asset of type <typeparamref name="T"/> in the folder and its subfolders, ordered by path.
+    /// Without <paramref name="skipped"/> a file that cannot be loaded throws; with it, that file is
+    /// skipped, and so is one of another asset type, and <paramref name="skipped"/> hears why.
+    /// </summary>
+    public List<T> LoadAll<T>(string folder, Action<ResourceException>? skipped = null) where T : DataAsset
     {
-        var normalized = Normalize(folder);
-        var directory = Path.Combine(Root, normalized.Replace('/', Path.DirectorySeparatorChar));
         var found = new List<T>();
-        if (!IsInsideRoot(directory) || !Directory.Exists(directory))
+        if (DirectoryOf(folder) is not { } directory)
         {
             return found;
         }
@@ -69,12 +71,46 @@ public sealed class ResourceLibrary(World world, string root)
         foreach (var file in files)
         {
             var relative = Path.GetRelativePath(Root, file).Replace(Path.DirectorySeparatorChar, '/');
-            if (LoadFile(relative[..^".json".Length], file) is T asset)
+            if (TryLoadFile(relative[..^".json".Length], file, skipped) is not { } asset)
             {
-                found.Add(asset);
+                continue;
+            }
+            if (asset is T typed)
+            {
+                found.Add(typed);
+            }
+            else
+            {
+                skipped?.Invoke(new ResourceException($"{file}: an asset of type {asset.GetType().Name}, not {typeof(T).Name}."));
             }
         }
         return found;
+    }
+
+    /// <summary>Whether the folder exists under the resource root.</summary>
+    public bool HasFolder(string folder) => DirectoryOf(folder) is not null;
+
+    private string? DirectoryOf(string folder)
+    {
+        var directory = Path.Combine(Root, Normalize(folder).Replace('/', Path.DirectorySeparatorChar));
+        return IsInsideRoot(directory) && Directory.Exists(directory) ? directory : null;
+    }
+
+    private DataAsset? TryLoadFile(string path, string file, Action<ResourceException>? skipped)
+    {
+        if (skipped is null)
+        {
+            return LoadFile(path, file);
+        }
+        try
+        {
+            return LoadFile(path, file);
+        }
+        catch (ResourceException exception)
+        {
+            skipped(exception);
+            return null;
+        }
     }
 
     private DataAsset LoadFile(string path, string file)
@@ -117,9 +153,13 @@ public sealed class ResourceLibrary(World world, string root)
         {
             throw new ResourceException($"{file}: malformed JSON at line {exception.LineNumber + 1}: {exception.Message}", exception);
         }
-        catch (IOException exception)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             throw new ResourceException($"{file}: cannot be read: {exception.Message}", exception);
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or NotSupportedException or ArgumentException)
+        {
+            throw new ResourceException($"{file}: does not read as an asset: {exception.Message}", exception);
         }
     }
 

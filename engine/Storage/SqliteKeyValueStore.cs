@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace CoopMarket.Engine;
@@ -8,14 +7,28 @@ namespace CoopMarket.Engine;
 /// on disk as soon as the change it records has happened. Keys and values always travel as
 /// parameters, never as SQL text.
 /// </summary>
+/// <remarks>
+/// The file runs in write-ahead-log mode with synchronous=NORMAL: a committed write survives the
+/// process being killed at any moment; a power cut may take back the last writes, never the
+/// file's consistency. Opening checks the file (<see cref="StoreDamagedException"/> when it is not
+/// a sound store of this game) and that it can be written (a <see cref="SqliteException"/> when not);
+/// <see cref="StoreOpener"/> decides what to do about either.
+/// </remarks>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
+    private const string TableName = "store";
+
     private readonly SqliteConnection connection;
     private readonly SqliteCommand select;
-    private readonly SqliteCommand upsert;
+    private readonly SqliteUpsert upsertInt;
+    private readonly SqliteUpsert upsertFloat;
+    private readonly SqliteUpsert upsertString;
     private readonly SqliteCommand exists;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
+    private readonly SqliteParameter selectKey;
+    private readonly SqliteParameter existsKey;
+    private readonly SqliteParameter deleteKey;
 
     public SqliteKeyValueStore(string path)
     {
@@ -26,74 +39,135 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             Directory.CreateDirectory(folder);
         }
         FilePath = path;
-        connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        connection.Open();
-        Execute("PRAGMA journal_mode=WAL;");
-        Execute("PRAGMA synchronous=NORMAL;");
-        Execute("CREATE TABLE IF NOT EXISTS store (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
-        select = Prepare("SELECT kind, value FROM store WHERE key = $key;", "$key");
-        upsert = Prepare("INSERT INTO store (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;", "$key", "$kind", "$value");
-        exists = Prepare("SELECT 1 FROM store WHERE key = $key;", "$key");
-        delete = Prepare("DELETE FROM store WHERE key = $key;", "$key");
-        deleteAll = Prepare("DELETE FROM store;");
+        // A file another program holds locked fails fast instead of freezing the frame for half a minute.
+        connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = 1 }.ToString());
+        try
+        {
+            connection.Open();
+            StoreFileCheck.ThrowUnlessSound(connection, TableName);
+            Execute("PRAGMA journal_mode=WAL;");
+            Execute("PRAGMA synchronous=NORMAL;");
+            Execute("PRAGMA busy_timeout=1000;");
+            Execute($"CREATE TABLE IF NOT EXISTS {TableName} (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
+            StoreFileCheck.ThrowUnlessWritable(connection, TableName);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        select = PrepareKeyed($"SELECT kind, value FROM {TableName} WHERE key = $key;", out selectKey);
+        upsertInt = new SqliteUpsert(connection, TableName, StoredKind.Int);
+        upsertFloat = new SqliteUpsert(connection, TableName, StoredKind.Float);
+        upsertString = new SqliteUpsert(connection, TableName, StoredKind.String);
+        exists = PrepareKeyed($"SELECT 1 FROM {TableName} WHERE key = $key;", out existsKey);
+        delete = PrepareKeyed($"DELETE FROM {TableName} WHERE key = $key;", out deleteKey);
+        deleteAll = Prepare($"DELETE FROM {TableName};");
     }
+
+    public event Action<string>? ValueRejected;
 
     public string FilePath { get; }
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        Read(key, StoredKind.Int) is { } value ? Convert.ToInt32(value, CultureInfo.InvariantCulture) : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => GetInt(key, defaultValue, int.MinValue, int.MaxValue);
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        Read(key, StoredKind.Float) is { } value ? Convert.ToSingle(value, CultureInfo.InvariantCulture) : defaultValue;
+    public int GetInt(string key, int defaultValue, int min, int max) =>
+        SavedValueCheck.Int(key, Read(key), defaultValue, min, max, ValueRejected);
+
+    public float GetFloat(string key, float defaultValue = 0f) => GetFloat(key, defaultValue, float.MinValue, float.MaxValue);
+
+    public float GetFloat(string key, float defaultValue, float min, float max) =>
+        SavedValueCheck.Float(key, Read(key), defaultValue, min, max, ValueRejected);
 
     public string GetString(string key, string defaultValue = "") =>
-        Read(key, StoredKind.String) is { } value ? Convert.ToString(value, CultureInfo.InvariantCulture) ?? defaultValue : defaultValue;
+        SavedValueCheck.Text(key, Read(key), defaultValue, ValueRejected);
 
-    public void SetInt(string key, int value) => Write(key, StoredKind.Int, value);
-    public void SetFloat(string key, float value) => Write(key, StoredKind.Float, (double)value);
-    public void SetString(string key, string value) => Write(key, StoredKind.String, value ?? throw new ArgumentNullException(nameof(value)));
+    public void SetInt(string key, int value) => upsertInt.Write(key ?? throw new ArgumentNullException(nameof(key)), value);
+    public void SetFloat(string key, float value) => upsertFloat.Write(key ?? throw new ArgumentNullException(nameof(key)), (double)value);
+    public void SetString(string key, string value) =>
+        upsertString.Write(key ?? throw new ArgumentNullException(nameof(key)), value ?? throw new ArgumentNullException(nameof(value)));
 
     public bool HasKey(string key)
     {
-        exists.Parameters["$key"].Value = key;
-        return exists.ExecuteScalar() is not null;
+        existsKey.Value = key ?? throw new ArgumentNullException(nameof(key));
+        using var reader = exists.ExecuteReader();
+        return reader.Read();
     }
 
     public void DeleteKey(string key)
     {
-        delete.Parameters["$key"].Value = key;
+        deleteKey.Value = key ?? throw new ArgumentNullException(nameof(key));
         delete.ExecuteNonQuery();
     }
 
     public void DeleteAll() => deleteAll.ExecuteNonQuery();
 
+    /// <summary>
+    /// Copies every row of a sound store file that cannot be written into <paramref name="target"/>,
+    /// reading it without changing it; false (and nothing copied) when it cannot be read either.
+    /// </summary>
+    internal static bool TryCopyReadOnly(string path, IKeyValueStore target) =>
+        TryCopy(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadOnly }, target)
+        // In a folder that cannot be written, SQLite cannot make the shared-memory file that a
+        // write-ahead-log store needs even for reading; read the file alone as it stands.
+        || TryCopy(new SqliteConnectionStringBuilder { DataSource = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1", Pooling = false, Mode = SqliteOpenMode.ReadOnly }, target);
+
+    private static bool TryCopy(SqliteConnectionStringBuilder settings, IKeyValueStore target)
+    {
+        try
+        {
+            using var connection = new SqliteConnection(settings.ToString());
+            connection.Open();
+            StoreFileCheck.ThrowUnlessSound(connection, TableName);
+            using var all = connection.CreateCommand();
+            all.CommandText = $"SELECT key, kind, value FROM {TableName} WHERE key IS NOT NULL;";
+            using var reader = all.ExecuteReader();
+            while (reader.Read())
+            {
+                Copy(reader.GetString(0), StoredRow.Read(reader, 1), target);
+            }
+            return true;
+        }
+        catch (Exception exception) when (exception is SqliteException or StoreDamagedException)
+        {
+            target.DeleteAll();
+            return false;
+        }
+    }
+
     public void Dispose()
     {
-        foreach (var command in new[] { select, upsert, exists, delete, deleteAll })
-        {
-            command.Dispose();
-        }
+        select.Dispose();
+        upsertInt.Dispose();
+        upsertFloat.Dispose();
+        upsertString.Dispose();
+        exists.Dispose();
+        delete.Dispose();
+        deleteAll.Dispose();
         connection.Dispose();
     }
 
-    private object? Read(string key, StoredKind kind)
+    private static void Copy(string key, SavedRead read, IKeyValueStore target)
     {
-        select.Parameters["$key"].Value = key;
-        using var reader = select.ExecuteReader();
-        if (!reader.Read() || reader.GetInt32(0) != (int)kind)
+        switch (read.Kind)
         {
-            return null;
+            case SavedReadKind.Int when read.Integer is >= int.MinValue and <= int.MaxValue:
+                target.SetInt(key, (int)read.Integer);
+                break;
+            case SavedReadKind.Float:
+                target.SetFloat(key, (float)read.Real);
+                break;
+            case SavedReadKind.Text:
+                target.SetString(key, read.Text!);
+                break;
         }
-        return reader.GetValue(1);
     }
 
-    private void Write(string key, StoredKind kind, object value)
+    private SavedRead Read(string key)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        upsert.Parameters["$key"].Value = key;
-        upsert.Parameters["$kind"].Value = (int)kind;
-        upsert.Parameters["$value"].Value = value;
-        upsert.ExecuteNonQuery();
+        selectKey.Value = key ?? throw new ArgumentNullException(nameof(key));
+        using var reader = select.ExecuteReader();
+        return reader.Read() ? StoredRow.Read(reader, 0) : SavedRead.Absent;
     }
 
     private void Execute(string sql)
@@ -101,6 +175,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
+    }
+
+    private SqliteCommand PrepareKeyed(string sql, out SqliteParameter key)
+    {
+        var command = Prepare(sql, "$key");
+        key = command.Parameters["$key"];
+        return command;
     }
 
     private SqliteCommand Prepare(string sql, params string[] parameters)

@@ -8,16 +8,21 @@ namespace CoopMarket.Engine;
 /// Delayed and repeating calls of a component's parameterless method by name, due in scaled
 /// time. Invocations keep running while their component is disabled or its object inactive,
 /// and die with the component. One scheduled during the pass that runs due invocations runs
-/// on a later frame at the earliest.
+/// on a later frame at the earliest. Entries are pooled: scheduling, running and cancelling
+/// allocate nothing once the pool has grown to the most entries pending at once, and a
+/// cancelled entry leaves the queue at once.
 /// </summary>
 internal sealed class Invocations(World world)
 {
     // Compiled callers per (type, method name): facts about types, shared by every world.
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Callers = new();
 
-    private readonly PriorityQueue<Entry, (double Due, long Sequence)> queue = new();
-    private readonly List<Entry> pending = [];
+    private readonly InvocationQueue queue = new();
+    private readonly Stack<Invocation> pool = new();
     private long sequence;
+
+    /// <summary>Entries waiting for their time, cancelled ones included until then.</summary>
+    internal int Count => queue.Count;
 
     public void Schedule(Component component, string methodName, float delaySeconds, float intervalSeconds)
     {
@@ -26,66 +31,83 @@ internal sealed class Invocations(World world)
         {
             throw new ArgumentOutOfRangeException(nameof(delaySeconds), delaySeconds, "A delay is a finite number of seconds.");
         }
-        var caller = Callers.GetOrAdd((component.GetType(), methodName), key => Compile(key.Item1, key.Item2));
+        var caller = Callers.GetOrAdd((component.GetType(), methodName), static key => Compile(key.Item1, key.Item2));
         if (caller is null)
         {
             world.Log.Error($"Cannot invoke '{methodName}' on {component}: {component.GetType().Name} has no parameterless method of that name.");
             return;
         }
-        Enqueue(new Entry(component, methodName, caller, null, intervalSeconds), world.Time.Elapsed + Math.Max(0f, delaySeconds));
+        var entry = Rent();
+        entry.SetCall(component, methodName, caller, intervalSeconds);
+        Link(entry);
+        Enqueue(entry, world.Time.Elapsed + Math.Max(0f, delaySeconds));
     }
 
-    /// <summary>Runs an engine action after a delay of scaled time (delayed destroys).</summary>
-    public void Schedule(Action action, float delaySeconds) =>
-        Enqueue(new Entry(null, null, null, action, 0f), world.Time.Elapsed + Math.Max(0f, delaySeconds));
+    /// <summary>Destroys an object after a delay of scaled time.</summary>
+    public void ScheduleDestroy(SceneObject sceneObject, float delaySeconds)
+    {
+        var entry = Rent();
+        entry.SetDestroy(sceneObject);
+        Enqueue(entry, world.Time.Elapsed + Math.Max(0f, delaySeconds));
+    }
 
     public void Cancel(Component component, string? methodName)
     {
-        foreach (var entry in pending)
+        for (var entry = component.FirstInvocation; entry is not null;)
         {
-            if (entry.Matches(component, methodName))
+            var next = entry.Next;
+            if (entry.Matches(methodName))
             {
-                entry.Cancelled = true;
+                Unlink(entry);
+                queue.Remove(entry);
+                Return(entry);
             }
+            entry = next;
         }
-        pending.RemoveAll(e => e.Cancelled);
     }
 
-    public bool IsPending(Component component, string? methodName) => pending.Exists(e => e.Matches(component, methodName));
+    public bool IsPending(Component component, string? methodName)
+    {
+        for (var entry = component.FirstInvocation; entry is not null; entry = entry.Next)
+        {
+            if (entry.Matches(methodName))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     public void RunDue()
     {
         var now = world.Time.Elapsed;
         var cutoff = sequence;
-        while (queue.TryPeek(out var entry, out var key) && key.Due <= now && key.Sequence < cutoff)
+        while (queue.Peek() is { } entry && entry.Due <= now && entry.Sequence < cutoff)
         {
-            queue.Dequeue();
-            if (entry.Cancelled)
-            {
-                continue;
-            }
+            queue.Remove(entry);
             if (entry.Component is { } component && !component.IsAlive())
             {
-                pending.Remove(entry);
+                Unlink(entry);
+                Return(entry);
                 continue;
             }
             if (entry.Interval > 0f)
             {
-                Enqueue(entry, key.Due + entry.Interval, track: false);
+                Enqueue(entry, entry.Due + entry.Interval);
+                Run(entry);
+                continue;
             }
-            else
-            {
-                pending.Remove(entry);
-            }
+            Unlink(entry);
             Run(entry);
+            Return(entry);
         }
     }
 
-    private void Run(Entry entry)
+    private void Run(Invocation entry)
     {
-        if (entry.Action is { } action)
+        if (entry.ToDestroy is { } sceneObject)
         {
-            world.Guard(null, "delayed action", action);
+            world.Destroy(sceneObject);
         }
         else
         {
@@ -93,13 +115,59 @@ internal sealed class Invocations(World world)
         }
     }
 
-    private void Enqueue(Entry entry, double due, bool track = true)
+    private void Enqueue(Invocation entry, double due) => queue.Add(entry, due, sequence++);
+
+    private Invocation Rent() => pool.Count > 0 ? pool.Pop() : new Invocation();
+
+    private void Return(Invocation entry)
     {
-        if (track)
+        entry.Clear();
+        pool.Push(entry);
+    }
+
+    /// <summary>Puts the entry at the end of its component's chain, so the chain keeps the order of scheduling.</summary>
+    private static void Link(Invocation entry)
+    {
+        var component = entry.Component!;
+        if (component.FirstInvocation is null)
         {
-            pending.Add(entry);
+            component.FirstInvocation = entry;
+            component.LastInvocation = entry;
+            return;
         }
-        queue.Enqueue(entry, (due, sequence++));
+        entry.Previous = component.LastInvocation;
+        component.LastInvocation!.Next = entry;
+        component.LastInvocation = entry;
+    }
+
+    private static void Unlink(Invocation entry)
+    {
+        if (entry.Component is not { } component)
+        {
+            return;
+        }
+        if (entry.Previous is { } previous)
+        {
+            previous.Next = entry.Next;
+        }
+        else if (component.FirstInvocation == entry)
+        {
+            component.FirstInvocation = entry.Next;
+        }
+        else
+        {
+            return;
+        }
+        if (entry.Next is { } next)
+        {
+            next.Previous = entry.Previous;
+        }
+        else
+        {
+            component.LastInvocation = entry.Previous;
+        }
+        entry.Previous = null;
+        entry.Next = null;
     }
 
     private static Action<Component>? Compile(Type type, string methodName)
@@ -116,18 +184,5 @@ internal sealed class Invocations(World world)
             }
         }
         return null;
-    }
-
-    private sealed class Entry(Component? component, string? methodName, Action<Component>? caller, Action? action, float interval)
-    {
-        public Component? Component { get; } = component;
-        public string? MethodName { get; } = methodName;
-        public Action<Component>? Caller { get; } = caller;
-        public Action? Action { get; } = action;
-        public float Interval { get; } = interval;
-        public bool Cancelled { get; set; }
-
-        public bool Matches(Component component, string? methodName) =>
-            ReferenceEquals(Component, component) && (methodName is null || string.Equals(MethodName, methodName, StringComparison.Ordinal));
     }
 }

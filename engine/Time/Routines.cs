@@ -7,6 +7,8 @@ internal sealed class Routines(World world)
 {
     private readonly List<Routine> running = [];
 
+    internal int Count => running.Count;
+
     public Routine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
@@ -65,11 +67,16 @@ internal sealed class Routines(World world)
     {
         routine.AwaitedRoutine = null;
         object? yielded = null;
-        var advanced = false;
-        world.Guard(routine.Owner, "routine", _ =>
+        bool advanced;
+        try
         {
             advanced = routine.MoveNext(out yielded);
-        });
+        }
+        catch (Exception exception)
+        {
+            world.LogException(routine.Owner, "routine", exception);
+            advanced = false;
+        }
         if (!advanced)
         {
             routine.Stop();

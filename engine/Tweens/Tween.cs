@@ -24,6 +24,12 @@ internal sealed class Tween
     public float Duration { get; private set; }
     public float Elapsed { get; set; }
     public Action? Completed { get; set; }
+
+    /// <summary>A completion that takes state, so that callers need no capturing closure: the callback, its invoker and its two arguments.</summary>
+    public Delegate? StateCompleted { get; private set; }
+    public Action<Delegate, object, object?>? StateInvoker { get; private set; }
+    public object? FirstState { get; private set; }
+    public object? SecondState { get; private set; }
     public bool Killed { get; set; }
 
     public void Set(TweenKind kind, Transform target, Vector3 from, Vector3 to, float power, int count, float elasticity, float duration)
@@ -39,12 +45,46 @@ internal sealed class Tween
         Elapsed = 0f;
         Completed = null;
         Killed = false;
+        ClearState();
     }
+
+    public void SetStateCompleted(Delegate callback, Action<Delegate, object, object?> invoker, object first, object? second)
+    {
+        if (StateCompleted is not null)
+        {
+            throw new InvalidOperationException("A tween takes one completion with state.");
+        }
+        StateCompleted = callback;
+        StateInvoker = invoker;
+        FirstState = first;
+        SecondState = second;
+    }
+
+    /// <summary>Runs the completions: the plain ones, then the one with state.</summary>
+    public void Complete()
+    {
+        Completed?.Invoke();
+        if (StateCompleted is { } callback)
+        {
+            StateInvoker!(callback, FirstState!, SecondState);
+        }
+    }
+
+    public bool HasCompletion => Completed is not null || StateCompleted is not null;
 
     public void Recycle()
     {
         Version++;
         Target = null!;
         Completed = null;
+        ClearState();
+    }
+
+    private void ClearState()
+    {
+        StateCompleted = null;
+        StateInvoker = null;
+        FirstState = null;
+        SecondState = null;
     }
 }

@@ -78,15 +78,26 @@ public sealed class TweenRunner(World world)
             Apply(tween, finished ? 1f : tween.Elapsed / tween.Duration);
             if (finished)
             {
-                var completed = tween.Completed;
                 tween.Killed = true;
-                if (completed is not null)
+                if (tween.HasCompletion)
                 {
-                    world.Guard(null, "tween completion", completed);
+                    Complete(tween);
                 }
             }
         }
         Compact();
+    }
+
+    private void Complete(Tween tween)
+    {
+        try
+        {
+            tween.Complete();
+        }
+        catch (Exception exception)
+        {
+            world.LogException(null, "tween completion", exception);
+        }
     }
 
     private TweenHandle Start(TweenKind kind, Transform target, Vector3 from, Vector3 to, float power, int count, float elasticity, float duration)

@@ -112,7 +112,7 @@ public sealed class BillingDesk : Component
         World.Log.Info(currentCustomer.Name);
         World.Log.Info(hand.Owner.Name);
         World.Tweens.Jump(packageBox.Transform, hand.Position, GoodsMotion.JumpPower, GoodsMotion.Jumps, BoxJumpDuration)
-            .OnComplete(HandOver);
+            .OnComplete(static desk => desk.HandOver(), this);
     }
 
     /// <summary>Lets the served customer go and frees the counter for the next.</summary>

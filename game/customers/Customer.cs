@@ -261,7 +261,7 @@ public sealed class Customer : Component
     {
         var slot = desk.moneyPosCount;
         var piece = Instantiate(moneyPrefab!, Transform.Position, Transform.Rotation);
-        GoodsMotion.JumpTo(piece.Transform, desk.moneyPos[slot]).OnComplete(() => desk.money.Add(piece));
+        GoodsMotion.JumpTo(piece.Transform, desk.moneyPos[slot]).OnComplete(static (desk, piece) => desk.money.Add(piece), desk, piece);
         if (slot == BillingDesk.SlotsPerLayer - 1)
         {
             desk.moneyPosCount = 0;

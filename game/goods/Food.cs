@@ -29,6 +29,8 @@ public sealed class Food : Component
     public BillingDesk? _BillingDesk;
     public int maxFoodPlayerCarry;
 
+    private Transform? trolleySlot;
+
     protected override void OnFirstFrame()
     {
         maxFoodPlayerCarry = FindFirst<PlayerManager>()?.maxFoodPlayerCarry ?? 0;
@@ -84,7 +86,7 @@ public sealed class Food : Component
     public void GotoTrashBin(Transform target)
     {
         AbandonLanding();
-        GoodsMotion.JumpTo(Transform, target).OnComplete(() => Destroy(Owner));
+        GoodsMotion.JumpTo(Transform, target).OnComplete(static food => food.Destroy(food.Owner), this);
     }
 
     /// <summary>
@@ -95,22 +97,28 @@ public sealed class Food : Component
     {
         goToPlayer = false;
         AbandonLanding();
-        GoodsMotion.JumpTo(Transform, target).OnComplete(() =>
-        {
-            goToCustomer = false;
-            Transform.SetParent(target, keepWorld: true);
-            Transform.Position = target.Position;
-            customer.FoodColected();
-        });
+        trolleySlot = target;
+        GoodsMotion.JumpTo(Transform, target).OnComplete(static (food, customer) => food.LandInTrolley(customer), this, customer);
     }
 
     /// <summary>Flies into the packing box, asks the desk for the next item, and is gone.</summary>
     public void GotoBillingCounterBox(Transform target) =>
-        GoodsMotion.JumpTo(Transform, target).OnComplete(() =>
-        {
-            _BillingDesk?.CollectFoodFromCustomer();
-            Destroy(Owner);
-        });
+        GoodsMotion.JumpTo(Transform, target).OnComplete(static food => food.LandInBox(), this);
+
+    private void LandInTrolley(Customer customer)
+    {
+        var slot = trolleySlot!;
+        goToCustomer = false;
+        Transform.SetParent(slot, keepWorld: true);
+        Transform.Position = slot.Position;
+        customer.FoodColected();
+    }
+
+    private void LandInBox()
+    {
+        _BillingDesk?.CollectFoodFromCustomer();
+        Destroy(Owner);
+    }
 
     // An item sent on before its pick-up jump has landed must not land on the stack it left:
     // that would put it back and raise the carrier's anchor a step too high.
@@ -136,7 +144,7 @@ public sealed class Food : Component
     {
         foodCollectPos = anchor;
         targetPose = anchor;
-        World.Tweens.LocalJump(Transform, anchor.LocalPosition, jumpPower, 1, speed).OnComplete(LandOnStack);
+        World.Tweens.LocalJump(Transform, anchor.LocalPosition, jumpPower, 1, speed).OnComplete(static food => food.LandOnStack(), this);
     }
 
     // The anchor may have risen since the jump began: items in flight stack in the order they land.

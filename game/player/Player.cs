@@ -49,9 +49,9 @@ public sealed class Player : Component
     {
         if (_PlayerManager is not null)
         {
-            _PlayerManager.maxFoodPlayerCarry = World.Store.GetInt(SavedKeys.PlayerCapacity, _PlayerManager.maxFoodPlayerCarry);
+            _PlayerManager.maxFoodPlayerCarry = World.Store.GetInt(SavedKeys.PlayerCapacity, _PlayerManager.maxFoodPlayerCarry, 1, int.MaxValue);
         }
-        playerCapacityBuyAmount = World.Store.GetInt(SavedKeys.PlayerCapacityBuyAmount, playerCapacityBuyAmount);
+        playerCapacityBuyAmount = World.Store.GetInt(SavedKeys.PlayerCapacityBuyAmount, playerCapacityBuyAmount, 0, int.MaxValue);
         ShowPrice();
         _GameManager = FindFirst<GameManager>();
         _BillingDesk = FindFirst<BillingDesk>();
@@ -125,7 +125,7 @@ public sealed class Player : Component
         }
         foreach (var piece in desk.money)
         {
-            GoodsMotion.JumpTo(piece.Transform, Transform).OnComplete(() => Credit(piece));
+            GoodsMotion.JumpTo(piece.Transform, Transform).OnComplete(static (player, piece) => player.Credit(piece), this, piece);
         }
         desk.money = [];
         desk.moneyPosCount = 0;

@@ -40,12 +40,25 @@ public sealed class AudioManager : Component
         {
             return;
         }
-        var clip = Array.Find(audioClips, c => string.Equals(c.Name, name, StringComparison.Ordinal));
+        var clip = ClipNamed(name);
         if (soundAudioSource.Clip != clip)
         {
             soundAudioSource.Clip = clip;
         }
         soundAudioSource.Play();
+    }
+
+    /// <summary>A plain loop: sounds play every few frames, and a lambda capturing the name would allocate each time.</summary>
+    private AudioClip? ClipNamed(string name)
+    {
+        foreach (var clip in audioClips)
+        {
+            if (string.Equals(clip.Name, name, StringComparison.Ordinal))
+            {
+                return clip;
+            }
+        }
+        return null;
     }
 
     public void MusicToggle()

@@ -40,6 +40,9 @@ public sealed class AppOptionsTests
     [InlineData(new[] { "--switch-server", "http://switch.test" }, "--switch-server takes an absolute https address")]
     [InlineData(new[] { "--switch-server", "switch.test" }, "--switch-server takes an absolute https address")]
     [InlineData(new[] { "--request", "bogus@2" }, "unknown placement key \"bogus\"; the keys are ban, flo, ins, video, pat, cpat")]
+    [InlineData(new[] { "--customers", "-3" }, "--customers takes a number of 0 or more")]
+    [InlineData(new[] { "--frame-times" }, "--frame-times needs the window and --frames N")]
+    [InlineData(new[] { "--frame-times", "--frames", "10", "--headless" }, "--frame-times needs the window")]
     public void Bad_input_is_refused_with_a_message_that_names_the_problem(string[] args, string expected)
     {
         var (exitCode, options, errors) = Parse(args);
@@ -107,6 +110,15 @@ public sealed class AppOptionsTests
         Assert.Equal((Channel.P_4399, DeviceChoice.AndroidSim, 0.25, true), (ads.Channel, ads.Device, ads.FillRate, ads.InspectorOpen));
         Assert.Equal([new PlannedAdRequest("ban", 0f), new PlannedAdRequest("video", 2.5f)], ads.Requests);
         Assert.Equal("https://switch.test:8443", ads.SwitchServer);
+    }
+
+    [Fact]
+    public void A_measured_crowd_run_takes_its_customers_and_frame_times()
+    {
+        var (_, options, errors) = Parse("--frames", "300", "--customers", "1000", "--frame-times");
+
+        Assert.Empty(errors);
+        Assert.Equal((300, 1000, true), (options!.Frames, options.ExtraCustomers, options.FrameTimes));
     }
 
     [Theory]

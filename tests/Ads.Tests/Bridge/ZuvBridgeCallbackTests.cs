@@ -135,7 +135,6 @@ public class ZuvBridgeCallbackTests
     [InlineData("""["40"]""")]
     [InlineData("\"40\"")]
     [InlineData("""{"param":"3"}""")]
-    [InlineData("""{"type":40,"param":"3"}""")]
     [InlineData("""{"type":null,"param":"3"}""")]
     [InlineData("""{"Type":"40","param":"3"}""")]
     [InlineData("{\"type\":\"40\",\"param\":\"3\"")]

@@ -126,7 +126,7 @@ public class CallbackTests
         ads.Tick();
 
         Assert.Equal((1f, false), (ads.World.Time.TimeScale, ads.Manager.isPause));
-        Assert.Contains(ads.World.Log.Entries, e => e.Level == LogLevel.Error && e.Exception?.InnerException?.Message == "game fault");
+        Assert.Contains(ads.World.Log.Entries, e => e.Level == LogLevel.Error && e.Exception is InvalidOperationException { Message: "game fault" });
     }
 
     [Fact]

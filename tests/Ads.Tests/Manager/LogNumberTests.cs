@@ -10,6 +10,17 @@ public sealed class LogNumberTests
     [InlineData(0.5f, "0.5")]
     [InlineData(29.98f, "29.98")]
     [InlineData(-0.25f, "-0.25")]
+    [InlineData(7.8e28f, "78000000000000000000000000000")]
+    [InlineData(7.9e28f, "79000000000000000000000000000")]
+    [InlineData(1e30f, "1000000000000000000000000000000")]
+    [InlineData(-1.5e35f, "-150000000000000000000000000000000000")]
+    [InlineData(float.MaxValue, "340282350000000000000000000000000000000")]
+    [InlineData(float.MinValue, "-340282350000000000000000000000000000000")]
+    [InlineData(float.Epsilon, "0.000000000000000000000000000000000000000000001")]
+    [InlineData(-2.5e-21f, "-0.0000000000000000000025")]
+    [InlineData(1e-19f, "0.0000000000000000001")]
+    [InlineData(0f, "0")]
+    [InlineData(float.NaN, "NaN")]
     public void Log_lines_write_numbers_in_plain_decimal_form(float value, string expected) =>
         Assert.Equal(expected, ZuvanAdManager.PlainDecimal(value));
 }

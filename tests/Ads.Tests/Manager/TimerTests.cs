@@ -186,6 +186,7 @@ public class TimerTests
     {
         public int Closes { get; private set; }
 
+        [MessageReceiver]
         public void CloseNativeBanner(string _) => Closes++;
     }
 }

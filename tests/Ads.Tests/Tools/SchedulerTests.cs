@@ -177,7 +177,8 @@ public class SchedulerTests
 
         Assert.Equal((3, 3), (s.Times("throws"), s.Times("after")));
         Assert.True(s.Tools.eventPool.ContainsKey("empty"));
-        Assert.Equal(3, s.World.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Text.Contains("broken", StringComparison.Ordinal)));
+        // The log writes the same error once and sums up its repeats later.
+        Assert.Single(s.World.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("broken", StringComparison.Ordinal));
     }
 
     [Fact]

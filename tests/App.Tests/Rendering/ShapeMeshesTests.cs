@@ -56,6 +56,51 @@ public sealed class ShapeMeshesTests
         Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
     }
 
+    /// <summary>Welding merges the seams and poles of round shapes: fewer vertices, the same triangles with area.</summary>
+    [Theory]
+    [MemberData(nameof(Extents))]
+    public void Welding_keeps_every_triangle_with_area_on_fewer_vertices(Shape shape, Vector3 extent)
+    {
+        _ = extent;
+        var raw = ShapeMeshes.BuildUnwelded(shape);
+        var welded = ShapeMeshes.Build(shape);
+
+        Assert.True(welded.VertexCount <= raw.VertexCount);
+        Assert.Equal(Triangles(raw).Where(HasArea).OrderBy(Key), Triangles(welded).OrderBy(Key), new NearTriangles());
+        Assert.All(Triangles(welded), t => Assert.True(HasArea(t)));
+    }
+
+    [Fact]
+    public void Round_shapes_lose_their_duplicate_seam_and_pole_vertices()
+    {
+        Assert.True(ShapeMeshes.Build(Shape.Sphere).VertexCount < ShapeMeshes.BuildUnwelded(Shape.Sphere).VertexCount);
+        Assert.True(ShapeMeshes.Build(Shape.Capsule).VertexCount < ShapeMeshes.BuildUnwelded(Shape.Capsule).VertexCount);
+        Assert.Equal(ShapeMeshes.BuildUnwelded(Shape.Cube).VertexCount, ShapeMeshes.Build(Shape.Cube).VertexCount);
+    }
+
+    private static IEnumerable<(Vector3 A, Vector3 B, Vector3 C)> Triangles(MeshData mesh) =>
+        Enumerable.Range(0, mesh.TriangleCount).Select(t =>
+            (mesh.Positions[mesh.Indices[3 * t]], mesh.Positions[mesh.Indices[(3 * t) + 1]], mesh.Positions[mesh.Indices[(3 * t) + 2]]));
+
+    private static bool HasArea((Vector3 A, Vector3 B, Vector3 C) t) => Vector3.Cross(t.B - t.A, t.C - t.A).LengthSquared() > 1e-10f;
+
+    private static string Key((Vector3 A, Vector3 B, Vector3 C) t)
+    {
+        var c = (t.A + t.B + t.C) / 3f;
+        return $"{MathF.Round(c.X, 3):0.000} {MathF.Round(c.Y, 3):0.000} {MathF.Round(c.Z, 3):0.000} {MathF.Round(t.A.X, 3):0.000}";
+    }
+
+    /// <summary>Triangles with the same corners in the same turn, to within the weld's hair.</summary>
+    private sealed class NearTriangles : IEqualityComparer<(Vector3 A, Vector3 B, Vector3 C)>
+    {
+        public bool Equals((Vector3 A, Vector3 B, Vector3 C) x, (Vector3 A, Vector3 B, Vector3 C) y) =>
+            Near(x.A, y.A) && Near(x.B, y.B) && Near(x.C, y.C);
+
+        public int GetHashCode((Vector3 A, Vector3 B, Vector3 C) obj) => 0;
+
+        private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+    }
+
     [Fact]
     public void Merging_places_paints_and_keeps_normals_perpendicular_under_stretch()
     {

@@ -8,7 +8,17 @@ public sealed class MessageTests
     {
         public List<(string Text, int Thread, long Frame)> received = [];
 
+        [MessageReceiver]
         public void onAdReady(string message) => received.Add((message, Environment.CurrentManagedThreadId, World.Time.FrameCount));
+
+        [MessageReceiver]
+        public void onAdFailed(string message) => throw new FormatException("bad " + message);
+
+        public void Spend(string message) => received.Add(("Spend " + message, 0, 0));
+
+        private void Reward(string message) => received.Add(("Reward " + message, 0, 0));
+
+        public void Touch() => Reward("");
     }
 
     [Fact]
@@ -48,5 +58,49 @@ public sealed class MessageTests
         world.Messages.Send("Nobody", "onAdReady", "{}");
         world.Tick(0.02f);
         Assert.Contains(world.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("'Nobody'"));
+    }
+
+    [Theory]
+    [InlineData("Spend")]
+    [InlineData("Reward")]
+    [InlineData("ToString")]
+    [InlineData("Touch")]
+    [InlineData("")]
+    public void A_message_to_a_method_not_marked_as_a_receiver_is_refused_with_one_line(string method)
+    {
+        var (world, receiver) = OneReceiver();
+        world.Messages.Send("SDKManager", method, "x");
+        world.Tick(0.02f);
+        Assert.Empty(receiver.received);
+        var line = Assert.Single(world.Log.Entries);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains($"'{method}' to 'SDKManager' refused", line.Text);
+    }
+
+    [Fact]
+    public void A_receiver_that_throws_is_logged_with_its_own_exception_and_later_messages_still_arrive()
+    {
+        var (world, receiver) = OneReceiver();
+        world.Messages.Send("SDKManager", "onAdFailed", "json");
+        world.Messages.Send("SDKManager", "onAdReady", "after");
+        world.Tick(0.02f);
+        var line = Assert.Single(world.Log.Entries);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.IsType<FormatException>(line.Exception);
+        Assert.StartsWith("FormatException in Receiver.onAdFailed on 'SDKManager': bad json", line.Text);
+        Assert.Equal("after", Assert.Single(receiver.received).Text);
+    }
+
+    private static (World World, Receiver Receiver) OneReceiver()
+    {
+        var world = new World();
+        world.Begin();
+        Receiver receiver;
+        using (world.Enter())
+        {
+            receiver = world.CreateObject("SDKManager").Add<Receiver>();
+        }
+        world.Tick(0.02f);
+        return (world, receiver);
     }
 }

@@ -29,6 +29,7 @@ internal sealed class Recorder : Component
     protected internal override void OnDestroyed() => Note("Destroyed");
 
     /// <summary>A message receiver; notes the game time it was delivered at.</summary>
+    [MessageReceiver]
     public void Hear(string text) =>
         Note(string.Create(CultureInfo.InvariantCulture, $"Message {text} at {World.Time.Elapsed * 1000:0} ms"));
 

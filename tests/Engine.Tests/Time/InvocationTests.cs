@@ -15,6 +15,66 @@ public sealed class InvocationTests
         private void Tick() => Ticks++;
     }
 
+    /// <summary>Keeps one call pending, retries it every frame, cancels and schedules others: the pattern of a waiting customer.</summary>
+    private sealed class Retrier : Component
+    {
+        public int Runs { get; private set; }
+
+        public void Retry()
+        {
+            Runs++;
+            InvokeAfter(nameof(Retry), 0.02f);
+        }
+
+        public void Never() => Runs = -1000;
+
+        protected internal override void OnFirstFrame() => InvokeAfter(nameof(Retry), 0f);
+
+        protected internal override void OnFrame()
+        {
+            InvokeAfter(nameof(Never), 5f);
+            CancelInvocation(nameof(Never));
+        }
+    }
+
+    [Fact]
+    public void Scheduling_running_and_cancelling_calls_allocates_nothing_once_warmed_up()
+    {
+        var world = TestWorld.Begun();
+        var retriers = Enumerable.Range(0, 50).Select(i => world.CreateObject("r" + i).Add<Retrier>()).ToList();
+        world.Run(20);
+        var runs = retriers.Sum(r => r.Runs);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Run(100);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(runs + 50 * 100, retriers.Sum(r => r.Runs));
+    }
+
+    [Fact]
+    public void Cancelling_one_of_many_pending_calls_leaves_the_others_due_in_their_order()
+    {
+        var (world, spawner) = Setup();
+        var other = world.CreateObject("other").Add<Spawner>();
+        using (world.Enter())
+        {
+            spawner.InvokeAfter(nameof(Spawner.Spawn), 0.1f);
+            other.InvokeAfter(nameof(Spawner.Spawn), 0.1f);
+            spawner.InvokeEvery("Tick", 0.1f, 0.1f);
+            spawner.InvokeAfter(nameof(Spawner.Spawn), 0.3f);
+            spawner.CancelInvocation(nameof(Spawner.Spawn));
+            Assert.True(spawner.IsInvoking("Tick"));
+            Assert.False(spawner.IsInvoking(nameof(Spawner.Spawn)));
+        }
+        world.Run(21);
+
+        Assert.Empty(spawner.Spawns);
+        Assert.Single(other.Spawns);
+        Assert.Equal(4, spawner.Ticks);
+    }
+
     private static (World, Spawner) Setup()
     {
         var world = new World();

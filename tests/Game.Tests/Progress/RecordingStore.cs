@@ -9,8 +9,16 @@ internal sealed class RecordingStore : IKeyValueStore
 
     public List<(string Key, int Value)> IntWrites { get; } = [];
 
+    public event Action<string>? ValueRejected
+    {
+        add => inner.ValueRejected += value;
+        remove => inner.ValueRejected -= value;
+    }
+
     public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+    public int GetInt(string key, int defaultValue, int min, int max) => inner.GetInt(key, defaultValue, min, max);
     public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+    public float GetFloat(string key, float defaultValue, float min, float max) => inner.GetFloat(key, defaultValue, min, max);
     public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
 
     public void SetInt(string key, int value)

@@ -5,20 +5,19 @@ using CoopMarket.Engine;
 namespace CoopMarket.Bench;
 
 /// <summary>
-/// A steady frame of a shop-sized world: a floor, shelves with trigger zones, and walkers that
-/// keep choosing new destinations. The figure to watch is the cost per walker and per collider,
-/// and that a steady frame allocates nothing.
+/// A frame of a shop-sized world: a floor, 80 trigger zones, and walkers (trigger capsules on
+/// navigation agents) that keep choosing new destinations. Every walker touches the floor.
 /// </summary>
 [MemoryDiagnoser]
-public class ShopFloorBenchmarks
+public class WalkerBenchmarks
 {
+    private const int Zones = 80;
+    private const float Half = 20f;
+
     private World world = null!;
 
-    [Params(10, 40)]
+    [Params(10, 100, 1000, 5000)]
     public int Walkers { get; set; }
-
-    [Params(20, 80)]
-    public int Zones { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -36,7 +35,7 @@ public class ShopFloorBenchmarks
     {
         var floor = w.CreateObject("floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
-        floor.Add(new BoxCollider { Size = new Vector3(40, 1, 40) });
+        floor.Add(new BoxCollider { Size = new Vector3(Half * 2f, 1, Half * 2f) });
         floor.Add<NavFloor>();
         for (var i = 0; i < Zones; i++)
         {
@@ -44,10 +43,11 @@ public class ShopFloorBenchmarks
             zone.Transform.Position = new Vector3(-18 + (i % 10) * 4, 0.5f, -18 + (i / 10) * 4);
             zone.Add(new BoxCollider { Size = new Vector3(1, 1, 1), IsTrigger = true });
         }
+        var columns = (int)MathF.Ceiling(MathF.Sqrt(Walkers));
         for (var i = 0; i < Walkers; i++)
         {
             var walker = w.CreateObject($"walker{i}");
-            walker.Transform.Position = new Vector3(-10 + i % 20, 0, -10 + i / 20);
+            walker.Transform.Position = new Vector3(-18f + 36f * (i % columns) / columns, 0, -18f + 36f * (i / columns) / columns);
             walker.Add(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0), IsTrigger = true });
             walker.Add<NavAgent>();
             walker.Add<Wanderer>();
@@ -58,9 +58,9 @@ public class ShopFloorBenchmarks
     {
         private NavAgent agent = null!;
 
-        protected override void OnFirstFrame() => agent = Get<NavAgent>()!;
+        protected internal override void OnFirstFrame() => agent = Get<NavAgent>()!;
 
-        protected override void OnFrame()
+        protected internal override void OnFrame()
         {
             if (!agent.PathPending && agent.RemainingDistance <= agent.StoppingDistance)
             {

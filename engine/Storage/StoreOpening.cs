@@ -1,0 +1,18 @@
+namespace CoopMarket.Engine;
+
+/// <summary>
+/// The store a run saves its progress in, and, when the store file could not be used as it was,
+/// the one line that says what happened: the file was moved aside, or progress stays in memory.
+/// </summary>
+public sealed class StoreOpening(IKeyValueStore store, string? notice) : IDisposable
+{
+    public IKeyValueStore Store { get; } = store;
+
+    /// <summary>Null when the store file opened as it was.</summary>
+    public string? Notice { get; } = notice;
+
+    /// <summary>False when this run keeps its progress in memory only.</summary>
+    public bool IsPersistent => Store is SqliteKeyValueStore;
+
+    public void Dispose() => (Store as IDisposable)?.Dispose();
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using CsCheck;
+
+namespace CoopMarket.Engine.Tests.Navigation;
+
+public sealed class AgentNeighboursTests
+{
+    /// <summary>An agent of a generated crowd: where it starts, how wide it is, and where it walks to, if anywhere.</summary>
+    public sealed record Figure(float X, float Z, float Radius, Vector2? Goal)
+    {
+        public override string ToString() => $"({X}, {Z}) r{Radius} → {Goal?.ToString() ?? "stands"}";
+    }
+
+    /// <summary>What happens to the crowd on one frame: nothing, one agent set down elsewhere, or one agent switched off or on.</summary>
+    public sealed record Upset(int Frame, int Agent, int Kind, float X, float Z);
+
+    private static readonly Gen<Figure> FigureGen =
+        from x in Gen.Single[-3f, 3f]
+        from z in Gen.Single[-3f, 3f]
+        from radius in Gen.Frequency((4, Gen.Single[0.2f, 0.6f]), (1, Gen.Single[0f, 2.5f]))
+        from walks in Gen.Int[0, 3]
+        from gx in Gen.Single[-8f, 8f]
+        from gz in Gen.Single[-8f, 8f]
+        select new Figure(x, z, radius, walks == 0 ? new Vector2(gx, gz) : null);
+
+    private static readonly Gen<Upset> UpsetGen =
+        from frame in Gen.Int[1, 40]
+        from agent in Gen.Int[0, 30]
+        from kind in Gen.Int[0, 2]
+        from x in Gen.Single[-6f, 6f]
+        from z in Gen.Single[-6f, 6f]
+        select new Upset(frame, agent, kind, x, z);
+
+    [Fact]
+    public void Standing_agents_move_exactly_as_when_every_agent_is_looked_at()
+    {
+        Gen.Select(FigureGen.Array[2, 30], UpsetGen.Array[0, 6]).Sample(sample =>
+        {
+            var (figures, upsets) = sample;
+            var reference = Crowd(figures, fromAll: true);
+            var cells = Crowd(figures, fromAll: false);
+            for (var frame = 1; frame <= 50; frame++)
+            {
+                foreach (var upset in upsets.Where(u => u.Frame == frame))
+                {
+                    Apply(reference, upset);
+                    Apply(cells, upset);
+                }
+                reference.World.Tick(Clock.FixedStep);
+                cells.World.Tick(Clock.FixedStep);
+                Assert.Equal(Positions(reference), Positions(cells));
+            }
+        }, iter: 150);
+    }
+
+    [Fact]
+    public void An_agent_set_down_beside_a_standing_one_between_frames_is_pushed_off_it_at_once()
+    {
+        var scene = new NavScene().Begin();
+        var standing = scene.Agent(-5f, 0f);
+        var dropped = scene.Agent(5f, 0f);
+        scene.World.Tick(Clock.FixedStep);
+
+        dropped.Transform.Position = new Vector3(-4.8f, 0f, 0f);
+        scene.World.Tick(Clock.FixedStep);
+
+        Assert.True(standing.Transform.Position.X < -5f);
+        Assert.True(dropped.Transform.Position.X > -4.8f);
+    }
+
+    private static (World World, List<NavAgent> Agents) Crowd(Figure[] figures, bool fromAll)
+    {
+        var scene = new NavScene(seed: 4).Begin();
+        scene.Grid.KeepsApartFromAll = fromAll;
+        var agents = figures.Select(f => scene.Agent(f.X, f.Z, a => a.Radius = f.Radius)).ToList();
+        for (var i = 0; i < figures.Length; i++)
+        {
+            if (figures[i].Goal is { } goal)
+            {
+                agents[i].SetDestination(new Vector3(goal.X, 0f, goal.Y));
+            }
+        }
+        return (scene.World, agents);
+    }
+
+    private static void Apply((World World, List<NavAgent> Agents) crowd, Upset upset)
+    {
+        var agent = crowd.Agents[upset.Agent % crowd.Agents.Count];
+        switch (upset.Kind)
+        {
+            case 0:
+                agent.Transform.Position = new Vector3(upset.X, 0f, upset.Z);
+                break;
+            case 1:
+                agent.Enabled = !agent.Enabled;
+                break;
+            default:
+                agent.Owner.SetActive(!agent.Owner.ActiveSelf);
+                break;
+        }
+    }
+
+    private static Vector3[] Positions((World World, List<NavAgent> Agents) crowd) => [.. crowd.Agents.Select(a => a.Transform.Position)];
+}

@@ -1,0 +1,143 @@
+using Microsoft.Data.Sqlite;
+
+namespace CoopMarket.Engine.Tests.Storage;
+
+public sealed class StoreOpenerTests : IDisposable
+{
+    private readonly StoreFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    /// <summary>Ways a store file can be unreadable; each is moved aside untouched and a fresh store takes its place.</summary>
+    public static TheoryData<string> DamagedFiles => ["truncated", "random bytes", "other program's table", "other program's tables", "damaged pages"];
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_store_file_is_moved_aside_unchanged_and_a_fresh_store_starts_with_defaults(string damage)
+    {
+        Damage(damage);
+        var before = File.ReadAllBytes(folder.StoreFile);
+
+        using (var opening = StoreOpener.Open(folder.Path, StoreFolder.Now))
+        {
+            Assert.True(opening.IsPersistent);
+            Assert.Equal(0, opening.Store.GetInt("MoneyAmount"));
+            Assert.Contains(folder.StoreFile, opening.Notice);
+            Assert.Contains(folder.AsideFile, opening.Notice);
+            Assert.DoesNotContain("\n", opening.Notice!, StringComparison.Ordinal);
+            opening.Store.SetInt("MoneyAmount", 5);
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(folder.AsideFile));
+        using var reopened = StoreOpener.Open(folder.Path, StoreFolder.Now);
+        Assert.Null(reopened.Notice);
+        Assert.Equal(5, reopened.Store.GetInt("MoneyAmount"));
+    }
+
+    [Fact]
+    public void Without_the_integrity_check_a_file_with_damaged_pages_would_open_as_sound()
+    {
+        Damage("damaged pages");
+        var settings = new SqliteConnectionStringBuilder { DataSource = folder.StoreFile, Pooling = false, Mode = SqliteOpenMode.ReadOnly };
+        using var connection = new SqliteConnection(settings.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_master;";
+        Assert.Equal(1L, command.ExecuteScalar());
+    }
+
+    [Fact]
+    public void A_second_damaged_file_in_the_same_second_does_not_replace_the_first_one_moved_aside()
+    {
+        Damage("random bytes");
+        StoreOpener.Open(folder.Path, StoreFolder.Now).Dispose();
+        Damage("random bytes");
+        using var opening = StoreOpener.Open(folder.Path, StoreFolder.Now);
+        Assert.True(File.Exists(folder.AsideFile));
+        Assert.Contains("progress.damaged-20261224T165520Z-2.db", opening.Notice);
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_belongs_keeps_progress_in_memory_and_is_left_alone()
+    {
+        Directory.CreateDirectory(Path.Combine(folder.StoreFile, "inside"));
+        using var opening = StoreOpener.Open(folder.Path, StoreFolder.Now);
+        Assert.False(opening.IsPersistent);
+        Assert.Contains("in memory", opening.Notice);
+        opening.Store.SetInt("MoneyAmount", 3);
+        Assert.Equal(3, opening.Store.GetInt("MoneyAmount"));
+        Assert.True(Directory.Exists(Path.Combine(folder.StoreFile, "inside")));
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_regular_file_keeps_progress_in_memory()
+    {
+        folder.Dispose();
+        File.WriteAllText(folder.Path, "notes");
+        using var opening = StoreOpener.Open(folder.Path, StoreFolder.Now);
+        Assert.False(opening.IsPersistent);
+        Assert.Contains($"the data folder {folder.Path} is a file", opening.Notice);
+        Assert.Equal("notes", File.ReadAllText(folder.Path));
+    }
+
+    [Fact]
+    public void A_store_another_program_holds_locked_runs_in_memory_from_what_it_saved()
+    {
+        folder.WriteStore();
+        using var holder = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = folder.StoreFile, Pooling = false }.ToString());
+        holder.Open();
+        using var transaction = holder.BeginTransaction(deferred: false);
+
+        using var opening = StoreOpener.Open(folder.Path, StoreFolder.Now);
+        Assert.False(opening.IsPersistent);
+        Assert.Contains("starting from the progress saved there", opening.Notice);
+        Assert.Equal(120, opening.Store.GetInt("MoneyAmount"));
+        opening.Store.SetInt("MoneyAmount", 1);
+        transaction.Rollback();
+        using var later = new SqliteKeyValueStore(folder.StoreFile);
+        Assert.Equal(120, later.GetInt("MoneyAmount"));
+    }
+
+    private void Damage(string damage)
+    {
+        switch (damage)
+        {
+            case "truncated":
+                folder.WriteStore();
+                TruncateTo(new FileInfo(folder.StoreFile).Length / 2);
+                break;
+            case "random bytes":
+                var bytes = new byte[8192];
+                new System.Random(damage.Length).NextBytes(bytes);
+                File.WriteAllBytes(folder.StoreFile, bytes);
+                break;
+            case "other program's table":
+                folder.Sql("CREATE TABLE store (id INTEGER PRIMARY KEY, payload BLOB);");
+                break;
+            case "other program's tables":
+                folder.Sql("CREATE TABLE notes (id INTEGER PRIMARY KEY, body TEXT); INSERT INTO notes (body) VALUES ('keep me');");
+                break;
+            case "damaged pages":
+                folder.WriteStore();
+                DamagePage(3);
+                break;
+        }
+    }
+
+    private void TruncateTo(long length)
+    {
+        using var file = File.OpenWrite(folder.StoreFile);
+        file.SetLength(length);
+    }
+
+    /// <summary>Scribbles over one page past the header page, as a failing disk might.</summary>
+    private void DamagePage(int page)
+    {
+        using var file = File.Open(folder.StoreFile, FileMode.Open, FileAccess.ReadWrite);
+        var pageSize = 4096;
+        file.Position = (page - 1) * pageSize;
+        var scribble = new byte[pageSize];
+        Array.Fill(scribble, (byte)0x5A);
+        file.Write(scribble);
+    }
+}
