@@ -6,8 +6,8 @@ namespace CoopMarket.App.Ads;
 /// <summary>
 /// Whether a full-screen ad covers the game: on the simulated phone its interstitial, rewarded
 /// video or page of further games (<see cref="AdOverlay.ShowsFullScreenAd"/>); on the bare desktop
-/// the test ads' imitated interstitial or full-screen video. The test ads keep one object across
-/// scenes, so it is looked up once and again only after it has gone.
+/// the test ads' imitated interstitial or full-screen video (<see cref="ZuvTestAds.ShowsFullScreen"/>).
+/// The test ads keep one object across scenes, so it is looked up once and again only after it has gone.
 /// </summary>
 internal sealed class FullScreenAds(World world, AdOverlay overlay)
 {
@@ -21,8 +21,6 @@ internal sealed class FullScreenAds(World world, AdOverlay overlay)
         {
             testAds = world.FindFirst<ZuvTestAds>();
         }
-        return testAds is not null && (Shows(testAds.nativeInterstitial) || Shows(testAds.fullVideo));
+        return testAds is not null && testAds.ShowsFullScreen;
     }
-
-    private static bool Shows(SceneObject? ad) => ad is { ActiveSelf: true };
 }
