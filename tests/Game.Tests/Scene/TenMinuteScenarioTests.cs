@@ -4,8 +4,9 @@ namespace CoopMarket.Game.Tests.Scene;
 
 /// <summary>
 /// Ten minutes of game time from an empty store, played with the pointer only. The shop opens up
-/// to the helper station, and the money is accounted for twice over: from the sounds of every
-/// credit and spend, and from the cash pieces and customers seen on the floor.
+/// to the helper station, the guided start is done on the way, and the money is accounted for
+/// twice over: from the sounds of every credit and spend, and from the cash pieces and customers
+/// seen on the floor.
 /// </summary>
 public sealed class TenMinuteScenarioTests
 {
@@ -24,7 +25,7 @@ public sealed class TenMinuteScenarioTests
     private readonly MemoryKeyValueStore store = new();
 
     [Fact]
-    public void Ten_minutes_from_an_empty_store_open_the_shop_to_a_hired_helper_and_every_coin_is_accounted_for()
+    public void Ten_minutes_from_an_empty_store_finish_the_guide_open_the_shop_to_a_hired_helper_and_account_for_every_coin()
     {
         var shop = new ShopWorld(store);
         var world = shop.World;
@@ -35,6 +36,7 @@ public sealed class TenMinuteScenarioTests
 
         Assert.All(TenMinutePlayer.OpenedInTenMinutes, name => Assert.True(world.FindByName(name)!.ActiveInHierarchy, $"{name} did not open"));
         Assert.Single(world.FindAll<Helper>());
+        Assert.Equal(GuideStep.Done, (GuideStep)store.GetInt(SavedKeys.GuideStep));
         Assert.Equal(PlayerTemplate.Capacity + 1, shop.Stack.maxFoodPlayerCarry);
         AssertEveryCoinIsAccountedFor(shop, watch, player.PurchasePrices);
         AssertTheSeededFigures(shop, watch);
