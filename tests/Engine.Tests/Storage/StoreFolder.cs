@@ -33,7 +33,7 @@ internal sealed class StoreFolder : IDisposable
         store.SetInt("MoneyAmount", 120);
         for (var i = 0; i < 400; i++)
         {
-            store.SetString($"{i}PurchaseAmount", new string('x', 40));
+            store.SetString($"Note{i}", new string('x', 40));
         }
     }
 
