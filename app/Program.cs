@@ -42,7 +42,8 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
     {
         var session = GameSetup.CreateSession(options, store, input: null, audio: null, log, notice);
         session.Run(options.Frames!.Value, Clock.FixedStep);
-        Console.WriteLine($"Ran {session.World.Time.FrameCount} frames ({session.World.Time.Elapsed:0.00} s of game time); progress in {dataFolder}.");
+        var kept = opening.IsPersistent ? $"progress in {dataFolder}" : "progress kept in memory only";
+        Console.WriteLine($"Ran {session.World.Time.FrameCount} frames ({session.World.Time.Elapsed:0.00} s of game time); {kept}.");
         return 0;
     }
     using var display = DisplayProbe.Connect();
