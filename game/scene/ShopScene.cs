@@ -52,7 +52,7 @@ public static class ShopScene
         SceneKit.Wall(room, "Right wall", new Vector3(RoomHalfWidth + 0.2f, 1.5f, 0f), new Vector3(0.4f, 3f, RoomHalfDepth * 2f), ShopPalette.SideWall);
         SceneKit.Wall(room, "Front wall", new Vector3(0f, 0.3f, -RoomHalfDepth - 0.2f), new Vector3(RoomHalfWidth * 2f + 0.8f, 0.6f, 0.4f), ShopPalette.SideWall);
         Plant(room, new Vector3(-11f, 0f, -8f));
-        Plant(room, new Vector3(11.2f, 0f, 6.4f));
+        Plant(room, new Vector3(11.2f, 0f, 8.2f));
         Plant(room, new Vector3(2f, 0f, 8.3f));
 
         var sun = SceneKit.Place(world, "Sun", new Vector3(0f, 20f, 0f));
