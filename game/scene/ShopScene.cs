@@ -19,6 +19,15 @@ public static class ShopScene
     public const float RoomHalfWidth = 12f;
     public const float RoomHalfDepth = 9f;
 
+    /// <summary>How high above the floor the camera keeps the back of the room in view: the back wall's top and the signs and bubbles before it.</summary>
+    private const float FramedHeight = 3.4f;
+
+    /// <summary>About half the height, in world units where the player stands, of the count over his stack.</summary>
+    private const float CountHalfHeight = 0.8f;
+
+    /// <summary>How far beyond the side walls the view may reach: enough for the count over the player's head as he walks along a wall.</summary>
+    private const float FramedMargin = 1.2f;
+
     public static void Build(World world)
     {
         Room(world);
@@ -34,7 +43,7 @@ public static class ShopScene
         ShopCheckout.Build(world);
         var player = world.Instantiate(PlayerTemplate.Player, PlayerStart, Quaternion.Identity);
         unlocks.HireCashier(ShopCheckout.Cashier(world));
-        MainCamera(world, player.Transform);
+        MainCamera(world, player.Get<PlayerManager>()!);
         var audio = Managers(world);
         var hud = ShopHud.Build(world, audio, player.Get<Player>()!);
         player.Get<PlayerController>()!.joystick = hud.GetInChildren<Joystick>();
@@ -207,23 +216,30 @@ public static class ShopScene
     }
 
     /// <summary>
-    /// The camera looks down at 56° from 16 above and 11 behind the player, far enough that the
-    /// checkout stays in view from the pens. It follows only within bounds that keep the room
-    /// framed on the lawn, and starts where it follows from.
+    /// The camera looks down at 60° from 18 above the player, and shows him with his stack and
+    /// its count in the middle of the band the HUD leaves free between its top row and the
+    /// capacity button over the banner (the canvas scales with the screen's height, so these are
+    /// the same shares of every screen). It follows him within the room, up to where the room's
+    /// far wall, as high as the shelves' signs and the bubbles over customers reach, or its near
+    /// wall meets that band's edges, so whatever stands in the room near the player is clear of
+    /// the HUD. It starts where it follows from.
     /// </summary>
-    private static void MainCamera(World world, Transform target)
+    private static void MainCamera(World world, PlayerManager player)
     {
         var camera = SceneKit.Place(world, "Main Camera", Vector3.Zero, Camera.MainCameraTag);
         camera.Add<Camera>().FieldOfView = 50f;
+        camera.Transform.Rotation = Rotations.Euler(60f, 0f, 0f);
         var follow = camera.Add<CameraFollow>();
-        follow.distance = 10.5f;
         follow.height = 18f;
         follow.smoothness = 0.2f;
-        follow.boundsMin = new Vector2(-1.5f, -12f);
-        follow.boundsMax = new Vector2(1.5f, -10.5f);
-        follow.camTarget = target;
-        camera.Transform.Position = follow.Goal(target.Position);
-        camera.Transform.Rotation = Rotations.Euler(60f, 0f, 0f);
+        follow.coveredTop = ShopHud.TopRow / ShopHud.ReferenceResolution.Y;
+        follow.coveredBottom = ShopHud.BottomRow / ShopHud.ReferenceResolution.Y;
+        follow.camTarget = player.Transform;
+        follow.targetTop = player.foodCollectPos;
+        follow.headroom = StackCounter.Headroom + CountHalfHeight;
+        follow.framedMin = new Vector3(-RoomHalfWidth - FramedMargin, 0f, -RoomHalfDepth - 0.4f);
+        follow.framedMax = new Vector3(RoomHalfWidth + FramedMargin, FramedHeight, RoomHalfDepth);
+        camera.Transform.Position = follow.Goal(player.Transform.Position);
     }
 
     private static AudioManager Managers(World world)
