@@ -48,6 +48,7 @@ public static class ShopScene
         var hud = ShopHud.Build(world, audio, player.Get<Player>()!);
         player.Get<PlayerController>()!.joystick = hud.GetInChildren<Joystick>();
         unlocks.HelperWindow(hud);
+        ShopGuide.Build(world, player);
     }
 
     private static void Room(World world)
