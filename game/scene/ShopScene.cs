@@ -22,6 +22,12 @@ public static class ShopScene
     /// <summary>How high above the floor the camera keeps the back of the room in view: the back wall's top and the signs and bubbles before it.</summary>
     private const float FramedHeight = 3.4f;
 
+    /// <summary>How high a shelf's sign floats: over the bubbles of the customers before it, as the camera sees them.</summary>
+    private const float SignHeight = 3.1f;
+
+    /// <summary>How far apart customers stand at a shelf: as far as their bubbles are wide.</summary>
+    private const float CustomerSpacing = 1.5f;
+
     /// <summary>About half the height, in world units where the player stands, of the count over his stack.</summary>
     private const float CountHalfHeight = 0.8f;
 
@@ -168,7 +174,7 @@ public static class ShopScene
         SceneKit.Wall(shelfObject, "Counter", new Vector3(0f, 0.45f, 0f), new Vector3(3.2f, 0.9f, 1.2f), color);
         SceneKit.Solid(shelfObject, "Top", Shape.Cube, new Vector3(0f, 0.93f, 0f), new Vector3(3.3f, 0.06f, 1.3f), ShopPalette.ShelfTop, isStatic: true);
         SceneKit.Solid(shelfObject, "Board", Shape.Cube, new Vector3(0f, 1.6f, 0.58f), new Vector3(3.2f, 1.3f, 0.08f), color, isStatic: true);
-        var sign = SceneKit.Point(shelfObject, "Sign", new Vector3(0f, 2.6f, 0.5f)).Add<WorldText>();
+        var sign = SceneKit.Point(shelfObject, "Sign", new Vector3(0f, SignHeight, 0.5f)).Add<WorldText>();
         sign.Text = Texts.Get(world, GoodsTemplates.TextKey(goodsName));
         sign.FontSize = 0.6f;
         sign.Color = ShopPalette.DarkWood;
@@ -190,7 +196,7 @@ public static class ShopScene
         FloorMarker.Outline(shelfObject, "Unload marker", new Vector3(0f, 0f, -1.45f), new Vector2(3.3f, 1.3f), ShopPalette.Marker);
         for (var i = 0; i < 3; i++)
         {
-            shelf.customerPoints.Add(CustomerPoint(shelfObject, i, new Vector3(-1f + i, 0f, -1.5f)));
+            shelf.customerPoints.Add(CustomerPoint(shelfObject, i, new Vector3(CustomerSpacing * (i - 1), 0f, -1.5f)));
         }
         return shelf;
     }

@@ -40,8 +40,9 @@ public sealed class CameraFramingTests
         points.AddRange(world.FindAllWithTag(Tags.Chicken).Select(c => (c.Name, c.Transform.Position + new Vector3(0f, 1.4f, 0f))));
         points.AddRange(world.FindAll<WorldText>().Where(t => t.Name == "Sign" && t.Transform.Parent!.Owner.CompareTag(Tags.Shelf))
             .Select(t => (t.Transform.Parent!.Owner.Name + " sign", t.Transform.Position + new Vector3(0f, t.FontSize / 2f, 0f))));
+        var cardTop = CustomerTemplates.BubbleHeight + WantBubble.TailHeight + WantBubble.CardHeight;
         points.AddRange(world.FindAll<CustomerPoints>()
-            .Select(p => (p.Transform.Parent!.Owner.Name + " " + p.Name + " bubble", p.Transform.Position + new Vector3(0f, CustomerTemplates.BubbleHeight + 0.9f, 0f))));
+            .Select(p => (p.Transform.Parent!.Owner.Name + " " + p.Name + " bubble", p.Transform.Position + new Vector3(0f, cardTop, 0f))));
         return points;
     }
 
