@@ -93,7 +93,7 @@ public sealed class CameraFramingTests
     [InlineData(800, 600)]
     [InlineData(1600, 600)]
     [InlineData(2560, 1080)]
-    public void Wherever_the_player_stands_he_his_count_and_what_stands_near_him_are_on_screen_and_clear_of_the_hud(int width, int height)
+    public void Wherever_the_player_stands_he_and_his_count_and_what_stands_near_him_are_on_screen_clear_of_the_hud(int width, int height)
     {
         var shop = OpenShop(width, height);
         var camera = Camera.Main(shop.World)!;
@@ -114,7 +114,7 @@ public sealed class CameraFramingTests
                 {
                     faults.Add($"{name} off the screen at {area}, player at {spot}");
                 }
-                faults.AddRange(covered.Where(c => Overlap(area, c.Area)).Select(c => $"{name} at {area} under the {c.Name} at {c.Area}, player at {spot} camera {camera.Transform.Position} stack {shop.Stack.foodCollectPos!.Position}"));
+                faults.AddRange(covered.Where(c => Overlap(area, c.Area)).Select(c => $"{name} at {area} under the {c.Name} at {c.Area}, player at {spot}, camera at {camera.Transform.Position}"));
             }
         }
         Assert.True(faults.Count == 0, $"{faults.Count} faults on a {width} × {height} screen, for example:\n" + string.Join("\n", faults.Take(12)));
