@@ -3,11 +3,13 @@ using System.Numerics;
 namespace CoopMarket.Engine;
 
 /// <summary>
-/// A uniform grid of cubic cells keyed by their integer coordinates, holding item numbers. It is
+/// A uniform grid of square columns over the floor (X and Z; a column reaches over every height),
+/// keyed by their integer coordinates, holding item numbers. A world laid out over a floor has
+/// little height to spread over, and a volume standing on the floor would otherwise reach into the
+/// layer below it by the overlap tolerance and be filed twice. It is
 /// rebuilt on every physics step; clearing keeps its storage, so a steady scene allocates nothing.
 /// Cells live in an open-addressed table keyed by the packed coordinates; clearing only moves to
-/// a new generation. Coordinates far enough apart to pack alike share a slot's chain, which costs
-/// a few more candidates and never a pair: callers test every candidate's box.
+/// a new generation. Callers test every candidate's box.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -20,7 +22,7 @@ internal sealed class SpatialHash
     private int[] next = new int[64];
     private int count;
 
-    /// <summary>Edge length of a cell in world units.</summary>
+    /// <summary>Edge length of a column in world units.</summary>
     public float CellSize { get; set; } = 2f;
 
     public void Clear()
@@ -30,32 +32,26 @@ internal sealed class SpatialHash
         count = 0;
     }
 
-    /// <summary>How many cells the box spans, counted in floating point so that huge boxes cannot overflow.</summary>
+    /// <summary>How many columns the box spans, counted in floating point so that huge boxes cannot overflow.</summary>
     public float CellsSpanned(in Bounds bounds)
     {
         var size = bounds.Size / CellSize;
-        return (MathF.Floor(size.X) + 1f) * (MathF.Floor(size.Y) + 1f) * (MathF.Floor(size.Z) + 1f);
+        return (MathF.Floor(size.X) + 1f) * (MathF.Floor(size.Z) + 1f);
     }
 
-    public void Insert(int item, in Bounds bounds)
+    /// <summary>Files the item under every column from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public void Insert(int item, Cell min, Cell max)
     {
-        var (min, max) = CellRange(bounds);
         for (var x = min.X; x <= max.X; x++)
         {
-            for (var y = min.Y; y <= max.Y; y++)
+            for (var z = min.Z; z <= max.Z; z++)
             {
-                for (var z = min.Z; z <= max.Z; z++)
-                {
-                    Add(new Cell(x, y, z), item);
-                }
+                Add(new Cell(x, z), item);
             }
         }
     }
 
-    public (Cell Min, Cell Max) CellRange(in Bounds bounds) => (CellOf(bounds.Min), CellOf(bounds.Max));
-
-    public Cell CellOf(Vector3 point) =>
-        new((int)MathF.Floor(point.X / CellSize), (int)MathF.Floor(point.Y / CellSize), (int)MathF.Floor(point.Z / CellSize));
+    public Cell CellOf(Vector3 point) => new((int)MathF.Floor(point.X / CellSize), (int)MathF.Floor(point.Z / CellSize));
 
     /// <summary>The first entry of a cell's chain, or -1; walk on with <see cref="NextEntry"/>.</summary>
     public int FirstEntry(Cell cell)
@@ -138,11 +134,14 @@ internal sealed class SpatialHash
         }
     }
 
-    /// <summary>21 bits of each coordinate side by side.</summary>
-    private static long Pack(Cell cell) =>
-        ((cell.X & 0x1FFFFFL) << 42) | ((cell.Y & 0x1FFFFFL) << 21) | (cell.Z & 0x1FFFFFL);
+    /// <summary>Both coordinates side by side.</summary>
+    private static long Pack(Cell cell) => ((long)cell.X << 32) | (uint)cell.Z;
 
     private static int Slot(long key, int mask) => (int)((ulong)(key * -7046029254386353131L) >> 40) & mask;
 
-    internal readonly record struct Cell(int X, int Y, int Z);
+    internal readonly record struct Cell(int X, int Z)
+    {
+        /// <summary>The larger of each coordinate: the column holding the lower corner of two boxes' overlap.</summary>
+        public static Cell Max(Cell a, Cell b) => new(Math.Max(a.X, b.X), Math.Max(a.Z, b.Z));
+    }
 }
