@@ -5,7 +5,7 @@ public sealed partial class World
     /// <summary>Raises a trigger hook on a component; the physics step calls this.</summary>
     internal void RaiseTrigger(Component component, HookSet hook, Collider other)
     {
-        if (component.IsActiveAndEnabled && component.Has(hook))
+        if (component.Has(hook) && component.IsActiveAndEnabled)
         {
             Call(component, hook, other);
         }

@@ -81,7 +81,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
         RaiseHooks();
         (previous, current) = (current, previous);
         current.Clear();
-        Array.Clear(snapshot, 0, snapshotCount);
     }
 
     /// <summary>
@@ -156,6 +155,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
             Array.Resize(ref lowCells, snapshot.Length);
             Array.Resize(ref highCells, snapshot.Length);
         }
+        // The next step writes over this one's entries; only those past its end are let go here.
+        Array.Clear(snapshot, colliders.Count, Math.Max(0, snapshotCount - colliders.Count));
         snapshotCount = 0;
         for (var i = 0; i < colliders.Count; i++)
         {
