@@ -156,9 +156,9 @@ public sealed class SceneObject
         {
             return own;
         }
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            if (child.Owner.GetInChildren<T>(includeInactive) is { } found)
+            if (Transform.GetChild(i).Owner.GetInChildren<T>(includeInactive) is { } found)
             {
                 return found;
             }
