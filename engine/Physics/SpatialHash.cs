@@ -13,9 +13,8 @@ namespace CoopMarket.Engine;
 /// </summary>
 internal sealed class SpatialHash
 {
-    private long[] keys = new long[256];
-    private int[] heads = new int[256];
-    private int[] generations = new int[256];
+    // Key, chain head and generation side by side, so that a probe reads one place.
+    private Slot[] slots = new Slot[256];
     private int generation = 1;
     private int cellCount;
     private int[] items = new int[64];
@@ -57,12 +56,12 @@ internal sealed class SpatialHash
     public int FirstEntry(Cell cell)
     {
         var key = Pack(cell);
-        var mask = keys.Length - 1;
-        for (var slot = Slot(key, mask); generations[slot] == generation; slot = (slot + 1) & mask)
+        var mask = slots.Length - 1;
+        for (var slot = Home(key, mask); slots[slot].Generation == generation; slot = (slot + 1) & mask)
         {
-            if (keys[slot] == key)
+            if (slots[slot].Key == key)
             {
-                return heads[slot];
+                return slots[slot].Head;
             }
         }
         return -1;
@@ -80,64 +79,62 @@ internal sealed class SpatialHash
             Array.Resize(ref next, count * 2);
         }
         items[count] = item;
-        var slot = FindOrAddSlot(Pack(cell));
-        next[count] = heads[slot];
-        heads[slot] = count;
+        // Finding the slot may grow the table: index it only afterwards.
+        var index = FindOrAddSlot(Pack(cell));
+        ref var slot = ref slots[index];
+        next[count] = slot.Head;
+        slot.Head = count;
         count++;
     }
 
     /// <summary>The cell's slot, a new one (with an empty chain) when the cell is not in the table yet.</summary>
     private int FindOrAddSlot(long key)
     {
-        if ((cellCount + 1) * 2 > keys.Length)
+        if ((cellCount + 1) * 2 > slots.Length)
         {
             Grow();
         }
-        var mask = keys.Length - 1;
-        var slot = Slot(key, mask);
-        while (generations[slot] == generation)
+        var mask = slots.Length - 1;
+        var slot = Home(key, mask);
+        while (slots[slot].Generation == generation)
         {
-            if (keys[slot] == key)
+            if (slots[slot].Key == key)
             {
                 return slot;
             }
             slot = (slot + 1) & mask;
         }
-        generations[slot] = generation;
-        keys[slot] = key;
-        heads[slot] = -1;
+        slots[slot] = new Slot(key, -1, generation);
         cellCount++;
         return slot;
     }
 
     private void Grow()
     {
-        var (oldKeys, oldHeads, oldGenerations) = (keys, heads, generations);
-        keys = new long[oldKeys.Length * 2];
-        heads = new int[oldKeys.Length * 2];
-        generations = new int[oldKeys.Length * 2];
-        var mask = keys.Length - 1;
-        for (var i = 0; i < oldKeys.Length; i++)
+        var old = slots;
+        slots = new Slot[old.Length * 2];
+        var mask = slots.Length - 1;
+        foreach (var entry in old)
         {
-            if (oldGenerations[i] != generation)
+            if (entry.Generation != generation)
             {
                 continue;
             }
-            var slot = Slot(oldKeys[i], mask);
-            while (generations[slot] == generation)
+            var slot = Home(entry.Key, mask);
+            while (slots[slot].Generation == generation)
             {
                 slot = (slot + 1) & mask;
             }
-            generations[slot] = generation;
-            keys[slot] = oldKeys[i];
-            heads[slot] = oldHeads[i];
+            slots[slot] = entry;
         }
     }
 
     /// <summary>Both coordinates side by side.</summary>
     private static long Pack(Cell cell) => ((long)cell.X << 32) | (uint)cell.Z;
 
-    private static int Slot(long key, int mask) => (int)((ulong)(key * -7046029254386353131L) >> 40) & mask;
+    private static int Home(long key, int mask) => (int)((ulong)(key * -7046029254386353131L) >> 40) & mask;
+
+    private record struct Slot(long Key, int Head, int Generation);
 
     internal readonly record struct Cell(int X, int Z)
     {
