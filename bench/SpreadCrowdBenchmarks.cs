@@ -35,6 +35,8 @@ public class SpreadCrowdBenchmarks
 
     private void Build(World w)
     {
+        // Metre columns, as the shop has: its figures are under a metre across.
+        w.Physics.CellSize = 1f;
         var half = MathF.Sqrt(Figures / FiguresPerSquareMetre) * 0.5f;
         var floor = w.CreateObject("floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);

@@ -22,7 +22,7 @@ internal sealed class SpatialHash
     private int count;
 
     /// <summary>Edge length of a column in world units.</summary>
-    public float CellSize { get; set; } = 1f;
+    public float CellSize { get; set; } = 2f;
 
     public void Clear()
     {
