@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using CoopMarket.Ads.ZuvType;
 using CoopMarket.App.Ads;
 using CoopMarket.Engine;
@@ -26,11 +28,11 @@ internal sealed record AppOptions(
     public const string ProgramName = "coop-market";
 
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window (needs --frames)." };
-    private static readonly Option<int?> FramesOption = new("--frames") { Description = "Stop after this many frames." };
+    private static readonly Option<int?> FramesOption = new("--frames") { CustomParser = OptionalWholeNumber, Description = "Stop after this many frames." };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Write the window's last frame to this PNG file and quit (needs --frames).", HelpName = "FILE" };
-    private static readonly Option<int> WidthOption = new("--width") { Description = "Width of the window in pixels (default: the size the window had when last closed, else 1280)." };
-    private static readonly Option<int> HeightOption = new("--height") { Description = "Height of the window in pixels (default: the size the window had when last closed, else 720)." };
-    private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random draws.", DefaultValueFactory = _ => 1 };
+    private static readonly Option<int> WidthOption = new("--width") { CustomParser = WholeNumber, Description = "Width of the window in pixels (default: the size the window had when last closed, else 1280)." };
+    private static readonly Option<int> HeightOption = new("--height") { CustomParser = WholeNumber, Description = "Height of the window in pixels (default: the size the window had when last closed, else 720)." };
+    private static readonly Option<int> SeedOption = new("--seed") { CustomParser = WholeNumber, Description = "Seed of the game's random draws.", DefaultValueFactory = _ => 1 };
     private static readonly Option<string?> DataOption = new("--data") { Description = "Folder for saved progress (default: $COOP_MARKET_DATA, else $XDG_DATA_HOME/coop-market, else ~/.local/share/coop-market).", HelpName = "DIR" };
     private static readonly Option<string?> LanguageOption = CreateLanguageOption();
     private static readonly Option<bool> ResetProgressOption = new("--reset-progress") { Description = "Delete the saved progress before the game starts, so it starts fresh." };
@@ -38,14 +40,14 @@ internal sealed record AppOptions(
     private static readonly Option<string?> SceneOption = CreateSceneOption();
     private static readonly Option<string?> ChannelOption = CreateChannelOption();
     private static readonly Option<string> DeviceOption = CreateDeviceOption();
-    private static readonly Option<double> FillRateOption = new("--fill-rate") { Description = "Share of the simulated ad network's loads that find an ad, from 0 to 1.", DefaultValueFactory = _ => 1.0, HelpName = "SHARE" };
+    private static readonly Option<double> FillRateOption = new("--fill-rate") { CustomParser = Share, Description = "Share of the simulated ad network's loads that find an ad, from 0 to 1.", DefaultValueFactory = _ => 1.0, HelpName = "SHARE" };
     private static readonly Option<bool> InspectorOption = new("--inspector") { Description = "Start with the ad inspector open (F2 shows and hides it)." };
     private static readonly Option<string?> SwitchServerOption = new("--switch-server")
     {
         Description = "The https base address of the ad layer's switch server. Default: the one of the shipped ad settings.",
         HelpName = "URL",
     };
-    private static readonly Option<int> CustomersOption = new("--customers") { Description = "Extra customers standing in the shop from the start, for measuring a crowd.", HelpName = "N" };
+    private static readonly Option<int> CustomersOption = new("--customers") { CustomParser = WholeNumber, Description = "Extra customers standing in the shop from the start, for measuring a crowd.", HelpName = "N" };
     private static readonly Option<bool> FrameTimesOption = new("--frame-times") { Description = "Run the window uncapped and print percentiles of each frame's tick, draw and swap times at the end (needs --frames)." };
     private static readonly Option<string[]> RequestOption = new("--request")
     {
@@ -222,6 +224,29 @@ internal sealed record AppOptions(
         {
             result.AddError("--frame-times needs the window and --frames N (1 or more).");
         }
+    }
+
+    private static int WholeNumber(ArgumentResult argument) =>
+        int.TryParse(LastToken(argument), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)
+            ? number
+            : Refuse<int>(argument, "a whole number");
+
+    private static int? OptionalWholeNumber(ArgumentResult argument) => WholeNumber(argument);
+
+    private static double Share(ArgumentResult argument) =>
+        double.TryParse(LastToken(argument), NumberStyles.Float, CultureInfo.InvariantCulture, out var share)
+            ? share
+            : Refuse<double>(argument, "a number such as 0.5");
+
+    private static string LastToken(ArgumentResult argument) => argument.Tokens.Count == 0 ? "" : argument.Tokens[^1].Value;
+
+    /// <summary>Says which option wanted what, in words rather than the parser's type names.</summary>
+    private static T Refuse<T>(ArgumentResult argument, string wanted)
+        where T : struct
+    {
+        var option = (argument.Parent as OptionResult)?.Option.Name ?? "the option";
+        argument.AddError($"{option} takes {wanted}, not \"{LastToken(argument)}\".");
+        return default;
     }
 
     private static bool Parses<T>(System.CommandLine.Parsing.CommandResult result, Option<T> option)

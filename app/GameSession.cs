@@ -8,11 +8,13 @@ namespace CoopMarket.App;
 /// One run of the game as the host drives it: the world, the overlay with the quit dialog, and on
 /// the simulated phone the device with its ads over the game. Each frame the overlays learn the screen's size, the world ticks,
 /// then the device moves on by the frame's real (unscaled) time, so ads keep running while an ad
-/// holds game time still. While the phone shows a full-screen ad the music bus is paused, and it
+/// holds game time still. While a full-screen ad covers the game the music bus is paused, and it
 /// goes on where it stopped once the ad has gone, however it went (closed, skipped, or failed).
 /// </summary>
 internal sealed class GameSession(World world, SimulatedDevice? device, AdOverlay overlay, AdMonitor inspector)
 {
+    private readonly FullScreenAds fullScreenAds = new(world, overlay);
+
     public World World { get; } = world;
 
     /// <summary>The simulated phone; null on the bare desktop.</summary>
@@ -38,7 +40,7 @@ internal sealed class GameSession(World world, SimulatedDevice? device, AdOverla
             Overlay.AskToQuit();
         }
         Device?.Advance(World.Time.UnscaledDelta);
-        World.Audio.SetPaused(AudioBus.Music, Overlay.ShowsFullScreenAd);
+        World.Audio.SetPaused(AudioBus.Music, fullScreenAds.CoverGame);
         if (World.Input.WasPressed(AdMonitor.ToggleKey))
         {
             Inspector.IsOpen = !Inspector.IsOpen;

@@ -27,12 +27,13 @@ internal static class GameSetup
             : null;
         var overlay = new AdOverlay(device, options.Language);
         var inspector = new AdMonitor { IsOpen = ads.InspectorOpen };
+        var overlayInput = new OverlayInput(input, overlay, inspector);
         var world = new World(new WorldOptions
         {
             Seed = options.Seed,
             Store = store,
             // The ads on the phone's screen and the quit dialog lie over the game: they see the input first.
-            Input = new OverlayInput(input, overlay, inspector),
+            Input = overlayInput,
             Audio = audio,
             Language = options.Language,
             Platform = device is null ? RuntimePlatform.Desktop : RuntimePlatform.Android,
@@ -49,6 +50,10 @@ internal static class GameSetup
             world.Log.Warning(storeNotice);
         }
         RegisterAds(world, ads);
+        if (ads.Device == DeviceChoice.Desktop)
+        {
+            overlayInput.ScreenCoveredInGame = () => world.FindFirst<ZuvTestAds>()?.ShowsFullScreen == true;
+        }
         var bench = device is null ? null : new PhoneBench(world, device);
         if (bench is not null)
         {

@@ -37,7 +37,7 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
         store.DeleteAll();
         Console.WriteLine(store is SqliteKeyValueStore saved
             ? $"Saved progress deleted ({saved.FilePath}): the game starts fresh."
-            : "Saved progress deleted: the game starts fresh.");
+            : "The game starts fresh, but nothing saved could be deleted: this run keeps progress in memory only.");
     }
     if (options.Headless)
     {

@@ -115,6 +115,7 @@ public static class ZuvPanelResource
         text.LineSpacing = 1.25f;
         text.Alignment = TextAlignment.TopLeft;
         text.Wrap = true;
+        text.ShrinkToFit = true;
         text.Text = words;
         return text;
     }

@@ -33,6 +33,9 @@ public sealed class ZuvTestAds : Component
 
     private int nowNativeInterstitialParam;
 
+    /// <summary>Whether the imitated interstitial or video covers the screen; the game takes no keys then.</summary>
+    public bool ShowsFullScreen => IsShowing(nativeInterstitial) || IsShowing(fullVideo);
+
     protected override void OnFirstFrame()
     {
         if (FindByName(ObjectName) is { } existing && existing != Owner)
@@ -73,6 +76,8 @@ public sealed class ZuvTestAds : Component
     public void ShowFullVideo() => Show(fullVideo, null);
 
     public void PlayVideo() => World.Log.Info(PlayLogLine);
+
+    private static bool IsShowing(SceneObject? ad) => ad is not null && ad.ActiveInHierarchy;
 
     /// <summary>The picture an imitated ad shows: the interstitial's is on its child "Panel".</summary>
     private UiImage? PictureOf(SceneObject ad) =>

@@ -34,42 +34,43 @@ internal static class AdOverlayLayout
         var size = new Vector2(width, height);
         var s = Math.Clamp(MathF.Min(width / Design.X, height / Design.Y), 0.4f, 3f);
         var panels = new List<OverlayPanel>(4);
+        var texts = PhoneTexts.In(language);
         if (screen is not null)
         {
-            AddAds(panels, screen, size, s);
+            AddAds(panels, screen, size, s, texts);
         }
         if (quitDialogOpen)
         {
-            panels.Add(QuitDialog(size, s, language));
+            panels.Add(QuitDialog(size, s, texts));
         }
         return panels;
     }
 
-    private static void AddAds(List<OverlayPanel> panels, DeviceScreen screen, Vector2 size, float s)
+    private static void AddAds(List<OverlayPanel> panels, DeviceScreen screen, Vector2 size, float s, PhoneTexts texts)
     {
         if (screen.Banner is { } banner)
         {
-            panels.Add(Banner(banner, size, s));
+            panels.Add(Banner(banner, size, s, texts));
         }
         if (screen.NativePatch is { } patch)
         {
-            panels.Add(NativePatch(patch, size, s));
+            panels.Add(NativePatch(patch, size, s, texts));
         }
         if (screen.FloatIcon is { } icon)
         {
-            panels.Add(FloatIcon(icon, size, s));
+            panels.Add(FloatIcon(icon, size, s, texts));
         }
         if (screen.Interstitial is { } interstitial)
         {
-            panels.Add(Interstitial(interstitial, size, s));
+            panels.Add(Interstitial(interstitial, size, s, texts));
         }
         if (screen.RewardedVideo is { } video)
         {
-            panels.Add(RewardedVideo(video, screen, size, s));
+            panels.Add(RewardedVideo(video, screen, size, s, texts));
         }
         if (screen.MoreGamesPage is { } page)
         {
-            panels.Add(MoreGames(page, size, s));
+            panels.Add(MoreGames(page, size, s, texts));
         }
     }
 
@@ -83,64 +84,61 @@ internal static class AdOverlayLayout
         screen?.Banner, screen?.NativePatch, screen?.FloatIcon, screen?.Interstitial, screen?.RewardedVideo, screen?.MoreGamesPage,
         quitDialogOpen, screen?.RewardEarned ?? false, MathF.Ceiling(screen?.RewardSecondsLeft ?? 0f), language, width, height);
 
-    private static OverlayPanel Banner(ShownAd ad, Vector2 size, float s)
+    private static OverlayPanel Banner(ShownAd ad, Vector2 size, float s, PhoneTexts texts)
     {
         var area = new Rect(Vector2.Zero, new Vector2(size.X, BannerHeight * s));
         var close = CloseCorner(area, 48f * s, (BannerHeight - 48f) / 2f * s, OverlayAction.CloseBanner);
-        return new OverlayPanel(AdPanelKind.Banner, area, false, AdBadge + ad.Label, ["banner strip"], [close]);
+        return new OverlayPanel(AdPanelKind.Banner, area, false, AdBadge + ad.Label, [texts.Banner], [close]);
     }
 
-    private static OverlayPanel NativePatch(ShownAd ad, Vector2 size, float s)
+    private static OverlayPanel NativePatch(ShownAd ad, Vector2 size, float s, PhoneTexts texts)
     {
         var box = new Vector2(460f, 170f) * s;
         var area = new Rect(new Vector2((size.X - box.X) / 2f, (BannerHeight + 24f) * s), box);
         var close = CloseCorner(area, 40f * s, 10f * s, OverlayAction.CloseNativePatch);
-        return new OverlayPanel(AdPanelKind.NativePatch, area, false, AdBadge + ad.Label, ["native patch"], [close]);
+        return new OverlayPanel(AdPanelKind.NativePatch, area, false, AdBadge + ad.Label, [texts.NativePatch], [close]);
     }
 
     /// <summary>
     /// At the right edge, high up under the game's corner button: there it covers the top of the
     /// shop's far wall, not the floor the player walks and stocks, and no window's close corner.
     /// </summary>
-    private static OverlayPanel FloatIcon(ShownAd ad, Vector2 size, float s)
+    private static OverlayPanel FloatIcon(ShownAd ad, Vector2 size, float s, PhoneTexts texts)
     {
         var box = new Vector2(130f, 130f) * s;
         var area = new Rect(new Vector2(size.X - box.X - (24f * s), size.Y - box.Y - (FloatIconTopInset * s)), box);
         var close = CloseCorner(area, 34f * s, 4f * s, OverlayAction.CloseFloatIcon);
-        return new OverlayPanel(AdPanelKind.FloatIcon, area, false, "AD", [$"#{ad.Param.ToString(CultureInfo.InvariantCulture)}", "float icon"], [close]);
+        return new OverlayPanel(AdPanelKind.FloatIcon, area, false, "AD", [$"#{ad.Param.ToString(CultureInfo.InvariantCulture)}", texts.FloatIcon], [close]);
     }
 
-    private static OverlayPanel Interstitial(ShownAd ad, Vector2 size, float s)
+    private static OverlayPanel Interstitial(ShownAd ad, Vector2 size, float s, PhoneTexts texts)
     {
         var area = Centred(size, size * new Vector2(0.6f, 0.7f));
-        var close = BottomButton(area, "Close", new Vector2(200f, 60f) * s, 30f * s, OverlayAction.CloseInterstitial);
-        return new OverlayPanel(AdPanelKind.Interstitial, area, true, AdBadge + ad.Label, ["interstitial"], [close]);
+        var close = BottomButton(area, texts.Close, new Vector2(200f, 60f) * s, 30f * s, OverlayAction.CloseInterstitial);
+        return new OverlayPanel(AdPanelKind.Interstitial, area, true, AdBadge + ad.Label, [texts.Interstitial], [close]);
     }
 
-    private static OverlayPanel RewardedVideo(ShownAd ad, DeviceScreen screen, Vector2 size, float s)
+    private static OverlayPanel RewardedVideo(ShownAd ad, DeviceScreen screen, Vector2 size, float s, PhoneTexts texts)
     {
         var area = Centred(size, size * 0.8f);
         var earned = screen.RewardEarned;
-        var countdown = earned
-            ? "Reward earned: close to collect it"
-            : $"Reward in {MathF.Ceiling(screen.RewardSecondsLeft).ToString(CultureInfo.InvariantCulture)} s";
+        var countdown = earned ? texts.RewardEarned : texts.RewardIn(screen.RewardSecondsLeft);
         var buttonSize = new Vector2(earned ? 160f : 260f, 56f) * s;
         var margin = 24f * s;
         var corner = new Rect(new Vector2(area.Max.X - buttonSize.X - margin, area.Max.Y - buttonSize.Y - margin), buttonSize);
-        var close = new OverlayButton(earned ? "Close" : "Skip (no reward)", corner, OverlayAction.CloseRewardedVideo);
-        return new OverlayPanel(AdPanelKind.RewardedVideo, area, true, AdBadge + ad.Label, ["rewarded video", countdown], [close]);
+        var close = new OverlayButton(earned ? texts.Close : texts.Skip, corner, OverlayAction.CloseRewardedVideo);
+        return new OverlayPanel(AdPanelKind.RewardedVideo, area, true, AdBadge + ad.Label, [texts.RewardedVideo, countdown], [close]);
     }
 
-    private static OverlayPanel MoreGames(int page, Vector2 size, float s)
+    private static OverlayPanel MoreGames(int page, Vector2 size, float s, PhoneTexts texts)
     {
         var area = Centred(size, size * new Vector2(0.7f, 0.75f));
-        var close = BottomButton(area, "Close", new Vector2(200f, 60f) * s, 30f * s, OverlayAction.CloseMoreGames);
-        return new OverlayPanel(AdPanelKind.MoreGames, area, true, "More games", [$"further games, page {page.ToString(CultureInfo.InvariantCulture)}"], [close]);
+        var close = BottomButton(area, texts.Close, new Vector2(200f, 60f) * s, 30f * s, OverlayAction.CloseMoreGames);
+        return new OverlayPanel(AdPanelKind.MoreGames, area, true, texts.MoreGames, [texts.Page(page)], [close]);
     }
 
-    private static OverlayPanel QuitDialog(Vector2 size, float s, SystemLanguage language)
+    private static OverlayPanel QuitDialog(Vector2 size, float s, PhoneTexts texts)
     {
-        var texts = QuitDialogTexts.In(language);
         var area = Centred(size, new Vector2(520f, 240f) * s);
         var button = new Vector2(180f, 60f) * s;
         var gap = 30f * s;

@@ -9,10 +9,15 @@ namespace CoopMarket.App.Ads;
 /// dialog) is up the game gets no input at all, keys included, so a held key or a drag begun
 /// before the ad stops with it. Only the inspector's key and buttons and the fullscreen key pass:
 /// they belong to the developer and the window, not to the game. A held-back press looks to the
-/// game like no press at all.
+/// game like no press at all. The desktop's imitated full-screen ads lie in the game's own UI:
+/// under them the game gets no keys (<see cref="ScreenCoveredInGame"/>), and the pointer still
+/// reaches their close buttons.
 /// </summary>
 internal sealed class OverlayInput(IInputSource? inner, AdOverlay overlay, AdMonitor inspector) : IInputSource
 {
+    /// <summary>Whether something of the game's own UI covers the screen as a full-screen ad does.</summary>
+    public Func<bool>? ScreenCoveredInGame { get; set; }
+
     public void Read(InputFrame frame)
     {
         inner?.Read(frame);
@@ -21,7 +26,7 @@ internal sealed class OverlayInput(IInputSource? inner, AdOverlay overlay, AdMon
         {
             frame.PointerHeld = false;
         }
-        if (overlay.Blocks)
+        if (overlay.Blocks || ScreenCoveredInGame?.Invoke() == true)
         {
             HoldBackKeys(frame);
         }

@@ -21,6 +21,7 @@ internal sealed class DrawList
     public List<WorldText> Texts { get; } = [];
     public List<ParticleEffect> Particles { get; } = [];
     public List<WantBubble> Bubbles { get; } = [];
+    public List<BlobShadow> Shadows { get; } = [];
     public DirectionalLight? Light { get; private set; }
 
     /// <summary>Changes whenever the set or order of drawn static solids does.</summary>
@@ -35,6 +36,7 @@ internal sealed class DrawList
         Texts.Clear();
         Particles.Clear();
         Bubbles.Clear();
+        Shadows.Clear();
         Light = null;
         StaticSignature = 17;
         var roots = world.Roots;
@@ -104,6 +106,9 @@ internal sealed class DrawList
                 break;
             case WantBubble bubble when bubble.IsDrawn:
                 Bubbles.Add(bubble);
+                break;
+            case BlobShadow shadow when shadow.IsDrawn:
+                Shadows.Add(shadow);
                 break;
             case DirectionalLight light when light.IsActiveAndEnabled && Light is null:
                 Light = light;

@@ -7,7 +7,7 @@ namespace CoopMarket.App.Rendering;
 
 /// <summary>
 /// Draws the 3D part of a frame from the scene's main camera: lit solids (static batches, then
-/// opaque, then translucent ones), particles, world texts and want bubbles turned to face the camera.
+/// opaque ones, the figures' shadows, then translucent solids), particles, world texts and want bubbles turned to face the camera, and last the texts drawn on top.
 /// </summary>
 /// <remarks>
 /// The camera's view is a mirror (the engine looks along +Z with +X to the right), so outward faces
@@ -24,11 +24,19 @@ internal sealed unsafe class ScenePass : IDisposable
     /// <summary>World texts are laid out at this many pixels per line, then scaled to their world height.</summary>
     private const float WorldTextPixels = 48f;
 
+    /// <summary>Where a text's outline is drawn round each glyph, in the text's layout pixels.</summary>
+    private static readonly Vector2[] OutlineOffsets =
+    [
+        new(-3f, 0f), new(3f, 0f), new(0f, -3f), new(0f, 3f),
+        new(-2f, -2f), new(2f, -2f), new(-2f, 2f), new(2f, 2f),
+    ];
+
     private readonly LitShader shader = new();
     private readonly LitShader instancedShader = new(instanced: true);
     private readonly ShapeLibrary shapes = new();
     private readonly InstanceBatches instances = new();
     private readonly StaticBatch statics = new();
+    private readonly ShadowPass shadows = new();
     private readonly FontSet fonts;
     private readonly BubblePass bubbles;
     private Material material;
@@ -56,22 +64,27 @@ internal sealed unsafe class ScenePass : IDisposable
             DrawMesh(batches[i], Matrix4x4.Identity, Engine.Color.White);
         }
         DrawOpaqueInstanced(drawList.Opaque, camera.Transform.Position);
-        // Translucent solids blend in the order they were gathered, so they go one by one.
         Rlgl.DisableDepthMask();
+        shadows.Draw(drawList.Shadows);
+        // Translucent solids blend in the order they were gathered, so they go one by one.
         foreach (var draw in drawList.Translucent)
         {
             DrawMesh(shapes.Gpu(draw.Shape), draw.World, draw.Color);
         }
         DrawParticles(drawList.Particles);
         Rlgl.EnableDepthMask();
-        DrawTexts(drawList.Texts, camera);
+        DrawTexts(drawList.Texts, camera, onTop: false);
         bubbles.Draw(drawList.Bubbles, camera);
+        Rlgl.DisableDepthTest();
+        DrawTexts(drawList.Texts, camera, onTop: true);
+        Rlgl.EnableDepthTest();
         End();
     }
 
     public void Dispose()
     {
         statics.Dispose();
+        shadows.Dispose();
         shapes.Dispose();
         material.Shader = default;
         Raylib.UnloadMaterial(material);
@@ -149,8 +162,9 @@ internal sealed unsafe class ScenePass : IDisposable
     /// <summary>
     /// Each text is drawn as 2D glyphs on a plane through its centre spanned by the camera's right
     /// and up, so it always faces the camera squarely; text space is pixels, x right, y down.
+    /// One call draws either the texts that sit in the scene or those drawn over it.
     /// </summary>
-    private void DrawTexts(List<WorldText> texts, Camera camera)
+    private void DrawTexts(List<WorldText> texts, Camera camera, bool onTop)
     {
         Rlgl.DisableBackfaceCulling();
         var right = camera.Transform.Right;
@@ -158,6 +172,10 @@ internal sealed unsafe class ScenePass : IDisposable
         var forward = camera.Transform.Forward;
         foreach (var text in texts)
         {
+            if (text.OnTop != onTop)
+            {
+                continue;
+            }
             var size = fonts.Measure(text.Text, WorldTextPixels);
             var scale = text.WorldFontSize / WorldTextPixels;
             var origin = text.WorldPosition - (right * (size.X * 0.5f * scale)) + (up * (size.Y * 0.5f * scale));
@@ -168,10 +186,24 @@ internal sealed unsafe class ScenePass : IDisposable
                 origin.X, origin.Y, origin.Z, 1f);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(billboard));
+            DrawOutline(text);
             fonts.Draw(text.Text, Vector2.Zero, WorldTextPixels, text.Color.ToRaylib(), align: 0.5f);
             Rlgl.PopMatrix();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawOutline(WorldText text)
+    {
+        if (text.Outline.A == 0)
+        {
+            return;
+        }
+        var halo = text.Outline.ToRaylib();
+        foreach (var offset in OutlineOffsets)
+        {
+            fonts.Draw(text.Text, offset, WorldTextPixels, halo, align: 0.5f);
+        }
     }
 }

@@ -16,6 +16,8 @@ namespace CoopMarket.App.Rendering;
 internal sealed class UiPass(FontSet fonts)
 {
     private const int CornerSegments = 6;
+    /// <summary>A text that shrinks to fit is never drawn smaller than this many pixels high.</summary>
+    private const float SmallestFittedSize = 9f;
     private static readonly EngineColor PressedTint = new(200, 200, 200);
     private static readonly EngineColor DisabledTint = new(160, 160, 160, 200);
 
@@ -156,27 +158,44 @@ internal sealed class UiPass(FontSet fonts)
             return;
         }
         var area = ToWindow(rect.ScreenRect, screenHeight);
-        var shown = text.Wrap ? Wrapped(text, size, area.Width) : text.Text;
+        var shown = text.Text;
+        if (text.Wrap)
+        {
+            (shown, size) = Wrapped(text, size, area);
+        }
         var block = fonts.Measure(shown, size, text.LineSpacing);
         var (across, down) = Placement(text.Alignment);
         var topLeft = new Vector2(area.X + ((area.Width - block.X) * across), area.Y + ((area.Height - block.Y) * down));
         fonts.Draw(shown, topLeft, size, text.Color.ToRaylib(), text.LineSpacing, across);
     }
 
-    /// <summary>The text broken to the width, recomputed only when the text, size or width changes.</summary>
-    private string Wrapped(UiText text, float size, float width)
+    /// <summary>
+    /// The text broken to the area's width, and the size it is drawn at: smaller than asked only
+    /// for a text that shrinks to fit. Recomputed only when the text, size or area changes.
+    /// </summary>
+    private (string Lines, float Size) Wrapped(UiText text, float size, Rectangle area)
     {
         var cache = wrapped.GetOrCreateValue(text);
-        if (!ReferenceEquals(cache.Source, text.Text) || cache.Size != size || cache.Width != width)
+        if (!ReferenceEquals(cache.Source, text.Text) || cache.Size != size || cache.Width != area.Width || cache.Height != area.Height)
         {
             cache.Source = text.Text;
             cache.Size = size;
-            cache.Width = width;
+            cache.Width = area.Width;
+            cache.Height = area.Height;
             fonts.Prepare(text.Text);
-            cache.Lines = width > 0f ? TextWrap.Wrap(text.Text, width, codepoint => fonts.Advance(codepoint, size)) : text.Text;
+            cache.FittedSize = size;
+            cache.Lines = WrapAt(text.Text, size, area.Width);
+            while (text.ShrinkToFit && cache.FittedSize > SmallestFittedSize && fonts.Measure(cache.Lines, cache.FittedSize, text.LineSpacing).Y > area.Height)
+            {
+                cache.FittedSize *= 0.93f;
+                cache.Lines = WrapAt(text.Text, cache.FittedSize, area.Width);
+            }
         }
-        return cache.Lines;
+        return (cache.Lines, cache.FittedSize);
     }
+
+    private string WrapAt(string text, float size, float width) =>
+        width > 0f ? TextWrap.Wrap(text, width, codepoint => fonts.Advance(codepoint, size)) : text;
 
     /// <summary>Where the block sits in its rectangle, as fractions across (left to right) and down (top to bottom).</summary>
     internal static (float Across, float Down) Placement(TextAlignment alignment) => alignment switch
@@ -197,6 +216,8 @@ internal sealed class UiPass(FontSet fonts)
         public string? Source { get; set; }
         public float Size { get; set; }
         public float Width { get; set; }
+        public float Height { get; set; }
+        public float FittedSize { get; set; }
         public string Lines { get; set; } = "";
     }
 }

@@ -23,6 +23,12 @@ public sealed class ParticleEffect : Component
 
     public Color Color { get; set; } = Color.Yellow;
 
+    /// <summary>A second colour for a share of the particles (<see cref="SecondShare"/>), for a confetti-like burst.</summary>
+    public Color SecondColor { get; set; } = Color.White;
+
+    /// <summary>The share of particles, 0 to 1, drawn in <see cref="SecondColor"/>; none by default.</summary>
+    public float SecondShare { get; set; }
+
     /// <summary>Launch speed in world units per second; each particle gets between half and all of it.</summary>
     public float Speed { get; set; } = 3f;
 
@@ -84,8 +90,9 @@ public sealed class ParticleEffect : Component
         var velocity = direction * (Speed * (0.5f + (0.5f * Unit(burstSeed, index, 3))));
         var position = origin + (velocity * time) - new Vector3(0f, 0.5f * Gravity * time * time, 0f);
         var age = time / life;
-        var alpha = (byte)MathF.Round(Color.A * (1f - age));
-        particle = new Particle(position, Size * (1f - (0.5f * age)), Color.WithAlpha(alpha));
+        var color = Unit(burstSeed, index, 4) < SecondShare ? SecondColor : Color;
+        var alpha = (byte)MathF.Round(color.A * (1f - age));
+        particle = new Particle(position, Size * (1f - (0.5f * age)), color.WithAlpha(alpha));
         return true;
     }
 

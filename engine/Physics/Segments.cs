@@ -91,8 +91,9 @@ internal static class Segments
         var bestDistance = float.PositiveInfinity;
         for (var i = 0; i + 1 < count; i++)
         {
-            var t = PieceMinimum(start, direction, box.Half, breaks[i], breaks[i + 1]);
-            var distance = LocalDistanceSquared(start + direction * t, box.Half);
+            var t = PieceMinimum(start, direction, box.Half, breaks[i], breaks[i + 1], out var inside);
+            // A piece inside every slab is inside the box: its distance is 0, whatever rounding says at its ends.
+            var distance = inside ? 0f : LocalDistanceSquared(start + direction * t, box.Half);
             if (distance < bestDistance)
             {
                 best = t;
@@ -131,17 +132,19 @@ internal static class Segments
     /// <summary>
     /// The parameter in [from, to] where the squared distance is least, the lowest such: on this
     /// piece each axis is inside its slab or beyond one face throughout, so the distance is a
-    /// quadratic in t.
+    /// quadratic in t. <paramref name="inside"/> tells a piece inside every slab, all of it in the box.
     /// </summary>
-    private static float PieceMinimum(Vector3 start, Vector3 direction, Vector3 half, float from, float to)
+    private static float PieceMinimum(Vector3 start, Vector3 direction, Vector3 half, float from, float to, out bool inside)
     {
         var middle = start + direction * ((from + to) * 0.5f);
         float slope = 0f, curvature = 0f;
+        inside = true;
         for (var axis = 0; axis < 3; axis++)
         {
             var face = middle[axis] > half[axis] ? half[axis] : middle[axis] < -half[axis] ? -half[axis] : float.NaN;
             if (!float.IsNaN(face))
             {
+                inside = false;
                 slope += direction[axis] * (start[axis] - face);
                 curvature += direction[axis] * direction[axis];
             }

@@ -18,6 +18,12 @@ public sealed class WorldText : Component
 
     public bool Visible { get; set; } = true;
 
+    /// <summary>Drawn over every solid and bubble, so that a figure standing on it or in front of it never hides it.</summary>
+    public bool OnTop { get; set; }
+
+    /// <summary>A halo of this colour round the glyphs, so the text reads on any ground; a clear colour draws none.</summary>
+    public Color Outline { get; set; } = Color.Clear;
+
     /// <summary>Whether the renderer draws this text now.</summary>
     public bool IsDrawn => Visible && IsActiveAndEnabled && Text.Length > 0;
 

@@ -3,7 +3,8 @@ namespace CoopMarket.Engine;
 /// <summary>
 /// Text drawn in its object's <see cref="UiRect"/>. <see cref="FontSize"/> is the glyph height in UI
 /// units; lines are <see cref="LineSpacing"/> × the font size apart (1 is single spacing) and break
-/// at '\n' and, when <see cref="Wrap"/> is set, at the rectangle's width. The renderer draws Chinese
+/// at '\n' and, when <see cref="Wrap"/> is set, at the rectangle's width; with
+/// <see cref="ShrinkToFit"/> a long text is drawn smaller so that it stays inside the rectangle. The renderer draws Chinese
 /// and Latin glyphs alike. Texts let the pointer through unless <see cref="BlocksPointer"/> is set.
 /// </summary>
 public sealed class UiText : Component
@@ -26,6 +27,9 @@ public sealed class UiText : Component
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     public bool Wrap { get; set; } = true;
+
+    /// <summary>Whether a text too long for its rectangle is drawn smaller until it fits, rather than running out of it.</summary>
+    public bool ShrinkToFit { get; set; }
 
     public bool BlocksPointer { get; set; }
 

@@ -69,7 +69,7 @@ public sealed class BillingDesk : Component
         }
         if (!packageBox.IsAlive() && packageBoxPrefab is not null && packageBoxPos is not null)
         {
-            packageBox = Instantiate(packageBoxPrefab, packageBoxPos.Position, packageBoxPos.Rotation);
+            packageBox = SpawnPop.Play(Instantiate(packageBoxPrefab, packageBoxPos.Position, packageBoxPos.Rotation));
         }
         CollectFoodFromCustomer();
     }

@@ -28,7 +28,7 @@ public sealed class CustomerSpawner : Component
         {
             return;
         }
-        var spawned = Instantiate(customerPrefab, Transform.Position, Transform.Rotation);
+        var spawned = SpawnPop.Play(Instantiate(customerPrefab, Transform.Position, Transform.Rotation));
         if (spawned.Get<Customer>() is { } customer)
         {
             customer.exitTransform = exitTransform;

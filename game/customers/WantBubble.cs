@@ -4,14 +4,21 @@ using CoopMarket.Engine;
 namespace CoopMarket.Game;
 
 /// <summary>
-/// The bubble over a customer's head: the goods it came for, by picture and by name, and how many
-/// it still wants. The renderer draws it at the object's position, turned to face the camera,
-/// while <see cref="IsDrawn"/> holds. Its texts change only when what they say changes, so a
-/// steady frame builds no string.
+/// The bubble over a customer's head: the goods it came for, by picture and by name, how many it
+/// still wants, and how long it has waited since it chose its shelf, which the renderer shows as a
+/// clock filling over <see cref="PatienceSeconds"/>. The renderer draws it at the object's
+/// position, turned to face the camera, while <see cref="IsDrawn"/> holds. Its texts change only
+/// when what they say changes, and the waiting time is a number read from the clock, so a steady
+/// frame builds no string.
 /// </summary>
 public sealed class WantBubble : Component
 {
     public const string CountPrefix = "×";
+
+    /// <summary>The wait after which the bubble's clock is full: a customer waiting this long has waited long.</summary>
+    public const float PatienceSeconds = 30f;
+
+    private double wantedSince = double.NaN;
 
     /// <summary>The goods' name as the shelves know it ("Egg"); the renderer picks its picture by it.</summary>
     public string GoodsName { get; private set; } = "";
@@ -24,12 +31,22 @@ public sealed class WantBubble : Component
 
     public int Left { get; private set; }
 
+    /// <summary>Seconds of game time since the customer chose its shelf; 0 before.</summary>
+    public float WaitedSeconds => double.IsNaN(wantedSince) ? 0f : (float)(World.Time.Elapsed - wantedSince);
+
+    /// <summary>How full the bubble's clock is: the wait as a share of <see cref="PatienceSeconds"/>, at most 1.</summary>
+    public float WaitShare => Math.Min(WaitedSeconds / PatienceSeconds, 1f);
+
     /// <summary>Whether the renderer draws this bubble now: only while something is still wanted.</summary>
     public bool IsDrawn => Left > 0 && IsActiveAndEnabled;
 
-    /// <summary>Names the goods the customer wants and how many of them are left.</summary>
+    /// <summary>Names the goods the customer wants and how many of them are left; the first call starts the wait.</summary>
     public void Want(string goodsName, int left)
     {
+        if (double.IsNaN(wantedSince))
+        {
+            wantedSince = World.Time.Elapsed;
+        }
         if (!string.Equals(goodsName, GoodsName, StringComparison.Ordinal))
         {
             GoodsName = goodsName;

@@ -37,7 +37,7 @@ public sealed class FoodSpawner : Component
             return;
         }
         anim?.SetTrigger(AnimatorParameters.Play);
-        var copy = Instantiate(food, Transform.Position, Transform.Rotation);
+        var copy = SpawnPop.Play(Instantiate(food, Transform.Position, Transform.Rotation));
         foodObj = copy;
         if (copy.Get<Food>() is { } item && Prototype(food).Get<Food>() is { } designed)
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using CoopMarket.Ads;
 using CoopMarket.Engine;
 
@@ -7,7 +8,7 @@ namespace CoopMarket.Game;
 
 /// <summary>
 /// The HUD. Shows the money as "$" and the plain decimal amount (a negative amount keeps its sign
-/// after the "$"), dismisses the drag-to-move hint for good at the first press, opens the settings
+/// after the "$"), dismisses the drag-to-move hint for good once the player first moves (a press, or a walk by keys), opens the settings
 /// window, reloads the scene, and pays cash for rewarded videos: 50 from a permanent button, 100
 /// from a timed one that shows for 10 s after every 60 s of game time. At start-up it keeps the
 /// banner refreshed and has the floating icon asked for every 15 s.
@@ -115,13 +116,15 @@ public sealed class CanvasUiManager : Component
 
     protected override void OnFrame()
     {
-        if (World.Input.PointerHeld && dragToMoveWindow.IsAlive())
+        if (dragToMoveWindow.IsAlive() && (World.Input.PointerHeld || WalksByKeys()))
         {
             World.Store.SetString(SavedKeys.DragWindow, SavedKeys.Present);
             Destroy(dragToMoveWindow);
             dragToMoveWindow = null;
         }
     }
+
+    private bool WalksByKeys() => FindFirst<Joystick>() is { } joystick && joystick.direction != Vector2.Zero;
 
     private void Credit(int amount) => FindFirst<GameManager>()?.AddMoney(amount);
 

@@ -17,6 +17,9 @@ public static class SavedKeys
     public const string CapacityVal = "CapacityVal";
     public const string SpeedVal = "SpeedVal";
 
+    /// <summary>Int: the guided start's step reached (a <see cref="GuideStep"/>); every step before it is done.</summary>
+    public const string GuideStep = "GuideStep";
+
     /// <summary>The value stored under a key whose presence alone says "yes".</summary>
     public const string Present = "";
 

@@ -35,5 +35,12 @@ internal static class TextsChinese
         ["hud.settings.age"] = "适龄提示",
         ["hud.settings.more_games"] = "更多游戏",
         ["hud.settings.close"] = "关闭",
+        ["guide.feed"] = "拿起饲料",
+        ["guide.trough"] = "把饲料倒进食槽",
+        ["guide.nests"] = "去鸡窝拿鸡蛋",
+        ["guide.shelf"] = "把货物摆上货架",
+        ["guide.counter"] = "站到柜台后面结账",
+        ["guide.cash"] = "收走柜台上的现金",
+        ["guide.unlock"] = "站上黄色地块来解锁",
     }.ToFrozenDictionary();
 }

@@ -35,5 +35,12 @@ internal static class TextsEnglish
         ["hud.settings.age"] = "Age Rating",
         ["hud.settings.more_games"] = "More Games",
         ["hud.settings.close"] = "Close",
+        ["guide.feed"] = "Pick up feed",
+        ["guide.trough"] = "Fill a trough with feed",
+        ["guide.nests"] = "Take the eggs from the nests",
+        ["guide.shelf"] = "Put the goods on their shelf",
+        ["guide.counter"] = "Stand behind the counter to serve",
+        ["guide.cash"] = "Take the cash from the desk",
+        ["guide.unlock"] = "Stand on the yellow spot to unlock",
     }.ToFrozenDictionary();
 }

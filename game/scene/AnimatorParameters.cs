@@ -17,4 +17,7 @@ public static class AnimatorParameters
 
     /// <summary>Trigger: a spawn point or a chicken produces something.</summary>
     public const string Play = "Play";
+
+    /// <summary>Trigger: the object has just appeared (goods at their spawn point, a customer, the packing box, a hired helper) and pops into view.</summary>
+    public const string Appear = "Appear";
 }

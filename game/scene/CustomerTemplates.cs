@@ -58,9 +58,13 @@ public static class CustomerTemplates
 
         var customer = root.Add<Customer>();
         customer.agent = agent;
-        customer.anim = root.Add<Animator>();
+        // The whole customer pops into view; only the figure walks, its cart rolls on level behind it.
+        root.Add<Animator>();
+        var model = SceneKit.Point(root, "Model", Vector3.Zero);
+        customer.anim = model.Add<Animator>();
         customer.moneyPrefab = Cash;
-        Figure(SceneKit.Point(root, "Model", Vector3.Zero), customer);
+        Figure(model, customer);
+        SceneKit.Shadow(root, 0.75f);
         customer.handPos = SceneKit.Point(root, "HandPos", new Vector3(0f, 1f, 0.45f)).Transform;
         Trolley(root, customer);
         SceneKit.SolidBody(root, BodyRadius, BodyHeight);
@@ -84,6 +88,7 @@ public static class CustomerTemplates
     private static void Trolley(SceneObject root, Customer customer)
     {
         var trolley = SceneKit.Point(root, "Trolly", new Vector3(0f, 0f, -TrolleyBehind));
+        SceneKit.Shadow(trolley, 0.65f);
         SceneKit.Solid(trolley, "Floor", Shape.Cube, new Vector3(0f, 0.08f, 0f), new Vector3(0.9f, 0.04f, 0.46f), ShopPalette.TrolleyBasket);
         foreach (var side in new[] { -1f, 1f })
         {

@@ -54,6 +54,7 @@ public static class GoodsTemplates
 
     private static void Goods(SceneObject root, string name, bool notSpawnAuto)
     {
+        root.Add<Animator>();
         var food = root.Add<Food>();
         food.foodName = name;
         food.notSpawnAuto = notSpawnAuto;

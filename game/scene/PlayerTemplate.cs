@@ -30,6 +30,7 @@ public static class PlayerTemplate
         root.Tag = Tags.Player;
         root.Layer = PlayerLayer;
         Model(SceneKit.Point(root, "Model", Vector3.Zero));
+        SceneKit.Shadow(root, 0.8f);
         var anchor = StackAnchor(root);
 
         var controller = root.Add<CharacterController>();

@@ -47,6 +47,14 @@ internal static class SceneKit
         return body;
     }
 
+    /// <summary>A soft shadow on the floor under the object's feet.</summary>
+    public static BlobShadow Shadow(SceneObject owner, float radius)
+    {
+        var shadow = owner.Add<BlobShadow>();
+        shadow.Radius = radius;
+        return shadow;
+    }
+
     /// <summary>A trigger box on the object itself.</summary>
     public static BoxCollider Volume(SceneObject owner, Vector3 center, Vector3 size)
     {

@@ -61,6 +61,7 @@ public static class ShopCheckout
         body.Height = 1.7f;
         body.Center = new Vector3(0f, 0.85f, 0f);
         var model = SceneKit.Point(figure, "Model", Vector3.Zero);
+        SceneKit.Shadow(figure, 0.75f);
         SceneKit.Solid(model, "Legs", Shape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.48f, 0.6f, 0.38f), ShopPalette.Trousers);
         SceneKit.Solid(model, "Body", Shape.Capsule, new Vector3(0f, 0.95f, 0f), new Vector3(0.76f, 0.4f, 0.66f), ShopPalette.CashierShirt);
         SceneKit.Solid(model, "Apron", Shape.Cube, new Vector3(0f, 0.85f, 0.3f), new Vector3(0.52f, 0.56f, 0.1f), ShopPalette.Apron);

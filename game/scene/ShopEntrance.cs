@@ -40,7 +40,8 @@ public static class ShopEntrance
         var frame = SceneKit.Place(world, "Entrance Door", DoorPosition);
         SceneKit.Wall(frame, "Left post", new Vector3(-LeafWidth, 1.2f, 0f), new Vector3(0.3f, 2.4f, 0.5f), ShopPalette.DoorFrame);
         SceneKit.Wall(frame, "Right post", new Vector3(LeafWidth, 1.2f, 0f), new Vector3(0.3f, 2.4f, 0.5f), ShopPalette.DoorFrame);
-        SceneKit.Solid(frame, "Lintel", Shape.Cube, new Vector3(0f, 2.7f, 0f), new Vector3(DoorWidth + 0.3f, 0.6f, 0.45f), ShopPalette.DoorFrame, isStatic: true);
+        // A little lower and narrower than the wall over the doorway, so their faces never share a plane.
+        SceneKit.Solid(frame, "Lintel", Shape.Cube, new Vector3(0f, 2.68f, 0f), new Vector3(DoorWidth + 0.26f, 0.56f, 0.45f), ShopPalette.DoorFrame, isStatic: true);
         SceneKit.Volume(frame, new Vector3(0f, 1f, 0f), new Vector3(DoorWidth, 2f, 4f));
         Threshold(frame);
         var doors = frame.Add<DoorSliding>();

@@ -84,6 +84,7 @@ public static class ShopFarm
         var hen = SceneKit.Place(world, name, position, Tags.Chicken, pen);
         hen.Transform.Rotation = turn;
         var model = SceneKit.Point(hen, "Model", Vector3.Zero);
+        SceneKit.Shadow(hen, 0.85f);
         SceneKit.Solid(model, "Body", Shape.Sphere, new Vector3(0f, 0.55f, 0f), new Vector3(0.9f, 0.8f, 1.1f), ShopPalette.ChickenWhite);
         SceneKit.Solid(model, "Tail", Shape.Cone, new Vector3(0f, 0.85f, 0.5f), new Vector3(0.5f, 0.5f, 0.3f), ShopPalette.ChickenWhite);
         SceneKit.Solid(model, "Head", Shape.Sphere, new Vector3(0f, 1.05f, -0.45f), new Vector3(0.45f, 0.45f, 0.45f), ShopPalette.ChickenWhite);

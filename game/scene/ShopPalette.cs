@@ -65,10 +65,19 @@ public static class ShopPalette
     public static readonly Color CashMarker = new(255, 214, 60, 240);
     public static readonly Color BuyPointMarker = new(255, 214, 60, 240);
     public static readonly Color BuyPointFill = new(255, 255, 255, 120);
+
+    /// <summary>The white flecks among the coin-coloured ones in an unlock's burst.</summary>
+    public static readonly Color Confetti = new(255, 255, 250);
+
+    /// <summary>The pale halo round floor captions.</summary>
+    public static readonly Color TextHalo = new(255, 250, 236);
     public static readonly Color StationMarker = new(120, 220, 140, 240);
     public static readonly Color Path = new(226, 200, 140);
     public static readonly Color Sun = new(255, 246, 228);
     public static readonly Color Ambient = new(130, 132, 150);
+
+    /// <summary>Warm light bounced off the wooden floor onto the undersides and the lower sides of things.</summary>
+    public static readonly Color GroundAmbient = new(150, 126, 100);
 
     /// <summary>Body colours customers pick from.</summary>
     public static readonly ImmutableArray<Color> Customers =

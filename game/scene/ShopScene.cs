@@ -41,6 +41,7 @@ public static class ShopScene
         var hud = ShopHud.Build(world, audio, player.Get<Player>()!);
         player.Get<PlayerController>()!.joystick = hud.GetInChildren<Joystick>();
         unlocks.HelperWindow(hud);
+        ShopGuide.Build(world, player);
     }
 
     private static void Room(World world)
@@ -62,6 +63,7 @@ public static class ShopScene
         var light = sun.Add<DirectionalLight>();
         light.Color = ShopPalette.Sun;
         light.Ambient = ShopPalette.Ambient;
+        light.GroundAmbient = ShopPalette.GroundAmbient;
     }
 
     /// <summary>The back wall, open between the entrance's posts, with the wall carried on over the doorway.</summary>
@@ -96,7 +98,8 @@ public static class ShopScene
     {
         var fridge = SceneKit.Place(world, "Fridge", new Vector3(11.3f, 0f, 2.5f));
         SceneKit.Wall(fridge, "Cabinet", new Vector3(0f, 1.2f, 0f), new Vector3(1.1f, 2.4f, 4.2f), ShopPalette.Fridge);
-        SceneKit.Solid(fridge, "Front", Shape.Cube, new Vector3(-0.56f, 1.2f, 0f), new Vector3(0.04f, 2f, 3.8f), ShopPalette.FridgeDoor, isStatic: true);
+        // Its top stays under the closed door's upper rail, which would flicker against it.
+        SceneKit.Solid(fridge, "Front", Shape.Cube, new Vector3(-0.56f, 1.2f, 0f), new Vector3(0.04f, 1.96f, 3.8f), ShopPalette.FridgeDoor, isStatic: true);
         var door = FridgeDoor(fridge);
         SceneKit.Volume(fridge, new Vector3(-1.5f, 1f, 0f), new Vector3(2.2f, 2f, 4.2f));
         fridge.Add<FridgeDoorAnimation>().anim = door;

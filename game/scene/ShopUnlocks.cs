@@ -99,14 +99,19 @@ public sealed class ShopUnlocks
     {
         var spot = SceneKit.Place(world, "BuyPoint " + point.SrNo, point.Position, Tags.BuyPoint, holder);
         FloorMarker.Filled(spot, "Marker", Vector3.Zero, new Vector2(2f, 2f), ShopPalette.BuyPointMarker, ShopPalette.BuyPointFill);
-        // In front of whoever stands on the point, so the price stays readable while it counts down.
-        Caption(spot, "Price", new Vector3(0f, 0.15f, -0.35f), "", 0.6f, ShopPalette.DarkWood);
-        Caption(spot, "Caption", new Vector3(0f, 0.1f, -0.8f), Texts.Get(world, point.Caption), 0.4f, ShopPalette.DarkWood);
+        // At the near edge, below the feet of whoever stands on the point, and drawn over them, so
+        // the price stays readable and clear of the carried-goods counter while it counts down.
+        Caption(spot, "Price", new Vector3(0f, 0.15f, -0.7f), "", 0.7f, ShopPalette.DarkWood).OnTop = true;
+        Caption(spot, "Caption", new Vector3(0f, 0.1f, -1.2f), Texts.Get(world, point.Caption), 0.4f, ShopPalette.DarkWood).OnTop = true;
         SceneKit.Volume(spot, new Vector3(0f, 0.5f, 0f), new Vector3(1.6f, 1f, 1.6f));
         var burst = SceneKit.Point(spot, "Unlock particle", new Vector3(0f, 0.5f, 0f)).Add<ParticleEffect>();
         burst.Color = ShopPalette.Coin;
-        burst.Count = 40;
-        burst.Speed = 6f;
+        burst.SecondColor = ShopPalette.Confetti;
+        burst.SecondShare = 0.35f;
+        burst.Count = 56;
+        burst.Size = 0.2f;
+        burst.Duration = 1.3f;
+        burst.Speed = 6.5f;
         burst.Seed = point.SrNo;
         var buy = spot.Add<BuyPoint>();
         buy.srNo = point.SrNo;
@@ -114,12 +119,15 @@ public sealed class ShopUnlocks
         buy.objectToUnlock = opens;
     }
 
-    private static void Caption(SceneObject parent, string name, Vector3 localPosition, string words, float size, Color color)
+    /// <summary>A floor caption with a pale halo, which keeps it readable over the marker, the floor and a figure.</summary>
+    private static WorldText Caption(SceneObject parent, string name, Vector3 localPosition, string words, float size, Color color)
     {
         var text = SceneKit.Point(parent, name, localPosition).Add<WorldText>();
         text.Text = words;
         text.FontSize = size;
         text.Color = color;
+        text.Outline = ShopPalette.TextHalo;
+        return text;
     }
 
     /// <summary>The zone that opens the station's window, its mat and sign, and where a hired helper appears.</summary>

@@ -52,6 +52,7 @@ public static class WorkerTemplates
         SceneKit.Solid(model, "Body", Shape.Capsule, new Vector3(0f, 0.95f, 0f), new Vector3(0.76f, 0.4f, 0.66f), shirt);
         SceneKit.Solid(model, "Head", Shape.Sphere, new Vector3(0f, 1.52f, 0f), new Vector3(0.52f, 0.52f, 0.52f), ShopPalette.Skin);
         SceneKit.Solid(model, "Cap", Shape.Cylinder, new Vector3(0f, 1.78f, 0f), new Vector3(0.56f, 0.14f, 0.56f), cap);
+        SceneKit.Shadow(root, 0.75f);
         var agent = root.Add<NavAgent>();
         agent.Speed = speed;
         agent.StoppingDistance = CustomerTemplates.StoppingDistance;

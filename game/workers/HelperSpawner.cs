@@ -141,7 +141,7 @@ public sealed class HelperSpawner : Component
         {
             return;
         }
-        helper = Instantiate(helperPrefab, helperSpawnPoint.Position, helperSpawnPoint.Rotation).Get<Helper>();
+        helper = SpawnPop.Play(Instantiate(helperPrefab, helperSpawnPoint.Position, helperSpawnPoint.Rotation)).Get<Helper>();
     }
 
     private void Pay(int price)

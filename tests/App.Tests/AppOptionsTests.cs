@@ -29,7 +29,10 @@ public sealed class AppOptionsTests
     [InlineData(new[] { "--width", "0" }, "--width takes a number of pixels")]
     [InlineData(new[] { "--height", "99999" }, "--height takes a number of pixels")]
     [InlineData(new[] { "--language", "fr" }, "fr")]
-    [InlineData(new[] { "--frames", "many" }, "many")]
+    [InlineData(new[] { "--frames", "many" }, "--frames takes a whole number, not \"many\"")]
+    [InlineData(new[] { "--width", "12.5" }, "--width takes a whole number, not \"12.5\"")]
+    [InlineData(new[] { "--seed", "x" }, "--seed takes a whole number")]
+    [InlineData(new[] { "--fill-rate", "half" }, "--fill-rate takes a number such as 0.5, not \"half\"")]
     [InlineData(new[] { "--channel", "oppo" }, "oppo")]
     [InlineData(new[] { "--device", "phone" }, "phone")]
     [InlineData(new[] { "--fill-rate", "1.5" }, "--fill-rate takes a share from 0 to 1")]
@@ -50,6 +53,7 @@ public sealed class AppOptionsTests
         Assert.NotEqual(0, exitCode);
         Assert.Null(options);
         Assert.Contains(errors, e => e.Contains(expected, StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, e => e.Contains("System.", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -29,6 +29,19 @@ public sealed class ResetProgressTests : IDisposable
         Assert.Equal(0, SavedMoney());
     }
 
+    [Fact]
+    public void Reset_progress_on_a_store_that_cannot_be_written_starts_fresh_without_claiming_a_deletion()
+    {
+        Directory.CreateDirectory(Path.Combine(DataFolder.StorePath(folder), "inside"));
+
+        var (exitCode, output) = AppProcess.RunWithoutDisplay("--headless", "--frames", "3", "--data", folder, "--reset-progress");
+
+        Assert.Equal(0, exitCode);
+        Assert.Single(output.Split('\n'), line => line.Contains("starts fresh", StringComparison.Ordinal));
+        Assert.DoesNotContain("Saved progress deleted", output, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(Path.Combine(DataFolder.StorePath(folder), "inside")));
+    }
+
     private int SavedMoney()
     {
         using var store = new SqliteKeyValueStore(DataFolder.StorePath(folder));

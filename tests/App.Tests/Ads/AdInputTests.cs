@@ -45,4 +45,43 @@ public sealed class AdInputTests
         phone.Run(0.2f);
         Assert.True(phone.World.Input.IsHeld(Key.W));
     }
+
+    [Theory]
+    [InlineData("interstitial")]
+    [InlineData("video")]
+    public void The_desktop_test_ads_full_screen_imitations_hold_back_the_game_keys_but_not_the_pointer(string kind)
+    {
+        var desk = new PhoneSession(device: DeviceChoice.Desktop);
+        desk.Run(0.5f);
+        var testAds = desk.World.FindFirst<CoopMarket.Ads.ZuvTestAds>()!;
+        using (desk.World.Enter())
+        {
+            if (kind == "video")
+            {
+                testAds.ShowFullVideo();
+            }
+            else
+            {
+                testAds.ShowNativeInterstitial(1);
+            }
+        }
+        var player = desk.World.FindWithTag(Tags.Player)!.Transform;
+        var standing = player.Position;
+
+        desk.Input.Hold(Key.W).Press(Key.M).PointerDownAt(new Vector2(640f, 300f));
+        desk.Run(0.5f);
+
+        Assert.False(desk.World.Input.IsHeld(Key.W));
+        Assert.True(desk.World.Input.PointerHeld);
+        Assert.Equal(0, desk.World.FindFirst<CoopMarket.Game.GameManager>()!.collectedMoney);
+        Assert.Equal(standing.Z, player.Position.Z, 3);
+
+        using (desk.World.Enter())
+        {
+            testAds.CloseNativeInterstitial();
+            testAds.fullVideo!.SetActive(false);
+        }
+        desk.Run(0.2f);
+        Assert.True(desk.World.Input.IsHeld(Key.W));
+    }
 }

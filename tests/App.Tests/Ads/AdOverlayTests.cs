@@ -110,6 +110,23 @@ public sealed class AdOverlayTests
     }
 
     [Theory]
+    [InlineData(SystemLanguage.English, "rewarded video", "Reward in", "Skip (no reward)")]
+    [InlineData(SystemLanguage.ChineseSimplified, "激励视频", "秒后获得奖励", "跳过（无奖励）")]
+    public void The_phone_shows_its_rewarded_video_in_the_device_language(SystemLanguage language, string line, string countdown, string skip)
+    {
+        var phone = new PhoneSession(language: language);
+        var unit = phone.UnitOf("video");
+        phone.RunUntil(() => phone.Device.Units.Any(u => u.Param == unit && u.State == AdUnitState.Ready), 5f, "the video to load");
+        phone.Request("video");
+        phone.RunUntil(() => phone.Device.Screen.RewardedVideo is not null, 1f, "the video on screen");
+
+        var video = Assert.Single(phone.Game.Overlay.Panels, p => p.Kind == AdPanelKind.RewardedVideo);
+        Assert.Equal(line, video.Lines[0]);
+        Assert.Contains(countdown, video.Lines[1], StringComparison.Ordinal);
+        Assert.Equal(skip, Assert.Single(video.Buttons).Label);
+    }
+
+    [Theory]
     [InlineData(true, SystemLanguage.English, "Leave the game?", "Quit")]
     [InlineData(false, SystemLanguage.English, "Leave the game?", "Quit")]
     [InlineData(false, SystemLanguage.ChineseSimplified, "要离开游戏吗？", "退出")]

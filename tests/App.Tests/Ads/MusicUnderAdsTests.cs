@@ -1,4 +1,5 @@
 using CoopMarket.Ads;
+using CoopMarket.App.Ads;
 using CoopMarket.App.Tests.Audio;
 using CoopMarket.DeviceSim;
 using CoopMarket.Engine;
@@ -37,6 +38,30 @@ public sealed class MusicUnderAdsTests
         Assert.InRange(music.SecondsPlayed - heldAt, 0.8, 1.2);
     }
 
+    [Theory]
+    [InlineData("interstitial")]
+    [InlineData("full-screen video")]
+    public void On_the_bare_desktop_the_music_holds_while_an_imitated_full_screen_test_ad_shows(string which)
+    {
+        var phone = new PhoneSession(device: DeviceChoice.Desktop, audio: voices);
+        phone.Run(1f);
+        var testAds = phone.World.FindFirst<ZuvTestAds>()!;
+
+        using (phone.World.Enter())
+        {
+            ShowTestAd(testAds, which);
+        }
+        phone.Run(1f);
+        Assert.True(voices.Of(ShopSounds.MusicName).Paused, $"the music plays on under the imitated {which}");
+
+        using (phone.World.Enter())
+        {
+            CloseTestAd(testAds, which);
+        }
+        phone.Run(PhoneSession.Step);
+        Assert.False(voices.Of(ShopSounds.MusicName).Paused, $"the music stays paused after the imitated {which}");
+    }
+
     [Fact]
     public void A_video_that_fails_to_load_leaves_the_music_playing()
     {
@@ -70,6 +95,31 @@ public sealed class MusicUnderAdsTests
         Assert.True(settings.Mute);
         Assert.False(settings.Paused);
         Assert.False(phone.World.Audio.IsMuted(AudioBus.Effects));
+    }
+
+    private static void ShowTestAd(ZuvTestAds testAds, string which)
+    {
+        if (which == "interstitial")
+        {
+            testAds.ShowNativeInterstitial(1);
+        }
+        else
+        {
+            testAds.ShowFullVideo();
+        }
+    }
+
+    /// <summary>Closes as the imitated ad's close button does.</summary>
+    private static void CloseTestAd(ZuvTestAds testAds, string which)
+    {
+        if (which == "interstitial")
+        {
+            testAds.CloseNativeInterstitial();
+        }
+        else
+        {
+            testAds.fullVideo!.SetActive(false);
+        }
     }
 
     private static AudioSource MusicOf(PhoneSession phone) =>

@@ -25,18 +25,25 @@ public sealed class AnimatorMotionTests
     }
 
     [Fact]
-    public void Run_bobs_up_and_down_but_never_below_rest_and_stops_with_the_flag()
+    public void Run_bobs_rocks_side_to_side_and_leans_forward_but_never_sinks_below_rest_and_stops_with_the_flag()
     {
         var (world, animator) = NewAnimator();
         animator.SetBool(AnimatorParameters.Run, true);
 
         var heights = new List<float>();
+        var heads = new List<Vector3>();
         for (var frame = 0; frame < 40; frame++)
         {
             world.Tick(0.02f);
             heights.Add(Moved(animator, Vector3.Zero).Y);
+            heads.Add(Moved(animator, Vector3.UnitY) - Moved(animator, Vector3.Zero));
         }
         animator.SetBool(AnimatorParameters.Run, false);
+
+        var rock = MathF.Sin(AnimatorMotion.WaddleDegrees * MathF.PI / 180f);
+        Assert.InRange(heads.Max(h => h.X), rock * 0.8f, rock * 1.01f);
+        Assert.InRange(heads.Min(h => h.X), -rock * 1.01f, -rock * 0.8f);
+        Assert.All(heads.Skip(10), h => Assert.Equal(MathF.Sin(AnimatorMotion.LeanDegrees * MathF.PI / 180f), h.Z, 2));
 
         Assert.All(heights, h => Assert.InRange(h, 0f, AnimatorMotion.BobHeight + 1e-4f));
         Assert.True(heights.Max() > AnimatorMotion.BobHeight * 0.9f);
@@ -89,5 +96,26 @@ public sealed class AnimatorMotionTests
             var top = Vector3.Transform(Vector3.UnitY, during);
             Assert.Equal(1f - AnimatorMotion.SquashDepth, top.Y, 2);
         }
+    }
+
+    [Fact]
+    public void Appear_grows_the_object_from_small_past_its_size_and_settles_on_its_feet()
+    {
+        var (world, animator) = NewAnimator();
+        animator.SetTrigger(AnimatorParameters.Appear);
+
+        var first = Moved(animator, Vector3.One);
+        var widths = new List<float> { first.X };
+        for (var t = 0f; t < AnimatorMotion.PopSeconds; t += 0.02f)
+        {
+            world.Tick(0.02f);
+            widths.Add(Moved(animator, Vector3.One).X);
+            Assert.Equal(Vector3.Zero, Moved(animator, Vector3.Zero));
+        }
+        world.Tick(0.02f);
+
+        Assert.Equal(AnimatorMotion.PopStart, first.X, 3);
+        Assert.True(widths.Max() > 1.02f);
+        Assert.True(AnimatorMotion.Of(animator).IsIdentity);
     }
 }

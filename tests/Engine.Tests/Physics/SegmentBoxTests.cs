@@ -36,7 +36,8 @@ public sealed class SegmentBoxTests
             for (var i = 0; i <= Samples; i++)
             {
                 var sampled = box.DistanceSquared(Vector3.Lerp(a, b, i / (float)Samples));
-                Assert.True(distance <= sampled + 1e-5f, $"t = {i / (float)Samples} lies at {sampled}, the point found at {distance}");
+                // Squared distances of some size carry rounding of their own size: the tolerance grows with them.
+                Assert.True(distance <= sampled + (1e-5f * (1f + sampled)), $"t = {i / (float)Samples} lies at {sampled}, the point found at {distance}");
             }
         }, iter: 400);
     }
@@ -48,16 +49,39 @@ public sealed class SegmentBoxTests
         {
             var (box, (a, b)) = sample;
             var found = Segments.ClosestPointToBox(a, b, box);
-            if (box.DistanceSquared(found) > 0f)
+            // Only points well inside count as met before the entry: at the faces and in flat boxes
+            // rounding decides, and a grazing segment is not met there any earlier.
+            if (box.DistanceSquared(found) > 0f || Core(box) is not { } core)
             {
                 return;
             }
             var along = Vector3.Distance(a, found) / Vector3.Distance(a, b);
-            for (var i = 0; i < Samples * along - 2; i++)
+            for (var i = 0; i < Samples * along; i++)
             {
-                Assert.True(box.DistanceSquared(Vector3.Lerp(a, b, i / (float)Samples)) > 0f);
+                var point = Vector3.Lerp(a, b, i / (float)Samples);
+                Assert.True(core.DistanceSquared(point) > 0f, $"{point} lies inside before the entry {found} of {a}–{b}");
             }
-        }, iter: 400);
+        }, iter: 20000);
+    }
+
+    private const float Margin = 1e-3f;
+
+    private static OrientedBox? Core(OrientedBox box) =>
+        box.Half.X > Margin && box.Half.Y > Margin && box.Half.Z > Margin
+            ? new OrientedBox(box.Center, box.AxisX, box.AxisY, box.AxisZ, box.Half - new Vector3(Margin))
+            : null;
+
+    [Fact]
+    public void A_thin_slab_crossed_slantwise_is_met_where_the_segment_enters_not_where_it_leaves()
+    {
+        var slab = Box(Vector3.Zero, Quaternion.Identity, new Vector3(0.95465255f, 1.9359634f, 0.05882353f));
+        var a = new Vector3(-1f, 0f, 0.5555556f);
+        var b = new Vector3(-0.010204081f, 0f, -0.24118996f);
+
+        var found = Segments.ClosestPointToBox(a, b, slab);
+
+        Assert.Equal(0.05882353f, found.Z, 4);
+        Assert.Equal(-0.3829f, found.X, 3);
     }
 
     public static TheoryData<string, Vector3, Vector3, Vector3> Cases => new()

@@ -56,6 +56,31 @@ public class ParticleEffectTests
         Assert.False(effect.TryGetParticle(0, out _));
     }
 
+    [Theory]
+    [InlineData(0f, 0, 0)]
+    [InlineData(0.4f, 40, 160)]
+    [InlineData(1f, 200, 200)]
+    public void A_second_colour_takes_about_its_share_of_the_particles(float share, int atLeast, int atMost)
+    {
+        var world = new World();
+        world.Begin();
+        var effect = world.CreateObject("confetti").Add<ParticleEffect>();
+        effect.Count = 200;
+        effect.Color = Color.Yellow;
+        effect.SecondColor = Color.Blue;
+        effect.SecondShare = share;
+        effect.Play();
+
+        var second = 0;
+        for (var i = 0; i < effect.Count; i++)
+        {
+            Assert.True(effect.TryGetParticle(i, out var particle));
+            second += particle.Color.WithAlpha(255) == Color.Blue ? 1 : 0;
+        }
+
+        Assert.InRange(second, atLeast, atMost);
+    }
+
     private static List<Particle> PlayedBurst(int seed, int frames)
     {
         var world = new World();

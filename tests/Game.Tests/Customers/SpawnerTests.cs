@@ -34,7 +34,7 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public void A_spawner_starts_one_customer_per_active_shelf_each_one_two_or_three_seconds_in()
+    public void A_spawner_starts_one_customer_per_active_shelf_each_one_two_or_three_seconds_in_popping_into_view()
     {
         var world = CheckoutFixture.BegunWorld(seed: 3);
         Shelves(world, active: 4, inactive: 1);
@@ -43,10 +43,11 @@ public sealed class SpawnerTests
         for (var frame = 0; frame < 200; frame++)
         {
             world.Tick(0.02f);
-            var count = world.FindAll<Customer>().Count;
-            while (arrivals.Count < count)
+            var customers = world.FindAll<Customer>();
+            while (arrivals.Count < customers.Count)
             {
                 arrivals.Add(world.Time.Elapsed);
+                Assert.InRange(customers[arrivals.Count - 1].Get<Animator>()!.SecondsSinceTrigger(AnimatorParameters.Appear), 0, 0.02);
             }
         }
         Assert.Equal(4, arrivals.Count);

@@ -60,4 +60,28 @@ public sealed class WantBubbleTests
         Assert.False(second.wantBubble!.IsDrawn);
         Assert.True(shelf.customerPoints[0].fill);
     }
+
+    [Fact]
+    public void The_wait_starts_when_the_customer_chooses_its_shelf_advances_with_game_time_and_fills_the_clock_at_its_patience()
+    {
+        var world = CheckoutFixture.BegunWorld();
+        CheckoutFixture.Desk(world);
+        CheckoutFixture.Shelf(world, ShelfPosition, points: 1, GoodsTemplates.MilkName);
+        var shopping = CheckoutFixture.Customer(world, ShelfPosition - new Vector3(0f, 0f, 4f)).wantBubble!;
+        var waiting = CheckoutFixture.Customer(world, ShelfPosition - new Vector3(2f, 0f, 4f)).wantBubble!;
+
+        CheckoutFixture.Run(world, 6f);
+        Assert.Equal(6f, shopping.WaitedSeconds, 0.05f);
+        Assert.Equal(6f / WantBubble.PatienceSeconds, shopping.WaitShare, 0.01f);
+        Assert.Equal(0f, waiting.WaitedSeconds);
+
+        world.Time.TimeScale = 0f;
+        CheckoutFixture.Run(world, 3f);
+        Assert.Equal(6f, shopping.WaitedSeconds, 0.05f);
+
+        world.Time.TimeScale = 1f;
+        CheckoutFixture.Run(world, WantBubble.PatienceSeconds);
+        Assert.True(shopping.WaitedSeconds > WantBubble.PatienceSeconds);
+        Assert.Equal(1f, shopping.WaitShare);
+    }
 }

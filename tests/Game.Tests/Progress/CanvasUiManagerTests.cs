@@ -7,8 +7,10 @@ public sealed class CanvasUiManagerTests
     private static bool TimedButtonShown(HudWorld hud) =>
         hud.Hud.get100CoinRewardBtn!.ActiveSelf && hud.Hud.tenText!.Owner.ActiveSelf;
 
-    [Fact]
-    public void The_drag_hint_shows_on_the_first_start_until_the_first_press_and_never_after_a_restart()
+    [Theory]
+    [InlineData("a press")]
+    [InlineData("a walk by keys")]
+    public void The_drag_hint_shows_on_the_first_start_until_the_player_first_moves_and_never_after_a_restart(string move)
     {
         var store = new MemoryKeyValueStore();
         using (var first = HudWorld.WithoutAds(store: store))
@@ -17,7 +19,14 @@ public sealed class CanvasUiManagerTests
             Assert.True(first.Hud.dragToMoveWindow.IsAlive());
             Assert.False(store.HasKey(SavedKeys.DragWindow));
 
-            first.Shop.Input.PointerDownAt(new(900f, 300f));
+            if (move == "a press")
+            {
+                first.Shop.Input.PointerDownAt(new(900f, 300f));
+            }
+            else
+            {
+                first.Shop.Input.Hold(Key.D);
+            }
             first.Run(0.1f);
 
             Assert.False(first.World.FindByName("Drag to move").IsAlive());

@@ -4,22 +4,20 @@ namespace CoopMarket.Game.Tests.Scene;
 
 public sealed class ShopSoundsTests
 {
-    private static readonly string[] EffectNames =
-    [
-        SoundNames.FoodCollect, SoundNames.FoodPlace, SoundNames.PlaceFood, SoundNames.MoneyCollect,
-        SoundNames.Upgrade, SoundNames.BuyPoint, SoundNames.Unlock,
-    ];
+    /// <summary>Every name the game can ask the sound player for, a name added later included.</summary>
+    private static readonly string[] EffectNames = typeof(SoundNames)
+        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(f => f.IsLiteral)
+        .Select(f => (string)f.GetRawConstantValue()!)
+        .ToArray();
 
     [Fact]
     public void Every_effect_name_has_exactly_one_clip_that_is_heard()
     {
         var clips = ShopSounds.Effects();
 
-        Assert.All(EffectNames, name =>
-        {
-            var clip = Assert.Single(clips, c => c.Name == name);
-            Assert.True(SoundProfile.Of(clip).Onsets > 0, $"{name} is silent");
-        });
+        Assert.Equal(EffectNames.Order(StringComparer.Ordinal), clips.Select(c => c.Name).Order(StringComparer.Ordinal));
+        Assert.All(clips, clip => Assert.True(SoundProfile.Of(clip).Onsets > 0, $"{clip.Name} is silent"));
     }
 
     [Fact]

@@ -1,0 +1,87 @@
+using System.Numerics;
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game;
+
+/// <summary>
+/// The guide's pointer: an arrow that bobs over the spot to go to, its tip down, and a flat arrow
+/// on the floor a step from the walker's feet, turned towards that spot. The floor arrow lies
+/// down only while the spot is farther than <see cref="NearDistance"/>, where it still tells a
+/// way; close by, the bobbing arrow says enough. Both are plain solids of the scene.
+/// </summary>
+public sealed class GuidePointer : Component
+{
+    /// <summary>How far the bobbing arrow rises and falls, in world units.</summary>
+    public const float BobHeight = 0.3f;
+
+    public const float BobsPerSecond = 1.2f;
+
+    /// <summary>How far from the walker's feet the floor arrow lies.</summary>
+    public const float FloorArrowReach = 1.8f;
+
+    public const float NearDistance = 2.6f;
+
+    /// <summary>Over the floor's markers, so the arrow never flickers with them.</summary>
+    public const float FloorHeight = 0.06f;
+
+    public Transform? marker;
+    public Transform? floorArrow;
+
+    /// <summary>Whether the bobbing arrow stands in the scene now.</summary>
+    public bool IsShown => marker is not null && marker.Owner.ActiveSelf;
+
+    /// <summary>The spot pointed at last.</summary>
+    public Vector3 Target { get; private set; }
+
+    /// <summary>Points at <paramref name="target"/>, the bobbing arrow's tip <paramref name="lift"/> over it, from a walker at <paramref name="walker"/>; the floor arrow shows the way only when <paramref name="showWay"/> is set.</summary>
+    public void PointAt(Vector3 target, float lift, Vector3 walker, bool showWay)
+    {
+        Target = target;
+        PlaceMarker(target, lift);
+        PlaceFloorArrow(target, walker, showWay);
+    }
+
+    public void Hide()
+    {
+        Show(marker, false);
+        Show(floorArrow, false);
+    }
+
+    private void PlaceMarker(Vector3 target, float lift)
+    {
+        if (marker is null)
+        {
+            return;
+        }
+        Show(marker, true);
+        var phase = (float)(World.Time.Elapsed * BobsPerSecond * 2.0 * Math.PI);
+        marker.Position = target + new Vector3(0f, lift + (BobHeight * 0.5f * (1f + MathF.Sin(phase))), 0f);
+    }
+
+    private void PlaceFloorArrow(Vector3 target, Vector3 walker, bool showWay)
+    {
+        if (floorArrow is null)
+        {
+            return;
+        }
+        var way = new Vector2(target.X - walker.X, target.Z - walker.Z);
+        var far = showWay && way.Length() > NearDistance;
+        Show(floorArrow, far);
+        if (!far)
+        {
+            return;
+        }
+        var direction = Vector2.Normalize(way);
+        var ahead = new Vector3(direction.X, 0f, direction.Y);
+        floorArrow.Position = new Vector3(walker.X, FloorHeight, walker.Z) + (ahead * FloorArrowReach);
+        floorArrow.Rotation = Rotations.Look(ahead);
+    }
+
+    private static void Show(Transform? part, bool shown)
+    {
+        if (part is not null && part.Owner.ActiveSelf != shown)
+        {
+            part.Owner.SetActive(shown);
+        }
+    }
+}
