@@ -12,10 +12,6 @@ static int Run(AppOptions options)
 {
     var dataFolder = DataFolder.Resolve(options.DataFolder, Environment.GetEnvironmentVariable);
     using var log = LogSink.Open(dataFolder, Console.Out, Console.Error, options.Verbose);
-    if (log.FileProblem is { } problem)
-    {
-        Console.Error.WriteLine($"{AppOptions.ProgramName}: {problem}; warnings and errors go to the console only.");
-    }
     try
     {
         return Play(options, dataFolder, log);
@@ -32,6 +28,9 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
 {
     using var opening = StoreOpener.Open(dataFolder, DateTimeOffset.UtcNow);
     var store = opening.Store;
+    var notice = StartNotice(opening, log);
+    // Where neither the store nor the log could be written, the window's size cannot be either; the start line said so.
+    var folderWritable = opening.IsPersistent || log.FilePath is not null;
     if (options.ResetProgress)
     {
         store.DeleteAll();
@@ -41,9 +40,10 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
     }
     if (options.Headless)
     {
-        var session = GameSetup.CreateSession(options, store, input: null, audio: null, log, opening.Notice);
+        var session = GameSetup.CreateSession(options, store, input: null, audio: null, log, notice);
         session.Run(options.Frames!.Value, Clock.FixedStep);
-        Console.WriteLine($"Ran {session.World.Time.FrameCount} frames ({session.World.Time.Elapsed:0.00} s of game time); progress in {dataFolder}.");
+        var kept = opening.IsPersistent ? $"progress in {dataFolder}" : "progress kept in memory only";
+        Console.WriteLine($"Ran {session.World.Time.FrameCount} frames ({session.World.Time.Elapsed:0.00} s of game time); {kept}.");
         return 0;
     }
     using var display = DisplayProbe.Connect();
@@ -63,7 +63,7 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
     var audio = RaylibAudioBackend.Open(out var audioNotice);
     try
     {
-        var game = GameSetup.CreateSession(options, store, new CoopMarket.App.Input.RaylibInput(), audio, log, opening.Notice);
+        var game = GameSetup.CreateSession(options, store, new CoopMarket.App.Input.RaylibInput(), audio, log, notice);
         if (audioNotice is not null)
         {
             game.World.Log.Warning(audioNotice);
@@ -76,7 +76,7 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
         {
             Console.WriteLine(times.Report(options.ExtraCustomers));
         }
-        if (remembers && new WindowSettings(window.WindowedSize.Width, window.WindowedSize.Height).Save(dataFolder) is { } notRemembered)
+        if (remembers && folderWritable && new WindowSettings(window.WindowedSize.Width, window.WindowedSize.Height).Save(dataFolder) is { } notRemembered)
         {
             game.World.Log.Warning(notRemembered);
         }
@@ -86,4 +86,20 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
     {
         (audio as IDisposable)?.Dispose();
     }
+}
+
+// What the store had to do about its file, and the log file's problem: one line when both fail,
+// as they do together in a folder that cannot be written; the log's alone goes straight to the console.
+static string? StartNotice(StoreOpening opening, LogSink log)
+{
+    if (log.FileProblem is not { } problem)
+    {
+        return opening.Notice;
+    }
+    if (opening.Notice is null)
+    {
+        Console.Error.WriteLine($"{AppOptions.ProgramName}: {problem}; warnings and errors go to the console only.");
+        return null;
+    }
+    return opening.Notice + " The log cannot be written there either: warnings and errors go to the console only.";
 }

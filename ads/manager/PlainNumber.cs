@@ -27,14 +27,19 @@ internal static class PlainNumber
         var size = MathF.Abs(value);
         return size == 0f || (size >= DecimalPrecision && size < DecimalReach)
             ? ((decimal)value).ToString(DecimalPlaces, CultureInfo.InvariantCulture)
-            : Expanded(value.ToString("E8", CultureInfo.InvariantCulture), value.ToString("R", CultureInfo.InvariantCulture));
+            : Expanded(value.ToString("R", CultureInfo.InvariantCulture));
     }
 
-    /// <summary>"-3.4028235E+38" as "-340282350000000000000000000000000000000", "1E-45" as "0.000…001"; the "E8" text gives the exponent.</summary>
-    private static string Expanded(string scientific, string roundTrip)
+    /// <summary>
+    /// "-3.4028235E+38" as "-340282350000000000000000000000000000000", "1E-45" as "0.000…001". At
+    /// these sizes the round-trip text is always in exponent form with one digit before the point;
+    /// its own exponent goes with its digits, which may have rounded up to the next power of ten.
+    /// </summary>
+    private static string Expanded(string roundTrip)
     {
-        var exponent = int.Parse(scientific[(scientific.IndexOf('E', StringComparison.Ordinal) + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-        var mantissa = roundTrip.Split('E')[0];
+        var e = roundTrip.IndexOf('E', StringComparison.Ordinal);
+        var exponent = int.Parse(roundTrip[(e + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        var mantissa = roundTrip[..e];
         var digits = new StringBuilder();
         foreach (var c in mantissa)
         {

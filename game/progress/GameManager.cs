@@ -49,7 +49,7 @@ public sealed class GameManager : Component
     protected override void OnFirstFrame()
     {
         _CanvasUiManager = FindFirst<CanvasUiManager>();
-        collectedMoney = World.Store.GetInt(SavedKeys.MoneyAmount, 0);
+        collectedMoney = World.Store.GetInt(SavedKeys.MoneyAmount, 0, 0, int.MaxValue);
         _CanvasUiManager?.SetMoneyText(collectedMoney);
     }
 

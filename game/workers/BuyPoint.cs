@@ -34,13 +34,18 @@ public sealed class BuyPoint : Component
     // Restoring runs before any start-up hook, so a restored shelf counts when customer spawners count shelves.
     protected override void OnCreated()
     {
-        if (World.Store.HasKey(SavedKeys.Unlocked(srNo)))
+        var unlocked = World.Store.HasKey(SavedKeys.Unlocked(srNo));
+        if (unlocked)
         {
             RestoreUnlocked();
         }
         _PlayerController = FindFirst<PlayerController>();
         _GameManager = FindFirst<GameManager>();
-        purchaseAmount = World.Store.GetInt(SavedKeys.PurchaseAmount(srNo), purchaseAmount);
+        if (!unlocked)
+        {
+            // What is left to pay lies between one unit and the whole price; a paid-off point has left the scene.
+            purchaseAmount = World.Store.GetInt(SavedKeys.PurchaseAmount(srNo), purchaseAmount, 1, purchaseAmount);
+        }
         moneyAmountText = GetInChildren<WorldText>();
         ShowPurchaseAmount();
     }

@@ -35,11 +35,12 @@ public sealed class Helper : Component
         trashBin = FindWithTag(Tags.TrashBin)?.Transform;
         if (_PlayerManager is not null)
         {
-            _PlayerManager.maxFoodPlayerCarry = World.Store.GetInt(SavedKeys.CapacityVal, _PlayerManager.maxFoodPlayerCarry);
+            _PlayerManager.maxFoodPlayerCarry = World.Store.GetInt(SavedKeys.CapacityVal, _PlayerManager.maxFoodPlayerCarry, 1, int.MaxValue);
         }
         if (agent is not null)
         {
-            agent.Speed = World.Store.GetFloat(SavedKeys.SpeedVal, agent.Speed);
+            // Upgrades only ever make a helper faster than it starts.
+            agent.Speed = World.Store.GetFloat(SavedKeys.SpeedVal, agent.Speed, agent.Speed, float.MaxValue);
             agent.UpdateRotation = true;
         }
         if (foodCollectPos is not null)

@@ -65,9 +65,9 @@ public sealed class HelperSpawner : Component
         speedFullText?.SetActive(IsSpeedFull);
         helperBuyValue = moneyIncreaseVal;
         Show(helperBuyValText, helperBuyValue);
-        capacityBuyVal = World.Store.GetInt(SavedKeys.CapacityBuyVal(srNo), moneyIncreaseVal);
+        capacityBuyVal = World.Store.GetInt(SavedKeys.CapacityBuyVal(srNo), moneyIncreaseVal, 0, int.MaxValue);
         Show(capacityBuyValText, capacityBuyVal);
-        speedBuyValue = World.Store.GetInt(SavedKeys.SpeedBuyVal(srNo), moneyIncreaseVal);
+        speedBuyValue = World.Store.GetInt(SavedKeys.SpeedBuyVal(srNo), moneyIncreaseVal, 0, int.MaxValue);
         Show(speedBuyValText, speedBuyValue);
     }
 

@@ -1,43 +1,61 @@
 using CoopMarket.App.Tests.Window;
+using CoopMarket.Engine.Tests.Storage;
 
 namespace CoopMarket.App.Tests;
 
+/// <summary>The game run headless (no display needed) on every store a player's machine may hold that cannot be used as it is.</summary>
 public sealed class DamagedStoreTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "coop-damaged-" + Path.GetRandomFileName());
+    private readonly StoreFolder folder = new();
 
-    public DamagedStoreTests() => Directory.CreateDirectory(folder);
+    public void Dispose() => folder.Dispose();
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
-
-    [Theory]
-    [InlineData("random bytes", "was moved aside")]
-    [InlineData("folder in the way", "keeps progress in memory only")]
-    [InlineData("data folder is a file", "keeps progress in memory only")]
-    public void The_game_starts_on_an_unusable_store_and_says_so_in_one_line(string damage, string said)
+    public static TheoryData<string, string> Stores()
     {
-        var data = Path.Combine(folder, "data");
-        Directory.CreateDirectory(data);
-        switch (damage)
+        var stores = new TheoryData<string, string>();
+        foreach (var damage in StoreFolder.Damages)
         {
-            case "random bytes":
-                File.WriteAllBytes(Path.Combine(data, "progress.db"), [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 37))]);
-                break;
+            stores.Add(damage, "was moved aside to");
+        }
+        foreach (var readOnly in StoreFolder.ReadOnlyStores)
+        {
+            stores.Add(readOnly, "this run keeps progress in memory only, starting from the progress saved there");
+        }
+        stores.Add("folder in the way", "is a folder; this run keeps progress in memory only");
+        stores.Add("data folder is a file", "is a file; this run keeps progress in memory only");
+        return stores;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Stores))]
+    public void The_game_starts_on_an_unusable_store_and_says_so_in_one_line(string store, string said)
+    {
+        var data = folder.Path;
+        switch (store)
+        {
             case "folder in the way":
-                Directory.CreateDirectory(Path.Combine(data, "progress.db"));
+                Directory.CreateDirectory(Path.Combine(folder.StoreFile, "inside"));
+                break;
+            case "data folder is a file":
+                Directory.Delete(folder.Path);
+                File.WriteAllText(folder.Path, "not a folder");
+                break;
+            case var _ when StoreFolder.ReadOnlyStores.Contains(store):
+                var whyNot = folder.TryWriteReadOnlyStore(store);
+                Skip.If(whyNot is not null, whyNot);
                 break;
             default:
-                data = Path.Combine(folder, "notes.txt");
-                File.WriteAllText(data, "not a folder");
+                folder.Damage(store);
                 break;
         }
 
-        var (exitCode, output) = AppProcess.Run("--headless", "--frames", "30", "--data", data);
+        var (exitCode, output) = AppProcess.RunWithoutDisplay("--headless", "--frames", "30", "--data", data);
 
         Assert.Equal(0, exitCode);
-        Assert.Contains("Ran 30 frames", output, StringComparison.Ordinal);
-        Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
-        var warning = Assert.Single(output.Split('\n'), line => line.StartsWith("Warning: ", StringComparison.Ordinal));
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, line => line.StartsWith("Ran 30 frames", StringComparison.Ordinal));
+        var warning = Assert.Single(lines, line => !line.StartsWith("Ran 30 frames", StringComparison.Ordinal));
+        Assert.StartsWith("Warning: ", warning, StringComparison.Ordinal);
         Assert.Contains(said, warning, StringComparison.Ordinal);
     }
 }

@@ -18,7 +18,7 @@ public sealed class ProcessWideStateTests
     private const BindingFlags StaticFields = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    private static readonly Assembly[] Libraries =
+    internal static readonly Assembly[] Libraries =
         [typeof(World).Assembly, typeof(ShopGame).Assembly, typeof(ZuvanAdManager).Assembly, typeof(SimulatedDevice).Assembly];
 
     private static readonly Dictionary<string, string> Allowed = new()

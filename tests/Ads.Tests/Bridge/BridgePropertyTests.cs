@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using CoopMarket.Engine;
 using CsCheck;
+using Xunit.Abstractions;
 
 namespace CoopMarket.Ads.Tests.Bridge;
 
@@ -11,7 +12,7 @@ namespace CoopMarket.Ads.Tests.Bridge;
 /// throws, no error is logged, the events and the completion flag follow the model, and a
 /// well-formed message reads back as what it was made from.
 /// </summary>
-public sealed class BridgePropertyTests
+public sealed class BridgePropertyTests(ITestOutputHelper output)
 {
     private const int MessagesPerRun = 100;
 
@@ -63,7 +64,15 @@ public sealed class BridgePropertyTests
     [Fact]
     public void Any_message_to_any_name_leaves_the_bridge_routing_exactly_as_its_rules_say()
     {
-        StepGen.Array[MessagesPerRun].Sample(RunBeside, iter: 1_200);
+        var messages = 0L;
+        StepGen.Array[MessagesPerRun].Sample(
+            steps =>
+            {
+                RunBeside(steps);
+                Interlocked.Add(ref messages, steps.Count(step => step.Method != Step.ShowRewardVideo));
+            },
+            iter: 1_200);
+        output.WriteLine($"{messages} messages in 1200 runs of {MessagesPerRun} steps, no failure.");
     }
 
     private static void RunBeside(Step[] steps)

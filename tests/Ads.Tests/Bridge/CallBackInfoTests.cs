@@ -30,7 +30,8 @@ public sealed class CallBackInfoTests
     };
 
     [Theory]
-    [MemberData(nameof(Texts))]
+    // Read at run time, not serialised at discovery, which would turn the lone surrogates into U+FFFD.
+    [MemberData(nameof(Texts), DisableDiscoveryEnumeration = true)]
     public void Any_text_reads_as_a_message_or_as_none_and_never_throws(string text, string expected)
     {
         var info = CallBackInfo.Read(text);

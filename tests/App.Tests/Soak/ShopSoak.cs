@@ -36,6 +36,8 @@ internal sealed class ShopSoak
     private readonly ScriptedInput input = new();
     private readonly Vector3[] route;
     private readonly Transform player;
+    private readonly List<Vector3> corners = [];
+    private int corner;
     private int waypoint;
     private int framesOnLeg;
     private Vector3 lastHeadway;
@@ -111,16 +113,27 @@ internal sealed class ShopSoak
         ZuvGlobal.StartAds().CallAds(key, callBack);
     }
 
-    /// <summary>Each leg is one drag: the finger goes down, holds the knob out towards the waypoint, and lifts on arrival.</summary>
+    /// <summary>
+    /// Each leg is one drag along the path the navigation grid finds round fences and counters:
+    /// the finger goes down, holds the knob out towards each turn in turn, and lifts on arrival.
+    /// </summary>
     private void Walk()
     {
         if (framesOnLeg++ == 0)
         {
             input.PointerDownAt(PressPoint);
+            World.Navigation.FindPath(player.Position, route[waypoint], corners);
+            corner = Math.Min(1, corners.Count - 1);
             return;
         }
-        var offset = route[waypoint] - player.Position;
+        var goal = corner >= 0 ? corners[corner] : route[waypoint];
+        var offset = goal - player.Position;
         var flat = new Vector2(offset.X, offset.Z);
+        if (flat.Length() < Arrived && corner >= 0 && corner < corners.Count - 1)
+        {
+            corner++;
+            return;
+        }
         if (flat.Length() < Arrived || IsStuck() || framesOnLeg > LongestLeg)
         {
             input.PointerUp();
@@ -182,10 +195,11 @@ internal sealed class ShopSoak
         Device.CloseRewardedVideo();
     }
 
-    /// <summary>Feed to both feeders, eggs from all four nests to the egg shelf, milk to its shelf, then the desk.</summary>
+    /// <summary>Feed to both feeders, eggs from all four nests to the egg shelf, milk to its shelf, then behind the desk, where staff serves and the cash lands.</summary>
     private Vector3[] Route()
     {
         var nests = World.FindAll<Chicken>().SelectMany(c => c.foodSpawners).Select(n => n.Transform.Position with { Y = 0f });
+        var staff = World.FindFirst<BillingDesk>()!.cashierPos!.Position with { Y = 0f };
         return
         [
             new(-10.2f, 0f, -1.5f), new(-10.2f, 0f, -3.5f), new(-8.5f, 0f, -2.5f),
@@ -193,7 +207,7 @@ internal sealed class ShopSoak
             .. nests,
             new(-3f, 0f, 3.4f), new(-1f, 0f, 5.6f),
             new(0f, 0f, 3.4f), new(10f, 0f, 3.5f), new(6f, 0f, 3.4f), new(4.5f, 0f, 5.6f),
-            new(0f, 0f, 0f), new(-3.75f, 0f, -2.6f), new(-2.1f, 0f, -2.4f), new(0f, 0f, 0f),
+            new(0f, 0f, 0f), staff, new(0f, 0f, 0f),
         ];
     }
 }

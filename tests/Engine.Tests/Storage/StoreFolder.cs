@@ -7,6 +7,10 @@ internal sealed class StoreFolder : IDisposable
 {
     public static readonly DateTimeOffset Now = new(2026, 12, 24, 16, 55, 20, TimeSpan.Zero);
 
+    private const int PageSize = 4096;
+
+    private readonly List<ReadOnlyPath> readOnly = [];
+
     public StoreFolder() => Directory.CreateDirectory(Path);
 
     public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "coop-store-" + System.IO.Path.GetRandomFileName());
@@ -16,6 +20,12 @@ internal sealed class StoreFolder : IDisposable
     /// <summary>Where a damaged file goes when it is moved aside at <see cref="Now"/>.</summary>
     public string AsideFile => System.IO.Path.Combine(Path, "progress.damaged-20261224T165520Z.db");
 
+    /// <summary>Ways a store file can be unreadable: each is moved aside untouched and a fresh store takes its place.</summary>
+    public static readonly string[] Damages = ["truncated", "random bytes", "other program's table", "other program's tables", "damaged pages"];
+
+    /// <summary>Ways the folder can refuse writes to a sound store: progress stays in memory, starting from what the file holds.</summary>
+    public static readonly string[] ReadOnlyStores = ["read-only file", "read-only folder"];
+
     /// <summary>A sound store holding money 120 and a few hundred more keys, so that it spans many pages.</summary>
     public void WriteStore()
     {
@@ -23,8 +33,53 @@ internal sealed class StoreFolder : IDisposable
         store.SetInt("MoneyAmount", 120);
         for (var i = 0; i < 400; i++)
         {
-            store.SetString($"{i}PurchaseAmount", new string('x', 40));
+            store.SetString($"Note{i}", new string('x', 40));
         }
+    }
+
+    /// <summary>Puts one of <see cref="Damages"/> in the store file's place.</summary>
+    public void Damage(string damage)
+    {
+        switch (damage)
+        {
+            case "truncated":
+                WriteStore();
+                TruncateTo(new FileInfo(StoreFile).Length / 2);
+                break;
+            case "random bytes":
+                var bytes = new byte[8192];
+                new System.Random(damage.Length).NextBytes(bytes);
+                File.WriteAllBytes(StoreFile, bytes);
+                break;
+            case "other program's table":
+                Sql("CREATE TABLE store (id INTEGER PRIMARY KEY, payload BLOB);");
+                break;
+            case "other program's tables":
+                Sql("CREATE TABLE notes (id INTEGER PRIMARY KEY, body TEXT); INSERT INTO notes (body) VALUES ('keep me');");
+                break;
+            case "damaged pages":
+                WriteStore();
+                DamagePage(3);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(damage), damage, "no such damage");
+        }
+    }
+
+    /// <summary>
+    /// Writes a sound store and makes the file or the folder (one of <see cref="ReadOnlyStores"/>)
+    /// refuse writes until disposed; null, or the reason where this machine cannot.
+    /// </summary>
+    public string? TryWriteReadOnlyStore(string which)
+    {
+        WriteStore();
+        var path = which == "read-only file" ? StoreFile : Path;
+        var made = ReadOnlyPath.TryMake(path, out var whyNot);
+        if (made is not null)
+        {
+            readOnly.Add(made);
+        }
+        return whyNot;
     }
 
     /// <summary>Runs SQL on the store file directly, as another program would.</summary>
@@ -39,6 +94,11 @@ internal sealed class StoreFolder : IDisposable
 
     public void Dispose()
     {
+        foreach (var path in readOnly)
+        {
+            path.Dispose();
+        }
+        readOnly.Clear();
         if (File.Exists(Path))
         {
             File.Delete(Path);
@@ -47,5 +107,21 @@ internal sealed class StoreFolder : IDisposable
         {
             Directory.Delete(Path, recursive: true);
         }
+    }
+
+    private void TruncateTo(long length)
+    {
+        using var file = File.OpenWrite(StoreFile);
+        file.SetLength(length);
+    }
+
+    /// <summary>Scribbles over one page past the header page, as a failing disk might.</summary>
+    private void DamagePage(int page)
+    {
+        using var file = File.Open(StoreFile, FileMode.Open, FileAccess.ReadWrite);
+        file.Position = (page - 1) * PageSize;
+        var scribble = new byte[PageSize];
+        Array.Fill(scribble, (byte)0x5A);
+        file.Write(scribble);
     }
 }

@@ -8,14 +8,15 @@ public sealed class StoreOpenerTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    /// <summary>Ways a store file can be unreadable; each is moved aside untouched and a fresh store takes its place.</summary>
-    public static TheoryData<string> DamagedFiles => ["truncated", "random bytes", "other program's table", "other program's tables", "damaged pages"];
+    public static TheoryData<string> DamagedFiles => [.. StoreFolder.Damages];
+
+    public static TheoryData<string> ReadOnlyStores => [.. StoreFolder.ReadOnlyStores];
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
     public void A_damaged_store_file_is_moved_aside_unchanged_and_a_fresh_store_starts_with_defaults(string damage)
     {
-        Damage(damage);
+        folder.Damage(damage);
         var before = File.ReadAllBytes(folder.StoreFile);
 
         using (var opening = StoreOpener.Open(folder.Path, StoreFolder.Now))
@@ -37,7 +38,7 @@ public sealed class StoreOpenerTests : IDisposable
     [Fact]
     public void Without_the_integrity_check_a_file_with_damaged_pages_would_open_as_sound()
     {
-        Damage("damaged pages");
+        folder.Damage("damaged pages");
         var settings = new SqliteConnectionStringBuilder { DataSource = folder.StoreFile, Pooling = false, Mode = SqliteOpenMode.ReadOnly };
         using var connection = new SqliteConnection(settings.ToString());
         connection.Open();
@@ -49,12 +50,34 @@ public sealed class StoreOpenerTests : IDisposable
     [Fact]
     public void A_second_damaged_file_in_the_same_second_does_not_replace_the_first_one_moved_aside()
     {
-        Damage("random bytes");
+        folder.Damage("random bytes");
         StoreOpener.Open(folder.Path, StoreFolder.Now).Dispose();
-        Damage("random bytes");
+        folder.Damage("random bytes");
         using var opening = StoreOpener.Open(folder.Path, StoreFolder.Now);
         Assert.True(File.Exists(folder.AsideFile));
         Assert.Contains("progress.damaged-20261224T165520Z-2.db", opening.Notice);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(ReadOnlyStores))]
+    public void A_store_that_cannot_be_written_runs_in_memory_from_what_it_saved_and_is_left_as_it_was(string which)
+    {
+        var whyNot = folder.TryWriteReadOnlyStore(which);
+        Skip.If(whyNot is not null, whyNot);
+        var before = File.ReadAllBytes(folder.StoreFile);
+
+        using (var opening = StoreOpener.Open(folder.Path, StoreFolder.Now))
+        {
+            Assert.False(opening.IsPersistent);
+            Assert.Contains($"{folder.StoreFile} cannot be written", opening.Notice);
+            Assert.Contains("starting from the progress saved there", opening.Notice);
+            Assert.Equal(120, opening.Store.GetInt("MoneyAmount"));
+            opening.Store.SetInt("MoneyAmount", 7);
+            Assert.Equal(7, opening.Store.GetInt("MoneyAmount"));
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(folder.StoreFile));
+        Assert.DoesNotContain(Directory.GetFiles(folder.Path), file => file.Contains(".damaged-", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -96,48 +119,5 @@ public sealed class StoreOpenerTests : IDisposable
         transaction.Rollback();
         using var later = new SqliteKeyValueStore(folder.StoreFile);
         Assert.Equal(120, later.GetInt("MoneyAmount"));
-    }
-
-    private void Damage(string damage)
-    {
-        switch (damage)
-        {
-            case "truncated":
-                folder.WriteStore();
-                TruncateTo(new FileInfo(folder.StoreFile).Length / 2);
-                break;
-            case "random bytes":
-                var bytes = new byte[8192];
-                new System.Random(damage.Length).NextBytes(bytes);
-                File.WriteAllBytes(folder.StoreFile, bytes);
-                break;
-            case "other program's table":
-                folder.Sql("CREATE TABLE store (id INTEGER PRIMARY KEY, payload BLOB);");
-                break;
-            case "other program's tables":
-                folder.Sql("CREATE TABLE notes (id INTEGER PRIMARY KEY, body TEXT); INSERT INTO notes (body) VALUES ('keep me');");
-                break;
-            case "damaged pages":
-                folder.WriteStore();
-                DamagePage(3);
-                break;
-        }
-    }
-
-    private void TruncateTo(long length)
-    {
-        using var file = File.OpenWrite(folder.StoreFile);
-        file.SetLength(length);
-    }
-
-    /// <summary>Scribbles over one page past the header page, as a failing disk might.</summary>
-    private void DamagePage(int page)
-    {
-        using var file = File.Open(folder.StoreFile, FileMode.Open, FileAccess.ReadWrite);
-        var pageSize = 4096;
-        file.Position = (page - 1) * pageSize;
-        var scribble = new byte[pageSize];
-        Array.Fill(scribble, (byte)0x5A);
-        file.Write(scribble);
     }
 }
