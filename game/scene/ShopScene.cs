@@ -36,6 +36,8 @@ public static class ShopScene
 
     public static void Build(World world)
     {
+        // Customers and goods are under a metre across: metre columns hold few of them each.
+        world.Physics.CellSize = 1f;
         Room(world);
         var nests = ShopFarm.FirstPen(world);
         FeedCorner(world);
