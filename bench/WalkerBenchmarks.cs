@@ -33,6 +33,8 @@ public class WalkerBenchmarks
 
     private void Build(World w)
     {
+        // Metre columns, as the shop has: its figures are under a metre across.
+        w.Physics.CellSize = 1f;
         var floor = w.CreateObject("floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.Add(new BoxCollider { Size = new Vector3(Half * 2f, 1, Half * 2f) });

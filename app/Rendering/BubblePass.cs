@@ -8,32 +8,34 @@ namespace CoopMarket.App.Rendering;
 
 /// <summary>
 /// Draws the customers' want bubbles inside the 3D pass: each a white rounded card with the
-/// goods' picture, the count still wanted, a clock of how long the customer has waited (its face
-/// fills clockwise from the top and turns from green through orange to red as the wait grows) and
-/// the goods' name below, its tail's tip on the
-/// bubble's position, on a plane spanned by the camera's right and up so that it faces the
-/// camera squarely. Walls still hide bubbles behind them; bubbles write no depth and go farthest
-/// first, so nearer ones cover farther ones whole.
+/// goods' picture and the count still wanted in large type, the goods' name below, a clock badge
+/// on its top edge showing how long the customer has waited (its face fills clockwise from the
+/// top and turns from green through orange to red as the wait grows), and a tail whose tip is on
+/// the bubble's position. Each faces the camera squarely on a plane spanned by the camera's right
+/// and up. Walls still hide bubbles behind them; bubbles write no depth and go farthest first, so
+/// nearer ones cover farther ones whole.
 /// </summary>
-/// <remarks>The card is laid out in pixels (x right, y down) and scaled to a fixed world height.</remarks>
+/// <remarks>
+/// The card is laid out in pixels (x right, y down) and scaled to the bubble's world height;
+/// the widest card is about as wide as the customers at a shelf stand apart.
+/// </remarks>
 internal sealed class BubblePass
 {
-    private const float CountPixels = 44f;
-    private const float LabelPixels = 32f;
-    private const float Padding = 10f;
-    private const float Gap = 4f;
-    private const float TailPixels = 14f;
-    private const float ClockPixels = 36f;
+    internal const float CountPixels = 48f;
+    internal const float LabelPixels = 34f;
+    private const float Padding = 6f;
+    private const float Gap = 2f;
+    private const float EdgePixels = 3f;
+    private const float ClockPixels = 34f;
     private const int ClockSegments = 24;
-    private const float CardPixels = Padding + CountPixels + Gap + LabelPixels + Padding;
-
-    /// <summary>The card's height in world units.</summary>
-    private const float CardWorldHeight = 0.72f;
-    private const float Scale = CardWorldHeight / CardPixels;
+    internal const float CardPixels = Padding + CountPixels + Gap + LabelPixels + Padding;
+    private const float Scale = WantBubble.CardHeight / CardPixels;
+    private const float TailPixels = WantBubble.TailHeight / Scale;
+    private const float TailHalfWidth = 14f;
     private const float Roundness = 0.35f;
     private const int CornerSegments = 6;
 
-    private static readonly Raylib_cs.Color Card = new(255, 255, 255, 240);
+    private static readonly Raylib_cs.Color Card = new(255, 255, 255, 255);
     private static readonly Raylib_cs.Color Edge = new(120, 96, 80, 255);
     private static readonly Raylib_cs.Color CountColor = new(214, 58, 48, 255);
     private static readonly Raylib_cs.Color LabelColor = ShopPalette.DarkWood.ToRaylib();
@@ -76,9 +78,11 @@ internal sealed class BubblePass
 
     private void DrawBubble(WantBubble bubble, Engine.Transform eye)
     {
-        var countWidth = fonts.Measure(bubble.CountText, CountPixels).X;
+        var (times, digits) = (WantBubble.CountPrefix, bubble.CountDigits);
+        var timesWidth = fonts.Measure(times, LabelPixels).X;
+        var digitsWidth = fonts.Measure(digits, CountPixels).X;
         var labelWidth = fonts.Measure(bubble.Label, LabelPixels).X;
-        var rowWidth = CountPixels + Gap + countWidth + Gap + ClockPixels;
+        var rowWidth = CountPixels + Gap + timesWidth + digitsWidth;
         var width = MathF.Max(rowWidth, labelWidth) + (2f * Padding);
         var (right, up) = (eye.Right, eye.Up);
         var origin = bubble.Transform.Position - (right * (width * 0.5f * Scale)) + (up * ((CardPixels + TailPixels) * Scale));
@@ -87,22 +91,24 @@ internal sealed class BubblePass
         DrawCard(width);
         var rowLeft = (width - rowWidth) * 0.5f;
         GoodsIconPainter.Draw(new Rectangle(rowLeft, Padding, CountPixels, CountPixels), bubble.GoodsName);
-        fonts.Draw(bubble.CountText, new Vector2(rowLeft + CountPixels + Gap, Padding), CountPixels, CountColor);
-        var clockCentre = new Vector2(rowLeft + rowWidth - (ClockPixels * 0.5f), Padding + (CountPixels * 0.5f));
-        DrawClock(clockCentre, bubble.WaitShare);
+        // The sign in the name's size, so that the digits get the room.
+        var textLeft = rowLeft + CountPixels + Gap;
+        fonts.Draw(times, new Vector2(textLeft, Padding + CountPixels - LabelPixels), LabelPixels, CountColor);
+        fonts.Draw(digits, new Vector2(textLeft + timesWidth, Padding), CountPixels, CountColor);
         fonts.Draw(bubble.Label, new Vector2((width - labelWidth) * 0.5f, Padding + CountPixels + Gap), LabelPixels, LabelColor);
+        DrawClock(new Vector2(width * 0.5f, -ClockPixels * 0.3f), bubble.WaitShare);
         Rlgl.PopMatrix();
     }
 
-    /// <summary>The card and its tail pointing down at the customer, each with a thin darker edge.</summary>
+    /// <summary>The card and its tail pointing down at the customer, each with a darker edge.</summary>
     private static void DrawCard(float width)
     {
         var middle = width * 0.5f;
-        var tailLeft = new Vector2(middle - TailPixels, CardPixels - 1f);
+        var tailLeft = new Vector2(middle - TailHalfWidth, CardPixels - 1f);
         var tip = new Vector2(middle, CardPixels + TailPixels);
-        var tailRight = new Vector2(middle + TailPixels, CardPixels - 1f);
-        GoodsIconPainter.Triangle(tailLeft - new Vector2(2f, 0f), tip + new Vector2(0f, 3f), tailRight + new Vector2(2f, 0f), Edge);
-        Raylib.DrawRectangleRounded(new Rectangle(-2f, -2f, width + 4f, CardPixels + 4f), Roundness, CornerSegments, Edge);
+        var tailRight = new Vector2(middle + TailHalfWidth, CardPixels - 1f);
+        GoodsIconPainter.Triangle(tailLeft - new Vector2(EdgePixels, 0f), tip + new Vector2(0f, EdgePixels * 1.5f), tailRight + new Vector2(EdgePixels, 0f), Edge);
+        Raylib.DrawRectangleRounded(new Rectangle(-EdgePixels, -EdgePixels, width + (2f * EdgePixels), CardPixels + (2f * EdgePixels)), Roundness, CornerSegments, Edge);
         Raylib.DrawRectangleRounded(new Rectangle(0f, 0f, width, CardPixels), Roundness, CornerSegments, Card);
         GoodsIconPainter.Triangle(tailLeft, tip, tailRight, Card);
     }

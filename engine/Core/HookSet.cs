@@ -20,6 +20,7 @@ internal enum HookSet
     TriggerKeep = 1 << 8,
     TriggerExit = 1 << 9,
     Destroyed = 1 << 10,
+    Triggers = TriggerEnter | TriggerKeep | TriggerExit,
 }
 
 internal static class HookDetection

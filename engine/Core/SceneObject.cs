@@ -62,6 +62,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The trigger hooks any of the components overrides: a trigger pair skips an object that hears none.</summary>
+    internal HookSet TriggerHooks { get; private set; }
+
     public bool ActiveSelf => activeSelf;
 
     public bool ActiveInHierarchy
@@ -104,6 +107,7 @@ public sealed class SceneObject
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         component.Attach(this);
         components.Add(component);
+        TriggerHooks |= component.Hooks & HookSet.Triggers;
         if (!IsPrototype)
         {
             World.Index.AddComponent(component);
@@ -152,9 +156,9 @@ public sealed class SceneObject
         {
             return own;
         }
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            if (child.Owner.GetInChildren<T>(includeInactive) is { } found)
+            if (Transform.GetChild(i).Owner.GetInChildren<T>(includeInactive) is { } found)
             {
                 return found;
             }
@@ -184,7 +188,15 @@ public sealed class SceneObject
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        TriggerHooks = HookSet.None;
+        foreach (var c in components)
+        {
+            TriggerHooks |= c.Hooks & HookSet.Triggers;
+        }
+    }
 
     private void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class
     {

@@ -5,7 +5,7 @@ public sealed partial class World
     /// <summary>Raises a trigger hook on a component; the physics step calls this.</summary>
     internal void RaiseTrigger(Component component, HookSet hook, Collider other)
     {
-        if (component.IsActiveAndEnabled && component.Has(hook))
+        if (component.Has(hook) && component.IsActiveAndEnabled)
         {
             Call(component, hook, other);
         }
@@ -233,16 +233,20 @@ public sealed partial class World
         sceneObject.IsDestroyed = true;
         hooksNeedSweep = true;
         Index.RemoveObject(sceneObject);
-        foreach (var component in sceneObject.Components)
+        // Index loops: the read-only views would box an enumerator per object.
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             component.IsDestroyed = true;
             Index.RemoveComponent(component);
             Invocations.Cancel(component, null);
             Routines.StopAll(component);
         }
-        foreach (var child in sceneObject.Transform.Children)
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            MarkDestroyed(child.Owner);
+            MarkDestroyed(children[i].Owner);
         }
     }
 

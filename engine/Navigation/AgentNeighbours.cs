@@ -100,6 +100,7 @@ internal sealed class AgentNeighbours
     {
         // Reading the position refreshes the transform, so its next change queues the agent again.
         var position = agent.Transform.Position;
+        agent.NeighbourPosition = position;
         var cell = CellOf(position.X, position.Z);
         if (agent.NeighbourCell == cell)
         {

@@ -146,6 +146,9 @@ public sealed class NavAgent : Component
     /// <summary>The neighbour cell the agent is filed under, or null before it is placed.</summary>
     internal (int X, int Z)? NeighbourCell { get; set; }
 
+    /// <summary>Where the agent stood when the neighbour cells last placed it: where it stands whenever they answer.</summary>
+    internal Vector3 NeighbourPosition { get; set; }
+
     /// <summary>The agents before and after this one in its neighbour cell.</summary>
     internal NavAgent? PreviousInCell { get; set; }
     internal NavAgent? NextInCell { get; set; }
@@ -350,7 +353,7 @@ public sealed class NavAgent : Component
         {
             if (other != this && other.IsStanding)
             {
-                push += AwayFrom(other, position);
+                push += AwayFrom(other, other.Transform.Position, position);
             }
         }
         return push;
@@ -369,7 +372,7 @@ public sealed class NavAgent : Component
         pushes.Clear();
         foreach (var other in nearby)
         {
-            if (other != this && other.IsStanding && AwayFrom(other, position) is var away && away != Vector3.Zero)
+            if (other != this && AwayFrom(other, other.NeighbourPosition, position) is var away && away != Vector3.Zero && other.IsStanding)
             {
                 pushes.Add((other.NeighbourStamp, away));
             }
@@ -400,9 +403,9 @@ public sealed class NavAgent : Component
     }
 
     /// <summary>Half the overlap with another agent, pointing away from it; two agents on one spot part along X.</summary>
-    private Vector3 AwayFrom(NavAgent other, Vector3 position)
+    private Vector3 AwayFrom(NavAgent other, Vector3 otherPosition, Vector3 position)
     {
-        var offset = NavCells.Horizontal(position - other.Transform.Position);
+        var offset = NavCells.Horizontal(position - otherPosition);
         var reach = radius + other.radius;
         var distance = offset.Length();
         if (distance >= reach)

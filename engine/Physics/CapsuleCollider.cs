@@ -9,26 +9,18 @@ public sealed class CapsuleCollider : Collider
     public float Height { get; set; } = 2f;
 
     /// <summary>The radius in world units: the capsule widens with the larger horizontal scale.</summary>
-    public float WorldRadius
-    {
-        get
-        {
-            var scale = Vector3.Abs(Transform.LossyScale);
-            return Radius * MathF.Max(scale.X, scale.Z);
-        }
-    }
+    public float WorldRadius => WorldSize.Radius;
 
     /// <summary>The length from end to end in world units, never less than the width.</summary>
-    public float WorldHeight => MathF.Max(Height * MathF.Abs(Transform.LossyScale.Y), WorldRadius * 2f);
+    public float WorldHeight => WorldSize.Height;
 
     /// <summary>The centres of the two end caps, in world space (the capsule stays upright in the world).</summary>
     public (Vector3 Bottom, Vector3 Top) WorldSegment
     {
         get
         {
-            var half = WorldHeight * 0.5f - WorldRadius;
-            var center = WorldCenter;
-            return (center - new Vector3(0f, half, 0f), center + new Vector3(0f, half, 0f));
+            var (radius, height) = WorldSize;
+            return SegmentOf(radius, height);
         }
     }
 
@@ -36,8 +28,9 @@ public sealed class CapsuleCollider : Collider
     {
         get
         {
-            var (bottom, top) = WorldSegment;
-            return WorldShape.Rounded(bottom, top, WorldRadius);
+            var (radius, height) = WorldSize;
+            var (bottom, top) = SegmentOf(radius, height);
+            return WorldShape.Rounded(bottom, top, radius);
         }
     }
 
@@ -45,10 +38,28 @@ public sealed class CapsuleCollider : Collider
     {
         get
         {
-            var radius = WorldRadius;
+            var (radius, height) = WorldSize;
             var center = WorldCenter;
-            var extent = new Vector3(radius, WorldHeight * 0.5f, radius);
+            var extent = new Vector3(radius, height * 0.5f, radius);
             return new Bounds(center - extent, center + extent);
         }
+    }
+
+    /// <summary>Radius and height in world units, from one look at the scale up the hierarchy.</summary>
+    private (float Radius, float Height) WorldSize
+    {
+        get
+        {
+            var scale = Vector3.Abs(Transform.LossyScale);
+            var radius = Radius * MathF.Max(scale.X, scale.Z);
+            return (radius, MathF.Max(Height * scale.Y, radius * 2f));
+        }
+    }
+
+    private (Vector3 Bottom, Vector3 Top) SegmentOf(float radius, float height)
+    {
+        var half = height * 0.5f - radius;
+        var center = WorldCenter;
+        return (center - new Vector3(0f, half, 0f), center + new Vector3(0f, half, 0f));
     }
 }

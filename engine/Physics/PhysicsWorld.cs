@@ -23,13 +23,13 @@ namespace CoopMarket.Engine;
 /// collider); within a pair the earlier collider's object hears first. Hooks may move, disable,
 /// deactivate or destroy anything: a pair whose collider stops taking part while hooks run gets no
 /// further hooks, and movement is seen on the next step.</para>
-/// <para>Broadphase: trigger volumes are spread over a uniform grid of <see cref="CellSize"/> cells
-/// and every collider looks up only the cells it covers. Volumes spanning very many cells (floors,
-/// big zones) are tested directly instead. Nothing is allocated in a steady scene.</para>
+/// <para>Broadphase: trigger volumes are spread over a uniform grid of square columns of
+/// <see cref="CellSize"/> over the floor, and every collider looks up only the columns it covers.
+/// Volumes spanning very many columns (floors, big zones) are tested directly instead. Nothing is allocated in a steady scene.</para>
 /// </remarks>
 public sealed class PhysicsWorld : IFixedStepSystem
 {
-    // A volume spanning more cells than this is tested against triggers directly rather than hashed.
+    // A volume spanning more columns than this is tested against triggers directly rather than hashed.
     private const float LargeCellCount = 64f;
 
     private readonly World world;
@@ -41,8 +41,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private List<TriggerPair> current = [];
     private Snapshot[] snapshot = new Snapshot[64];
 
-    // The snapshot's boxes once more, packed tight: the grid's candidate tests read only these.
+    // The snapshot's boxes once more, packed tight, and the grid columns each one spans from its
+    // lower corner to its upper: the grid's candidate tests read only these.
     private Bounds[] boxes = new Bounds[64];
+    private SpatialHash.Cell[] lowCells = new SpatialHash.Cell[64];
+    private SpatialHash.Cell[] highCells = new SpatialHash.Cell[64];
     private readonly List<(int First, int Second)> found = [];
     private int[] pairsFrom = new int[64];
     private (int First, int Second)[] sorted = new (int, int)[64];
@@ -52,7 +55,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     internal PhysicsWorld(World world) => this.world = world;
 
-    /// <summary>Edge length in world units of the broadphase grid's cells; about the size of a typical trigger.</summary>
+    /// <summary>Edge length in world units of the broadphase grid's columns; about the size of a typical trigger.</summary>
     public float CellSize
     {
         get => grid.CellSize;
@@ -78,7 +81,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
         RaiseHooks();
         (previous, current) = (current, previous);
         current.Clear();
-        Array.Clear(snapshot, 0, snapshotCount);
     }
 
     /// <summary>
@@ -150,7 +152,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             Array.Resize(ref snapshot, Math.Max(colliders.Count, snapshot.Length * 2));
             Array.Resize(ref boxes, snapshot.Length);
+            Array.Resize(ref lowCells, snapshot.Length);
+            Array.Resize(ref highCells, snapshot.Length);
         }
+        // The next step writes over this one's entries; only those past its end are let go here.
+        Array.Clear(snapshot, colliders.Count, Math.Max(0, snapshotCount - colliders.Count));
         snapshotCount = 0;
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -158,6 +164,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
             // Widened by the overlap tests' tolerance, so shapes that touch are never culled by their boxes.
             var bounds = collider.WorldBounds.Expanded(ShapeOverlap.Tolerance);
             boxes[snapshotCount] = bounds;
+            lowCells[snapshotCount] = grid.CellOf(bounds.Min);
+            highCells[snapshotCount] = grid.CellOf(bounds.Max);
             snapshot[snapshotCount++] = new Snapshot(collider, bounds, collider.IsTrigger, grid.CellsSpanned(bounds) > LargeCellCount);
         }
     }
@@ -191,7 +199,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             }
             else
             {
-                grid.Insert(i, snapshot[i].Bounds);
+                grid.Insert(i, lowCells[i], highCells[i]);
             }
         }
         for (var i = 0; i < snapshotCount; i++)
@@ -223,21 +231,17 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     /// <summary>
     /// Pairs a volume with the small triggers in its cells and with every large trigger. A pair
-    /// met in several shared cells counts only in the cell holding the lower corner of the two
+    /// met in several shared columns counts only in the column holding the lower corner of the two
     /// boxes' overlap; two triggers pair from the later one's side.
     /// </summary>
     private void PairSmall(int index)
     {
-        ref readonly var item = ref snapshot[index];
-        var (min, max) = grid.CellRange(item.Bounds);
+        var (min, max) = (lowCells[index], highCells[index]);
         for (var x = min.X; x <= max.X; x++)
         {
-            for (var y = min.Y; y <= max.Y; y++)
+            for (var z = min.Z; z <= max.Z; z++)
             {
-                for (var z = min.Z; z <= max.Z; z++)
-                {
-                    PairInCell(index, new SpatialHash.Cell(x, y, z));
-                }
+                PairInCell(index, new SpatialHash.Cell(x, z));
             }
         }
         foreach (var other in largeTriggers)
@@ -250,6 +254,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         var isTrigger = snapshot[index].IsTrigger;
         var box = boxes[index];
+        var low = lowCells[index];
         for (var entry = grid.FirstEntry(cell); entry >= 0; entry = grid.NextEntry(entry))
         {
             var other = grid.ItemAt(entry);
@@ -257,8 +262,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             {
                 continue;
             }
-            ref readonly var candidate = ref boxes[other];
-            if (box.Intersects(candidate) && grid.CellOf(Vector3.Max(box.Min, candidate.Min)) == cell)
+            if (box.Intersects(boxes[other]) && SpatialHash.Cell.Max(low, lowCells[other]) == cell)
             {
                 TryPair(index, other);
             }
@@ -387,6 +391,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private void RaiseOn(SceneObject owner, TriggerPair pair, HookSet hook, Collider other)
     {
         // Components added by a hook join on the next step; a pair that stopped taking part goes quiet at once.
+        if ((owner.TriggerHooks & hook) == 0)
+        {
+            return;
+        }
         var components = owner.Components;
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count && pair.IsCurrent; i++)

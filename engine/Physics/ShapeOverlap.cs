@@ -27,11 +27,17 @@ internal static class ShapeOverlap
         return Vector3.DistanceSquared(p, q) <= reach * reach;
     }
 
+    /// <summary>An end of the segment within reach settles it at once (a figure standing on a floor); otherwise the segment's nearest point does.</summary>
     private static bool RoundedOverlapsBox(in WorldShape rounded, in OrientedBox box)
     {
-        var nearest = Segments.ClosestPointToBox(rounded.A, rounded.B, box);
         var reach = rounded.Radius + Tolerance;
-        return box.DistanceSquared(nearest) <= reach * reach;
+        var reachSquared = reach * reach;
+        if (box.DistanceSquared(rounded.A) <= reachSquared || box.DistanceSquared(rounded.B) <= reachSquared)
+        {
+            return true;
+        }
+        var nearest = Segments.ClosestPointToBox(rounded.A, rounded.B, box);
+        return box.DistanceSquared(nearest) <= reachSquared;
     }
 
     /// <summary>Separating-axis test over the 3 + 3 face axes and the 9 edge-pair axes.</summary>

@@ -3,24 +3,25 @@ using System.Numerics;
 namespace CoopMarket.Engine;
 
 /// <summary>
-/// A uniform grid of cubic cells keyed by their integer coordinates, holding item numbers. It is
+/// A uniform grid of square columns over the floor (X and Z; a column reaches over every height),
+/// keyed by their integer coordinates, holding item numbers. A world laid out over a floor has
+/// little height to spread over, and a volume standing on the floor would otherwise reach into the
+/// layer below it by the overlap tolerance and be filed twice. It is
 /// rebuilt on every physics step; clearing keeps its storage, so a steady scene allocates nothing.
 /// Cells live in an open-addressed table keyed by the packed coordinates; clearing only moves to
-/// a new generation. Coordinates far enough apart to pack alike share a slot's chain, which costs
-/// a few more candidates and never a pair: callers test every candidate's box.
+/// a new generation. Callers test every candidate's box.
 /// </summary>
 internal sealed class SpatialHash
 {
-    private long[] keys = new long[256];
-    private int[] heads = new int[256];
-    private int[] generations = new int[256];
+    // Key, chain head and generation side by side, so that a probe reads one place.
+    private Slot[] slots = new Slot[256];
     private int generation = 1;
     private int cellCount;
     private int[] items = new int[64];
     private int[] next = new int[64];
     private int count;
 
-    /// <summary>Edge length of a cell in world units.</summary>
+    /// <summary>Edge length of a column in world units.</summary>
     public float CellSize { get; set; } = 2f;
 
     public void Clear()
@@ -30,43 +31,37 @@ internal sealed class SpatialHash
         count = 0;
     }
 
-    /// <summary>How many cells the box spans, counted in floating point so that huge boxes cannot overflow.</summary>
+    /// <summary>How many columns the box spans, counted in floating point so that huge boxes cannot overflow.</summary>
     public float CellsSpanned(in Bounds bounds)
     {
         var size = bounds.Size / CellSize;
-        return (MathF.Floor(size.X) + 1f) * (MathF.Floor(size.Y) + 1f) * (MathF.Floor(size.Z) + 1f);
+        return (MathF.Floor(size.X) + 1f) * (MathF.Floor(size.Z) + 1f);
     }
 
-    public void Insert(int item, in Bounds bounds)
+    /// <summary>Files the item under every column from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public void Insert(int item, Cell min, Cell max)
     {
-        var (min, max) = CellRange(bounds);
         for (var x = min.X; x <= max.X; x++)
         {
-            for (var y = min.Y; y <= max.Y; y++)
+            for (var z = min.Z; z <= max.Z; z++)
             {
-                for (var z = min.Z; z <= max.Z; z++)
-                {
-                    Add(new Cell(x, y, z), item);
-                }
+                Add(new Cell(x, z), item);
             }
         }
     }
 
-    public (Cell Min, Cell Max) CellRange(in Bounds bounds) => (CellOf(bounds.Min), CellOf(bounds.Max));
-
-    public Cell CellOf(Vector3 point) =>
-        new((int)MathF.Floor(point.X / CellSize), (int)MathF.Floor(point.Y / CellSize), (int)MathF.Floor(point.Z / CellSize));
+    public Cell CellOf(Vector3 point) => new((int)MathF.Floor(point.X / CellSize), (int)MathF.Floor(point.Z / CellSize));
 
     /// <summary>The first entry of a cell's chain, or -1; walk on with <see cref="NextEntry"/>.</summary>
     public int FirstEntry(Cell cell)
     {
         var key = Pack(cell);
-        var mask = keys.Length - 1;
-        for (var slot = Slot(key, mask); generations[slot] == generation; slot = (slot + 1) & mask)
+        var mask = slots.Length - 1;
+        for (var slot = Home(key, mask); slots[slot].Generation == generation; slot = (slot + 1) & mask)
         {
-            if (keys[slot] == key)
+            if (slots[slot].Key == key)
             {
-                return heads[slot];
+                return slots[slot].Head;
             }
         }
         return -1;
@@ -84,65 +79,66 @@ internal sealed class SpatialHash
             Array.Resize(ref next, count * 2);
         }
         items[count] = item;
-        var slot = FindOrAddSlot(Pack(cell));
-        next[count] = heads[slot];
-        heads[slot] = count;
+        // Finding the slot may grow the table: index it only afterwards.
+        var index = FindOrAddSlot(Pack(cell));
+        ref var slot = ref slots[index];
+        next[count] = slot.Head;
+        slot.Head = count;
         count++;
     }
 
     /// <summary>The cell's slot, a new one (with an empty chain) when the cell is not in the table yet.</summary>
     private int FindOrAddSlot(long key)
     {
-        if ((cellCount + 1) * 2 > keys.Length)
+        if ((cellCount + 1) * 2 > slots.Length)
         {
             Grow();
         }
-        var mask = keys.Length - 1;
-        var slot = Slot(key, mask);
-        while (generations[slot] == generation)
+        var mask = slots.Length - 1;
+        var slot = Home(key, mask);
+        while (slots[slot].Generation == generation)
         {
-            if (keys[slot] == key)
+            if (slots[slot].Key == key)
             {
                 return slot;
             }
             slot = (slot + 1) & mask;
         }
-        generations[slot] = generation;
-        keys[slot] = key;
-        heads[slot] = -1;
+        slots[slot] = new Slot(key, -1, generation);
         cellCount++;
         return slot;
     }
 
     private void Grow()
     {
-        var (oldKeys, oldHeads, oldGenerations) = (keys, heads, generations);
-        keys = new long[oldKeys.Length * 2];
-        heads = new int[oldKeys.Length * 2];
-        generations = new int[oldKeys.Length * 2];
-        var mask = keys.Length - 1;
-        for (var i = 0; i < oldKeys.Length; i++)
+        var old = slots;
+        slots = new Slot[old.Length * 2];
+        var mask = slots.Length - 1;
+        foreach (var entry in old)
         {
-            if (oldGenerations[i] != generation)
+            if (entry.Generation != generation)
             {
                 continue;
             }
-            var slot = Slot(oldKeys[i], mask);
-            while (generations[slot] == generation)
+            var slot = Home(entry.Key, mask);
+            while (slots[slot].Generation == generation)
             {
                 slot = (slot + 1) & mask;
             }
-            generations[slot] = generation;
-            keys[slot] = oldKeys[i];
-            heads[slot] = oldHeads[i];
+            slots[slot] = entry;
         }
     }
 
-    /// <summary>21 bits of each coordinate side by side.</summary>
-    private static long Pack(Cell cell) =>
-        ((cell.X & 0x1FFFFFL) << 42) | ((cell.Y & 0x1FFFFFL) << 21) | (cell.Z & 0x1FFFFFL);
+    /// <summary>Both coordinates side by side.</summary>
+    private static long Pack(Cell cell) => ((long)cell.X << 32) | (uint)cell.Z;
 
-    private static int Slot(long key, int mask) => (int)((ulong)(key * -7046029254386353131L) >> 40) & mask;
+    private static int Home(long key, int mask) => (int)((ulong)(key * -7046029254386353131L) >> 40) & mask;
 
-    internal readonly record struct Cell(int X, int Y, int Z);
+    private record struct Slot(long Key, int Head, int Generation);
+
+    internal readonly record struct Cell(int X, int Z)
+    {
+        /// <summary>The larger of each coordinate: the column holding the lower corner of two boxes' overlap.</summary>
+        public static Cell Max(Cell a, Cell b) => new(Math.Max(a.X, b.X), Math.Max(a.Z, b.Z));
+    }
 }

@@ -18,6 +18,12 @@ public sealed class WantBubble : Component
     /// <summary>The wait after which the bubble's clock is full: a customer waiting this long has waited long.</summary>
     public const float PatienceSeconds = 30f;
 
+    /// <summary>The card's height in world units: big enough to read from where the camera looks down, and narrow enough for neighbours at a shelf.</summary>
+    public const float CardHeight = 1.25f;
+
+    /// <summary>How far, in world units, the card's tail reaches below it to the bubble's position.</summary>
+    public const float TailHeight = 0.17f;
+
     private double wantedSince = double.NaN;
 
     /// <summary>The goods' name as the shelves know it ("Egg"); the renderer picks its picture by it.</summary>
@@ -28,6 +34,9 @@ public sealed class WantBubble : Component
 
     /// <summary>How many the customer still wants, as shown: "×2".</summary>
     public string CountText { get; private set; } = "";
+
+    /// <summary>The digits of <see cref="CountText"/>, after its <see cref="CountPrefix"/>: "2".</summary>
+    public string CountDigits { get; private set; } = "";
 
     public int Left { get; private set; }
 
@@ -64,6 +73,7 @@ public sealed class WantBubble : Component
             return;
         }
         Left = left;
-        CountText = CountPrefix + left.ToString(CultureInfo.InvariantCulture);
+        CountDigits = left.ToString(CultureInfo.InvariantCulture);
+        CountText = CountPrefix + CountDigits;
     }
 }

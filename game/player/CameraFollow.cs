@@ -4,11 +4,29 @@ using CoopMarket.Engine;
 namespace CoopMarket.Game;
 
 /// <summary>
-/// Follows its target at a fixed offset behind (−z) and above it, with critically damped
-/// smoothing; never turns. With bounds set (<see cref="boundsMax"/> beyond <see cref="boundsMin"/>
-/// on both x and z), the camera's ground position stays inside them, so that the view never runs
-/// off the edge of the scene.
+/// Follows its target at a fixed offset <see cref="height"/> above it, with critically damped
+/// smoothing; never turns. Without a <see cref="Camera"/> to frame with, the offset is
+/// <see cref="distance"/> behind (−z); with one, the camera frames the target instead.
 /// </summary>
+/// <remarks>
+/// Framing, for a camera that faces +z and is tilted down:
+/// <list type="bullet">
+/// <item>The HUD covers the shares <see cref="coveredTop"/> and <see cref="coveredBottom"/> of the
+/// screen's height; the camera stands as far behind as puts the target's figure, from its feet
+/// up to <see cref="headroom"/> over its top (<see cref="targetTop"/>, or the feet), where a label
+/// floats, in the middle of the free band between them.</item>
+/// <item>With a framed box set (<see cref="framedMax"/> beyond <see cref="framedMin"/> on x and z),
+/// the camera stops following where the box's far top edge reaches the free band's top, or its
+/// near bottom edge the band's bottom, and across where the box's upright side edges reach the
+/// screen's sides at the band's bottom; a box narrower or shallower than the view is centred on that axis.
+/// So whatever stands in the box near the target is clear of the HUD, and the view never runs off
+/// the box for nothing.</item>
+/// <item>Whatever the box, the whole figure stays inside the band, and its top with
+/// <see cref="headroom"/> to each side inside the screen's sides: a tall stack over the target's
+/// head pulls the camera back, and across towards a wall it stands by.</item>
+/// </list>
+/// All of it depends on the screen's shape and is worked out afresh for every goal.
+/// </remarks>
 public sealed class CameraFollow : Component
 {
     public float distance = 8f;
@@ -17,8 +35,14 @@ public sealed class CameraFollow : Component
     public Transform? camTarget;
     public Vector3 offset;
     public Vector3 velocity;
-    public Vector2 boundsMin;
-    public Vector2 boundsMax;
+    public float coveredTop;
+    public float coveredBottom;
+    public Transform? targetTop;
+    public float headroom;
+    public Vector3 framedMin;
+    public Vector3 framedMax;
+
+    private Camera? camera;
 
     protected override void OnAfterUpdate()
     {
@@ -33,11 +57,62 @@ public sealed class CameraFollow : Component
     public Vector3 Goal(Vector3 target)
     {
         var goal = new Vector3(target.X + offset.X, target.Y + height + offset.Y, target.Z - distance + offset.Z);
-        if (boundsMax.X > boundsMin.X && boundsMax.Y > boundsMin.Y)
+        camera ??= Get<Camera>();
+        if (camera is null)
         {
-            goal.X = Math.Clamp(goal.X, boundsMin.X, boundsMax.X);
-            goal.Z = Math.Clamp(goal.Z, boundsMin.Y, boundsMax.Y);
+            return goal;
         }
+        var screen = World.Screen;
+        var top = Ray(screen.Width / 2f, screen.Height * (1f - coveredTop));
+        var bottom = Ray(screen.Width / 2f, screen.Height * coveredBottom);
+        var middle = Ray(screen.Width / 2f, screen.Height * (1f + coveredBottom - coveredTop) / 2f);
+        var figureTop = MathF.Max(target.Y, targetTop.IsAlive() ? targetTop.Position.Y : target.Y) + headroom;
+        var behind = Reach(middle, goal.Y - ((target.Y + figureTop) / 2f));
+        goal.Z = float.IsNaN(behind) ? goal.Z : target.Z + offset.Z - behind;
+        if (framedMax.X > framedMin.X && framedMax.Z > framedMin.Z)
+        {
+            goal.Z = Fit(goal.Z, framedMin.Z - Reach(bottom, goal.Y - framedMin.Y), framedMax.Z - Reach(top, goal.Y - framedMax.Y));
+            var halfWidth = Reach(Ray(screen.Width, screen.Height * coveredBottom), goal.Y - framedMax.Y, alongX: true);
+            goal.X = Fit(goal.X, framedMin.X + halfWidth, framedMax.X - halfWidth);
+        }
+        goal.Z = Fit(goal.Z, target.Z - Reach(top, goal.Y - figureTop), target.Z - Reach(bottom, goal.Y - target.Y));
+        var reach = HalfWidthAt(new Vector3(target.X, figureTop, target.Z), goal) - headroom;
+        goal.X = Fit(goal.X, target.X - reach, target.X + reach);
         return goal;
+    }
+
+    /// <summary>Half the width the screen shows at the depth of <paramref name="point"/>, seen from <paramref name="eye"/>.</summary>
+    private float HalfWidthAt(Vector3 point, Vector3 eye)
+    {
+        var forward = camera!.Transform.Forward;
+        var edge = Ray(World.Screen.Width, World.Screen.Height / 2f);
+        return Vector3.Dot(point - eye, forward) * edge.X / Vector3.Dot(edge, forward);
+    }
+
+    /// <summary>The direction from the camera through a screen point (pixels from the bottom left).</summary>
+    private Vector3 Ray(float x, float y) => camera!.ScreenPointToRay(new Vector2(x, y), World.Screen).Direction;
+
+    /// <summary>
+    /// How far along z (or x) a ray in <paramref name="direction"/> has come by the time it has
+    /// dropped by <paramref name="drop"/>; NaN for a ray that never drops.
+    /// </summary>
+    private static float Reach(Vector3 direction, float drop, bool alongX = false)
+    {
+        if (direction.Y >= -1e-4f)
+        {
+            return float.NaN;
+        }
+        return drop * (alongX ? direction.X : direction.Z) / -direction.Y;
+    }
+
+    /// <summary>
+    /// <paramref name="value"/> kept within [low, high] (a NaN bound is open), or their middle
+    /// when the range is empty.
+    /// </summary>
+    private static float Fit(float value, float low, float high)
+    {
+        low = float.IsNaN(low) ? float.NegativeInfinity : low;
+        high = float.IsNaN(high) ? float.PositiveInfinity : high;
+        return low <= high ? Math.Clamp(value, low, high) : (low + high) / 2f;
     }
 }

@@ -27,6 +27,9 @@ public sealed class StackCounter : Component
     private int shownCount = -1;
     private int shownCapacity = -1;
 
+    // "0/N" to "N-1/N" for the capacity shown, made when the capacity changes so that counting allocates nothing.
+    private string[] fractions = [];
+
     protected override void OnFirstFrame() => camera = Camera.Main(World);
 
     // After the camera has followed the player this frame, so the label does not trail.
@@ -56,7 +59,7 @@ public sealed class StackCounter : Component
         shownCount = count;
         shownCapacity = capacity;
         var full = count >= capacity;
-        label!.Text = full ? Texts.Get(World, HudTexts.Max) : Fraction(count, capacity);
+        label!.Text = full ? Texts.Get(World, HudTexts.Max) : FractionOf(count, capacity);
         label.Color = full ? fullColor : countColor;
     }
 
@@ -77,6 +80,19 @@ public sealed class StackCounter : Component
         return top with { Y = MathF.Max(top.Y, feet.Y + HeadHeight) + Headroom };
     }
 
-    internal static string Fraction(int count, int capacity) =>
+    private string FractionOf(int count, int capacity)
+    {
+        if (fractions.Length != capacity)
+        {
+            fractions = new string[capacity];
+            for (var i = 0; i < capacity; i++)
+            {
+                fractions[i] = Fraction(i, capacity);
+            }
+        }
+        return fractions[count];
+    }
+
+    private static string Fraction(int count, int capacity) =>
         count.ToString(CultureInfo.InvariantCulture) + "/" + capacity.ToString(CultureInfo.InvariantCulture);
 }

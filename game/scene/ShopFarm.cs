@@ -5,8 +5,10 @@ namespace CoopMarket.Game;
 
 /// <summary>
 /// The chicken pens. Each pen's troughs stand in its front fence, so a carrier fills them from
-/// outside the pen; a gate between the troughs, with a path through it, is the way in to the
-/// nests. The first pen is at the back left; the second, at the front right, faces it and waits
+/// outside the pen; a gate between the troughs, as wide as the way between them and with a path
+/// through it, is the way in to the nests. Its round posts turn a carrier who walks into one
+/// a little off the gate's middle into the gate, rather than stopping him as a fence's flat face
+/// would. The first pen is at the back left; the second, at the front right, faces it and waits
 /// for its unlock.
 /// </summary>
 public static class ShopFarm
@@ -14,8 +16,12 @@ public static class ShopFarm
     /// <summary>How far in front of a chicken its trough's fence runs.</summary>
     private const float FenceOffset = 1.7f;
 
-    private const float GateWidth = 1.8f;
+    private const float TroughWidth = 1.8f;
     private const float RailHeight = 0.8f;
+
+    /// <summary>The round posts either side of a gate: a carrier walking into one off the gate's middle glances off it and in.</summary>
+    private const float GatePostRadius = 0.4f;
+    private const float GatePostHeight = 1.1f;
 
     /// <summary>The back-left pen: two chickens facing the shop (−z); returns their nests.</summary>
     public static FoodSpawner[] FirstPen(World world) =>
@@ -23,7 +29,7 @@ public static class ShopFarm
 
     /// <summary>The front-right pen under <paramref name="parent"/>: two chickens facing into the shop (+z); returns their nests.</summary>
     public static FoodSpawner[] SecondPen(World world, SceneObject parent) =>
-        Pen(world, parent, "Second pen", [new(5f, 0f, -6.4f), new(8.4f, 0f, -6.4f)], facesShop: false, left: 3f, right: 11.8f, back: -8.8f, "Chicken ");
+        Pen(world, parent, "Second pen", [new(5f, 0f, -6.4f), new(9f, 0f, -6.4f)], facesShop: false, left: 3f, right: 11.8f, back: -8.8f, "Chicken ");
 
     private static FoodSpawner[] Pen(World world, SceneObject? parent, string name, Vector3[] hens, bool facesShop, float left, float right, float back, string henName)
     {
@@ -32,13 +38,18 @@ public static class ShopFarm
         var fenceZ = hens[0].Z + forward * FenceOffset;
         SceneKit.Solid(pen, "Grass", Shape.Plane, new Vector3((left + right) / 2f, 0.02f, (fenceZ + back) / 2f), new Vector3(right - left, 1f, MathF.Abs(back - fenceZ)), ShopPalette.Grass, isStatic: true);
         var gateX = (hens[0].X + hens[1].X) / 2f;
-        Fence(pen, "Fence left", new Vector3(left, 0f, fenceZ), new Vector3(gateX - GateWidth / 2f, 0f, fenceZ));
-        Fence(pen, "Fence right", new Vector3(gateX + GateWidth / 2f, 0f, fenceZ), new Vector3(right, 0f, fenceZ));
+        // The gate is as wide as the way between the troughs behind it, and its posts stand just outside that way.
+        var gateWidth = MathF.Abs(hens[1].X - hens[0].X) - TroughWidth;
+        var postX = (gateWidth / 2f) + GatePostRadius;
+        Fence(pen, "Fence left", new Vector3(left, 0f, fenceZ), new Vector3(gateX - postX, 0f, fenceZ));
+        Fence(pen, "Fence right", new Vector3(gateX + postX, 0f, fenceZ), new Vector3(right, 0f, fenceZ));
+        GatePost(pen, new Vector3(gateX - postX, 0f, fenceZ));
+        GatePost(pen, new Vector3(gateX + postX, 0f, fenceZ));
         var side = left < -ShopScene.RoomHalfWidth + 1f ? right : left;
         Fence(pen, "Fence side", new Vector3(side, 0f, fenceZ), new Vector3(side, 0f, back));
         var gate = new Vector3(gateX, 0f, fenceZ);
-        SceneKit.Solid(pen, "Path", Shape.Plane, gate + new Vector3(0f, 0.025f, -forward * 0.6f), new Vector3(GateWidth - 0.3f, 1f, 2.6f), ShopPalette.Path, isStatic: true);
-        FloorMarker.Outline(pen, "Gate marker", gate + new Vector3(0f, 0f, forward * 0.7f), new Vector2(GateWidth - 0.3f, 1f), ShopPalette.Marker);
+        SceneKit.Solid(pen, "Path", Shape.Plane, gate + new Vector3(0f, 0.025f, -forward * 0.6f), new Vector3(gateWidth - 0.3f, 1f, 2.6f), ShopPalette.Path, isStatic: true);
+        FloorMarker.Outline(pen, "Gate marker", gate + new Vector3(0f, 0f, forward * 0.7f), new Vector2(gateWidth - 0.3f, 1f), ShopPalette.Marker);
 
         var nests = new List<FoodSpawner>();
         for (var i = 0; i < hens.Length; i++)
@@ -69,6 +80,14 @@ public static class ShopFarm
         }
     }
 
+    private static void GatePost(SceneObject pen, Vector3 foot)
+    {
+        var post = SceneKit.Place(pen.World, "Gate post", foot, parent: pen);
+        SceneKit.Solid(post, "Post", Shape.Cylinder, new Vector3(0f, GatePostHeight / 2f, 0f), new Vector3(GatePostRadius * 2f, GatePostHeight, GatePostRadius * 2f), ShopPalette.Fence, isStatic: true);
+        SceneKit.Solid(post, "Cap", Shape.Sphere, new Vector3(0f, GatePostHeight, 0f), new Vector3(GatePostRadius * 2f, GatePostRadius, GatePostRadius * 2f), ShopPalette.Fence, isStatic: true);
+        SceneKit.SolidBody(post, GatePostRadius, GatePostHeight);
+    }
+
     /// <summary>
     /// A chicken turned by <paramref name="yaw"/> degrees, its trough in front (local −z) in the
     /// pen's fence line and a nest on each side; returns the nests.
@@ -94,7 +113,7 @@ public static class ShopFarm
         SceneKit.Solid(model, "Left leg", Shape.Cylinder, new Vector3(-0.18f, 0.1f, 0f), new Vector3(0.08f, 0.2f, 0.08f), ShopPalette.Beak);
         SceneKit.Solid(model, "Right leg", Shape.Cylinder, new Vector3(0.18f, 0.1f, 0f), new Vector3(0.08f, 0.2f, 0.08f), ShopPalette.Beak);
         SceneKit.SolidBody(hen, 0.5f, 1.2f);
-        SceneKit.Wall(hen, "Trough", new Vector3(0f, 0.15f, -1.1f), new Vector3(1.8f, 0.3f, 0.6f), ShopPalette.DarkWood);
+        SceneKit.Wall(hen, "Trough", new Vector3(0f, 0.15f, -1.1f), new Vector3(TroughWidth, 0.3f, 0.6f), ShopPalette.DarkWood);
 
         var feeder = hen.Add<FoodPlaceManager>();
         feeder.shelfFoodName = GoodsTemplates.FeedName;

@@ -22,7 +22,21 @@ public static class ShopHud
     /// <summary>Height, in UI units from the bottom edge, kept free for the banner strip.</summary>
     public const float BannerStrip = 180f;
 
+    /// <summary>
+    /// Height, in UI units from the top edge, of the row along the top: the money, the reward
+    /// buttons with the timed one's countdown under it, and the settings button.
+    /// </summary>
+    public const float TopRow = Margin + RowHeight + CountdownGap + CountdownHeight;
+
+    /// <summary>Height, in UI units from the bottom edge, up to the top of the capacity button over the banner strip.</summary>
+    public const float BottomRow = BannerStrip + CapacityLift + CapacityHeight;
+
     private const float Margin = 28f;
+    private const float RowHeight = 112f;
+    private const float CountdownGap = 12f;
+    private const float CountdownHeight = 56f;
+    private const float CapacityLift = 20f;
+    private const float CapacityHeight = 140f;
 
     private static readonly Color RewardGreen = new(70, 190, 100);
     private static readonly Color RewardOrange = new(255, 150, 40);
@@ -61,7 +75,7 @@ public static class ShopHud
 
     private static UiText MoneyDisplay(SceneObject canvas, CashPopup popups)
     {
-        var size = new Vector2(400f, 112f);
+        var size = new Vector2(400f, RowHeight);
         var panel = Element(canvas, "Money", TopLeft, new Vector2(Margin, -Margin), size);
         RoundedPanel(panel, size, 36f, Panel);
         var coin = Element(panel, "Coin", Left, new Vector2(18f, 0f), new Vector2(80f));
@@ -76,14 +90,15 @@ public static class ShopHud
     /// <summary>Right of the money, the permanent 50 button and the timed 100 button with its countdown under it, both hidden at start.</summary>
     private static void RewardButtons(SceneObject canvas, CanvasUiManager hud)
     {
-        var size = new Vector2(250f, 112f);
+        var size = new Vector2(250f, RowHeight);
         RewardButton(canvas, "Reward 50 button", 456f, size, CanvasUiManager.RewardCash, RewardGreen, hud.GetRewardCash);
         var timed = RewardButton(canvas, "Reward 100 button", 734f, size, CanvasUiManager.TimedRewardCash, RewardOrange, hud.GetReward100Cash);
         timed.SetActive(false);
         hud.get100CoinRewardBtn = timed;
 
-        var countdown = Element(canvas, "Reward 100 countdown", TopLeft, new Vector2(734f + 45f, -Margin - 124f), new Vector2(160f, 56f));
-        RoundedPanel(countdown, new Vector2(160f, 56f), 28f, CountdownBack).BlocksPointer = false;
+        var countdownSize = new Vector2(160f, CountdownHeight);
+        var countdown = Element(canvas, "Reward 100 countdown", TopLeft, new Vector2(734f + 45f, -Margin - RowHeight - CountdownGap), countdownSize);
+        RoundedPanel(countdown, countdownSize, CountdownHeight / 2f, CountdownBack).BlocksPointer = false;
         hud.tenText = Label(countdown, Texts.Format(canvas.World, HudTexts.Seconds, CanvasUiManager.VisibleSeconds), 38, Countdown);
         countdown.SetActive(false);
     }
@@ -104,8 +119,8 @@ public static class ShopHud
     /// <summary>A button reading "CAPACITY +1" over a coin and the price; returns the price label.</summary>
     private static UiText CapacityUpgrade(SceneObject canvas, Action buy)
     {
-        var size = new Vector2(340f, 140f);
-        var button = Element(canvas, "Capacity button", BottomRight, new Vector2(-Margin, BannerStrip + 20f), size);
+        var size = new Vector2(340f, CapacityHeight);
+        var button = Element(canvas, "Capacity button", BottomRight, new Vector2(-Margin, BannerStrip + CapacityLift), size);
         RoundedPanel(button, size, 32f, Panel);
         Clickable(button, buy);
         var title = Element(button, "Title", Top, new Vector2(0f, -12f), new Vector2(320f, 56f));
@@ -119,7 +134,7 @@ public static class ShopHud
     /// <summary>The settings button in the top-right corner; the floating icon comes under it.</summary>
     private static void SettingsButton(SceneObject canvas, CanvasUiManager hud)
     {
-        const float side = 112f;
+        const float side = RowHeight;
         var button = Element(canvas, "Settings button", TopRight, new Vector2(-Margin, -Margin), new Vector2(side));
         Picture(button, Sprite.Circle("settings disc", side, Panel));
         Clickable(button, hud.OpenSettingsWindow);

@@ -19,8 +19,25 @@ public static class ShopScene
     public const float RoomHalfWidth = 12f;
     public const float RoomHalfDepth = 9f;
 
+    /// <summary>How high above the floor the camera keeps the back of the room in view: the back wall's top and the signs and bubbles before it.</summary>
+    private const float FramedHeight = 3.4f;
+
+    /// <summary>How high a shelf's sign floats: over the bubbles of the customers before it, as the camera sees them.</summary>
+    private const float SignHeight = 3.1f;
+
+    /// <summary>How far apart customers stand at a shelf: as far as their bubbles are wide.</summary>
+    private const float CustomerSpacing = 1.5f;
+
+    /// <summary>About half the height, in world units where the player stands, of the count over his stack.</summary>
+    private const float CountHalfHeight = 0.8f;
+
+    /// <summary>How far beyond the side walls the view may reach: enough for the count over the player's head as he walks along a wall.</summary>
+    private const float FramedMargin = 1.2f;
+
     public static void Build(World world)
     {
+        // Customers and goods are under a metre across: metre columns hold few of them each.
+        world.Physics.CellSize = 1f;
         Room(world);
         var nests = ShopFarm.FirstPen(world);
         FeedCorner(world);
@@ -34,7 +51,7 @@ public static class ShopScene
         ShopCheckout.Build(world);
         var player = world.Instantiate(PlayerTemplate.Player, PlayerStart, Quaternion.Identity);
         unlocks.HireCashier(ShopCheckout.Cashier(world));
-        MainCamera(world, player.Transform);
+        MainCamera(world, player.Get<PlayerManager>()!);
         var audio = Managers(world);
         var hud = ShopHud.Build(world, audio, player.Get<Player>()!);
         player.Get<PlayerController>()!.joystick = hud.GetInChildren<Joystick>();
@@ -53,7 +70,7 @@ public static class ShopScene
         SceneKit.Wall(room, "Right wall", new Vector3(RoomHalfWidth + 0.2f, 1.5f, 0f), new Vector3(0.4f, 3f, RoomHalfDepth * 2f), ShopPalette.SideWall);
         SceneKit.Wall(room, "Front wall", new Vector3(0f, 0.3f, -RoomHalfDepth - 0.2f), new Vector3(RoomHalfWidth * 2f + 0.8f, 0.6f, 0.4f), ShopPalette.SideWall);
         Plant(room, new Vector3(-11f, 0f, -8f));
-        Plant(room, new Vector3(11.2f, 0f, 6.4f));
+        Plant(room, new Vector3(11.2f, 0f, 8.2f));
         Plant(room, new Vector3(2f, 0f, 8.3f));
 
         var sun = SceneKit.Place(world, "Sun", new Vector3(0f, 20f, 0f));
@@ -159,7 +176,7 @@ public static class ShopScene
         SceneKit.Wall(shelfObject, "Counter", new Vector3(0f, 0.45f, 0f), new Vector3(3.2f, 0.9f, 1.2f), color);
         SceneKit.Solid(shelfObject, "Top", Shape.Cube, new Vector3(0f, 0.93f, 0f), new Vector3(3.3f, 0.06f, 1.3f), ShopPalette.ShelfTop, isStatic: true);
         SceneKit.Solid(shelfObject, "Board", Shape.Cube, new Vector3(0f, 1.6f, 0.58f), new Vector3(3.2f, 1.3f, 0.08f), color, isStatic: true);
-        var sign = SceneKit.Point(shelfObject, "Sign", new Vector3(0f, 2.6f, 0.5f)).Add<WorldText>();
+        var sign = SceneKit.Point(shelfObject, "Sign", new Vector3(0f, SignHeight, 0.5f)).Add<WorldText>();
         sign.Text = Texts.Get(world, GoodsTemplates.TextKey(goodsName));
         sign.FontSize = 0.6f;
         sign.Color = ShopPalette.DarkWood;
@@ -181,7 +198,7 @@ public static class ShopScene
         FloorMarker.Outline(shelfObject, "Unload marker", new Vector3(0f, 0f, -1.45f), new Vector2(3.3f, 1.3f), ShopPalette.Marker);
         for (var i = 0; i < 3; i++)
         {
-            shelf.customerPoints.Add(CustomerPoint(shelfObject, i, new Vector3(-1f + i, 0f, -1.5f)));
+            shelf.customerPoints.Add(CustomerPoint(shelfObject, i, new Vector3(CustomerSpacing * (i - 1), 0f, -1.5f)));
         }
         return shelf;
     }
@@ -208,23 +225,30 @@ public static class ShopScene
     }
 
     /// <summary>
-    /// The camera looks down at 56° from 16 above and 11 behind the player, far enough that the
-    /// checkout stays in view from the pens. It follows only within bounds that keep the room
-    /// framed on the lawn, and starts where it follows from.
+    /// The camera looks down at 60° from 18 above the player, and shows him with his stack and
+    /// its count in the middle of the band the HUD leaves free between its top row and the
+    /// capacity button over the banner (the canvas scales with the screen's height, so these are
+    /// the same shares of every screen). It follows him within the room, up to where the room's
+    /// far wall, as high as the shelves' signs and the bubbles over customers reach, or its near
+    /// wall meets that band's edges, so whatever stands in the room near the player is clear of
+    /// the HUD. It starts where it follows from.
     /// </summary>
-    private static void MainCamera(World world, Transform target)
+    private static void MainCamera(World world, PlayerManager player)
     {
         var camera = SceneKit.Place(world, "Main Camera", Vector3.Zero, Camera.MainCameraTag);
         camera.Add<Camera>().FieldOfView = 50f;
+        camera.Transform.Rotation = Rotations.Euler(60f, 0f, 0f);
         var follow = camera.Add<CameraFollow>();
-        follow.distance = 10.5f;
         follow.height = 18f;
         follow.smoothness = 0.2f;
-        follow.boundsMin = new Vector2(-1.5f, -12f);
-        follow.boundsMax = new Vector2(1.5f, -10.5f);
-        follow.camTarget = target;
-        camera.Transform.Position = follow.Goal(target.Position);
-        camera.Transform.Rotation = Rotations.Euler(60f, 0f, 0f);
+        follow.coveredTop = ShopHud.TopRow / ShopHud.ReferenceResolution.Y;
+        follow.coveredBottom = ShopHud.BottomRow / ShopHud.ReferenceResolution.Y;
+        follow.camTarget = player.Transform;
+        follow.targetTop = player.foodCollectPos;
+        follow.headroom = StackCounter.Headroom + CountHalfHeight;
+        follow.framedMin = new Vector3(-RoomHalfWidth - FramedMargin, 0f, -RoomHalfDepth - 0.4f);
+        follow.framedMax = new Vector3(RoomHalfWidth + FramedMargin, FramedHeight, RoomHalfDepth);
+        camera.Transform.Position = follow.Goal(player.Transform.Position);
     }
 
     private static AudioManager Managers(World world)

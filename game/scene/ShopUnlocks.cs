@@ -16,7 +16,7 @@ public sealed class ShopUnlocks
     public static readonly Vector3 AppleShelfPosition = new(3f, 0f, 1f);
     public static readonly Vector3 HelperStationPosition = new(0.2f, 0f, -6.6f);
     public static readonly Vector3 StandPosition = new(-11.2f, 0f, 0.9f);
-    public static readonly Vector3 SecondPenCentre = new(6.7f, 0f, -6.4f);
+    public static readonly Vector3 SecondPenCentre = new(7f, 0f, -6.4f);
     public const int HelperStationNumber = 1;
     public const int HelperPrice = 150;
     public const int HelperCapacityStep = 3;

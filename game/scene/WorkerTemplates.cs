@@ -10,7 +10,7 @@ namespace CoopMarket.Game;
 /// </summary>
 public static class WorkerTemplates
 {
-    public const float HelperSpeed = 3.5f;
+    public const float HelperSpeed = 4f;
     public const int HelperCapacity = 3;
     public const int HelperMinimumCarry = 2;
     public const float FarmerSpeed = 3f;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CoopMarket.App.Rendering;
 using CoopMarket.Engine;
 using CoopMarket.Game;
@@ -29,5 +30,37 @@ public sealed class WantBubbleDrawTests
         list.Collect(world);
         Assert.Empty(list.Bubbles);
         Assert.False(unset.IsDrawn);
+    }
+
+    /// <summary>
+    /// In the default window, with the player anywhere along the aisle in front of the back shelves
+    /// or back in the middle of the room, the bubbles over the customers at those shelves show
+    /// their count at least 18 pixels and the goods' name at least 13 pixels high (font size).
+    /// </summary>
+    [Theory]
+    [InlineData(0f, -2f)]
+    [InlineData(-1f, 4.6f)]
+    [InlineData(4.5f, 4.6f)]
+    [InlineData(-9f, 3f)]
+    public void Bubbles_over_the_back_shelves_customers_are_drawn_large_enough_to_read(float x, float z)
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        ShopGame.Register(world);
+        world.Begin();
+        world.Tick(0.02f);
+        world.FindFirst<Game.Player>()!.Transform.Position = new Vector3(x, 0.05f, z);
+        world.Run(150);
+        var camera = Camera.Main(world)!;
+
+        foreach (var point in world.FindAll<CustomerPoints>())
+        {
+            var foot = point.Transform.Position + new Vector3(0f, CustomerTemplates.BubbleHeight + WantBubble.TailHeight, 0f);
+            var bottom = camera.WorldToScreenPoint(foot, world.Screen);
+            var top = camera.WorldToScreenPoint(foot + (camera.Transform.Up * WantBubble.CardHeight), world.Screen);
+            var card = top.Y - bottom.Y;
+
+            Assert.True(card * BubblePass.CountPixels / BubblePass.CardPixels >= 18f, $"the count over {point.Transform.Position} is {card * BubblePass.CountPixels / BubblePass.CardPixels:0.#} px");
+            Assert.True(card * BubblePass.LabelPixels / BubblePass.CardPixels >= 13f, $"the name over {point.Transform.Position} is {card * BubblePass.LabelPixels / BubblePass.CardPixels:0.#} px");
+        }
     }
 }

@@ -126,6 +126,44 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Destroying_a_tree_of_objects_allocates_nothing_once_the_queues_have_grown()
+    {
+        var world = TestWorld.Begun();
+        var trees = new List<SceneObject>();
+        var leaves = new List<DestroyCounter>();
+        using (world.Enter())
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var root = world.CreateObject("tree" + i);
+                root.Add<DestroyCounter>();
+                leaves.Add(root.CreateChild("leaf a").CreateChild("leaf b").Add<DestroyCounter>());
+                trees.Add(root);
+            }
+        }
+        world.Tick(0.02f);
+        world.Destroy(trees[0]);
+        world.Tick(0.02f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Destroy(trees[1]);
+        world.Tick(0.02f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.False(trees[1].IsAlive());
+        Assert.Equal(1, leaves[1].Destroyed);
+        Assert.True(trees[2].IsAlive());
+    }
+
+    private sealed class DestroyCounter : Component
+    {
+        public int Destroyed { get; private set; }
+
+        protected internal override void OnDestroyed() => Destroyed++;
+    }
+
+    [Fact]
     public void Delayed_destroy_waits_for_game_time()
     {
         var world = TestWorld.Begun();

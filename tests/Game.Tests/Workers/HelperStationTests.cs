@@ -143,6 +143,24 @@ public sealed class HelperStationTests
     }
 
     [Fact]
+    public void The_shops_speed_upgrades_reach_exactly_twenty_and_the_one_bought_there_marks_them_full()
+    {
+        var shop = Shop(money: 100_000, hired: true);
+        var window = Open(shop);
+        using var running = shop.World.Enter();
+        var bought = 0;
+        while (!store.HasKey(SavedKeys.SpeedFull(1)) && bought < 50)
+        {
+            window.BuySpeed();
+            bought++;
+        }
+
+        Assert.Equal(((HelperSpawner.SpeedTop - WorkerTemplates.HelperSpeed) / ShopUnlocks.HelperSpeedStep) + 1, bought);
+        Assert.True(window.speedFullText!.ActiveSelf);
+        Assert.False(window.helperSpeedBtn!.Interactable);
+    }
+
+    [Fact]
     public void A_hired_helper_is_back_at_the_spawn_point_after_a_restart_and_the_window_offers_its_upgrades()
     {
         store.SetInt(SavedKeys.CapacityVal, 8);

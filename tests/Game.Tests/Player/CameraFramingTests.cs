@@ -1,0 +1,160 @@
+using System.Numerics;
+using CoopMarket.Engine;
+using CoopMarket.Game.Tests.Scene;
+
+namespace CoopMarket.Game.Tests.Player;
+
+/// <summary>
+/// The shop camera keeps the player, his stack's count and the shop's key objects around him out
+/// from under the HUD and the banner strip, wherever he stands and whatever the window's shape.
+/// </summary>
+public sealed class CameraFramingTests
+{
+    /// <summary>How far around the player the key objects must be in the clear.</summary>
+    private const float Surroundings = 4f;
+
+    private static readonly string[] HudPanels =
+        ["Money", "Reward 50 button", "Reward 100 button", "Reward 100 countdown", "Settings button", "Capacity button"];
+
+    /// <summary>The shop with everything that stands on its floor unlocked and the timed reward button showing.</summary>
+    private static ShopWorld OpenShop(int width, int height)
+    {
+        var shop = new ShopWorld().WithoutCustomers();
+        shop.World.Screen.Resize(width, height);
+        foreach (var group in new[] { "Apple Shelf", "Second pen area", "Cashier hire", "Helper station" })
+        {
+            shop.World.FindByName(group, includeInactive: true)!.SetActive(true);
+        }
+        var hud = shop.World.FindFirst<CanvasUiManager>()!;
+        hud.get100CoinRewardBtn!.SetActive(true);
+        hud.tenText!.Owner.SetActive(true);
+        shop.World.Tick(0.02f);
+        return shop;
+    }
+
+    /// <summary>Points that must stay readable: nests and pads, chickens' heads, shelves' signs, and the tops of bubbles over customers.</summary>
+    private static List<(string Name, Vector3 Point)> KeyPoints(World world)
+    {
+        var points = new List<(string, Vector3)>();
+        points.AddRange(world.FindAll<FoodSpawner>().Select(s => (s.Name, s.Transform.Position)));
+        points.AddRange(world.FindAllWithTag(Tags.Chicken).Select(c => (c.Name, c.Transform.Position + new Vector3(0f, 1.4f, 0f))));
+        points.AddRange(world.FindAll<WorldText>().Where(t => t.Name == "Sign" && t.Transform.Parent!.Owner.CompareTag(Tags.Shelf))
+            .Select(t => (t.Transform.Parent!.Owner.Name + " sign", t.Transform.Position + new Vector3(0f, t.FontSize / 2f, 0f))));
+        var cardTop = CustomerTemplates.BubbleHeight + WantBubble.TailHeight + WantBubble.CardHeight;
+        points.AddRange(world.FindAll<CustomerPoints>()
+            .Select(p => (p.Transform.Parent!.Owner.Name + " " + p.Name + " bubble", p.Transform.Position + new Vector3(0f, cardTop, 0f))));
+        return points;
+    }
+
+    private static List<(string Name, Rect Area)> Covered(World world)
+    {
+        var scale = world.FindFirst<CanvasScaler>()!.ScaleFor(world.Screen.Width, world.Screen.Height);
+        var banner = new Rect(Vector2.Zero, new Vector2(world.Screen.Width, ShopHud.BannerStrip * scale));
+        return [("banner strip", banner), .. HudPanels.Select(name => (name, world.FindByName(name)!.Get<UiRect>()!.ScreenRect))];
+    }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    /// <summary>
+    /// Puts the player at <paramref name="spot"/>, or as near as the walls let him stand, and the
+    /// camera where it settles for him, then lets the HUD follow; returns where he stands.
+    /// </summary>
+    private static Vector3 StandAt(ShopWorld shop, Vector3 spot)
+    {
+        shop.Player.Transform.Position = spot;
+        shop.World.Tick(0.02f);
+        var standing = shop.Player.Transform.Position;
+        var follow = shop.World.FindFirst<CameraFollow>()!;
+        follow.Transform.Position = follow.Goal(standing);
+        follow.velocity = Vector3.Zero;
+        shop.World.Tick(0.02f);
+        return standing;
+    }
+
+    /// <summary>Spots a step apart all over the floor the player can walk, out to the walls and the pens' back fences.</summary>
+    private static IEnumerable<Vector3> FloorSpots()
+    {
+        for (var x = -11.4f; x <= 11.41f; x += 1.9f)
+        {
+            for (var z = -8.4f; z <= 8.41f; z += 1.4f)
+            {
+                yield return new Vector3(x, 0.05f, z);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    [InlineData(640, 360)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    [InlineData(1600, 600)]
+    [InlineData(2560, 1080)]
+    public void Wherever_the_player_stands_he_and_his_count_and_what_stands_near_him_are_on_screen_clear_of_the_hud(int width, int height)
+    {
+        var shop = OpenShop(width, height);
+        var camera = Camera.Main(shop.World)!;
+        var covered = Covered(shop.World);
+        var keyPoints = KeyPoints(shop.World);
+        var label = shop.World.FindFirst<StackCounter>()!.label!.Get<UiRect>()!;
+        var faults = new List<string>();
+        foreach (var place in FloorSpots())
+        {
+            var spot = StandAt(shop, place);
+            var near = keyPoints.Where(k => Vector2.Distance(new(k.Point.X, k.Point.Z), new(spot.X, spot.Z)) <= Surroundings);
+            var seen = near.Append(("player's feet", spot)).Append(("player's head", spot + new Vector3(0f, StackCounter.HeadHeight, 0f)))
+                .Select(k => (k.Item1, Area: new Rect(AsPixel(camera.WorldToScreenPoint(k.Item2, shop.World.Screen)), Vector2.One)))
+                .Append(("stack count", label.ScreenRect));
+            foreach (var (name, area) in seen)
+            {
+                if (area.Min.X < 0f || area.Min.Y < 0f || area.Max.X > width || area.Max.Y > height)
+                {
+                    faults.Add($"{name} off the screen at {area}, player at {spot}");
+                }
+                faults.AddRange(covered.Where(c => Overlap(area, c.Area)).Select(c => $"{name} at {area} under the {c.Name} at {c.Area}, player at {spot}, camera at {camera.Transform.Position}"));
+            }
+        }
+        Assert.True(faults.Count == 0, $"{faults.Count} faults on a {width} × {height} screen, for example:\n" + string.Join("\n", faults.Take(12)));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 5)]
+    [InlineData(1280, 720, 8)]
+    [InlineData(1024, 768, 9)]
+    [InlineData(2560, 1080, 9)]
+    public void A_tall_stack_at_the_back_of_the_pen_pulls_the_camera_back_so_its_count_stays_clear_of_the_hud(int width, int height, int items)
+    {
+        var shop = OpenShop(width, height);
+        using (shop.World.Enter())
+        {
+            shop.Stack.maxFoodPlayerCarry = items;
+            for (var i = 0; i < items; i++)
+            {
+                // Far below the floor, where no trigger picks it up a second time; the anchor rises as a landing raises it.
+                var egg = shop.World.Instantiate(GoodsTemplates.Egg, new Vector3(0f, -50f, 0f), Quaternion.Identity);
+                var food = egg.Get<Food>()!;
+                shop.Stack.collectedFood.Add(food);
+                shop.Stack.foodCollectPos!.Position += new Vector3(0f, food.foodCollectPlayerYVal, 0f);
+            }
+        }
+        // Past the count's punch at the bigger capacity.
+        shop.Run(1f);
+        foreach (var corner in new[] { new Vector3(-11.3f, 0.05f, 8.4f), new Vector3(-3.7f, 0.05f, 8.4f) })
+        {
+            var spot = StandAt(shop, corner);
+            var label = shop.World.FindFirst<StackCounter>()!.label!;
+            var area = label.Get<UiRect>()!.ScreenRect;
+
+            Assert.Equal(items, shop.Stack.collectedFood.Count);
+            Assert.Equal("MAX", label.Text);
+            Assert.True(area.Max.Y <= height && area.Min.X >= 0f, $"the count at {area} leaves the screen, player at {spot}");
+            var under = Covered(shop.World).Where(c => Overlap(area, c.Area)).Select(c => c.Name + " at " + c.Area);
+            Assert.True(!under.Any(), $"the count at {area} lies under the {string.Join(", ", under)}, player at {spot}");
+        }
+    }
+
+    private static Vector2 AsPixel(Vector3 onScreen) => new(onScreen.X, onScreen.Y);
+}
