@@ -67,7 +67,7 @@ internal sealed unsafe class MovingBatch : IDisposable
     private void Append(Mesh mesh, MeshData unit, ShapeDraw draw, Vector3 camera)
     {
         var world = draw.World;
-        var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
+        var normalMatrix = FacingTriangles.NormalMatrix(world);
         var positions = CollectionsMarshal.AsSpan(unit.Positions);
         var normals = CollectionsMarshal.AsSpan(unit.Normals);
         var vertices = new Span<Vector3>(mesh.Vertices, MeshData.MaxVertices)[vertexCount..];
@@ -79,38 +79,17 @@ internal sealed unsafe class MovingBatch : IDisposable
             placedNormals[i] = Vector3.TransformNormal(normals[i], normalMatrix);
         }
         colors[..positions.Length].Fill(draw.Color);
-        var indices = new Span<ushort>(mesh.Indices, MaxTriangles * 3);
-        var unitIndices = CollectionsMarshal.AsSpan(unit.Indices);
-        var faces = FaceNormals(unit);
-        var first = (ushort)vertexCount;
-        for (var t = 0; t < faces.Length; t++)
-        {
-            var corner = unitIndices[3 * t];
-            if (Vector3.Dot(Vector3.TransformNormal(faces[t], normalMatrix), vertices[corner] - camera) >= 0f)
-            {
-                continue;
-            }
-            indices[indexCount] = (ushort)(first + corner);
-            indices[indexCount + 1] = (ushort)(first + unitIndices[(3 * t) + 1]);
-            indices[indexCount + 2] = (ushort)(first + unitIndices[(3 * t) + 2]);
-            indexCount += 3;
-        }
+        var indices = new Span<ushort>(mesh.Indices, MaxTriangles * 3)[indexCount..];
+        indexCount += FacingTriangles.Select(unit, FaceNormals(unit), vertices, normalMatrix, camera, vertexCount, indices);
         vertexCount += positions.Length;
     }
 
-    /// <summary>Each triangle's outward normal in the mesh's own space, worked out once a mesh.</summary>
+    /// <summary>The unit mesh's face normals, worked out once a mesh.</summary>
     private Vector3[] FaceNormals(MeshData unit)
     {
         if (!faceNormals.TryGetValue(unit, out var faces))
         {
-            faces = new Vector3[unit.TriangleCount];
-            for (var t = 0; t < faces.Length; t++)
-            {
-                var (a, b, c) = (unit.Indices[3 * t], unit.Indices[(3 * t) + 1], unit.Indices[(3 * t) + 2]);
-                var face = Vector3.Cross(unit.Positions[b] - unit.Positions[a], unit.Positions[c] - unit.Positions[a]);
-                var outward = unit.Normals[a] + unit.Normals[b] + unit.Normals[c];
-                faces[t] = Vector3.Dot(face, outward) < 0f ? -face : face;
-            }
+            faces = FacingTriangles.FaceNormals(unit);
             faceNormals[unit] = faces;
         }
         return faces;
