@@ -20,8 +20,8 @@ public static class ShopFarm
     private const float RailHeight = 0.8f;
 
     /// <summary>The round posts either side of a gate: a carrier walking into one off the gate's middle glances off it and in.</summary>
-    private const float GatePostRadius = 0.4f;
-    private const float GatePostHeight = 1.1f;
+    private const float GatePostRadius = 0.3f;
+    private const float GatePostHeight = 0.8f;
 
     /// <summary>The back-left pen: two chickens facing the shop (−z); returns their nests.</summary>
     public static FoodSpawner[] FirstPen(World world) =>
