@@ -9,34 +9,11 @@ namespace CoopMarket.App.Rendering;
 /// (ambient + sun × wrapped diffuse). The ambient blends from the ground's bounce on faces turned
 /// down to the sky's on faces turned up; the diffuse wraps a little past the terminator, so faces
 /// at right angles to the sun are not cut to flat ambient and edges shade gently. The base
-/// colour is the vertex colour (white on shape meshes, the solid's colour in static batches) times
-/// the material colour. The instanced kind draws many copies of a mesh in one call: each copy's
-/// world matrix comes as a vertex attribute, with the copy's colour in the matrix's bottom row,
-/// which an affine placement leaves spare (see <see cref="InstanceBatches"/>).
+/// colour is the vertex colour (white on shape meshes, the solid's colour in merged batches) times
+/// the material colour.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private const string InstancedVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            mat4 model = instanceTransform;
-            fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
-            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
-            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -86,17 +63,12 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int ambientLocation;
     private readonly int groundLocation;
 
-    public LitShader(bool instanced = false)
+    public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("The lighting shader did not compile on this graphics driver.");
-        }
-        if (instanced)
-        {
-            // Raylib reads the per-copy matrices from the attribute at the model matrix's location.
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         }
         directionLocation = Raylib.GetShaderLocation(Shader, "lightDirection");
         colorLocation = Raylib.GetShaderLocation(Shader, "lightColor");

@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace CoopMarket.App.Rendering;
 
 /// <summary>
-/// Draws the 3D part of a frame from the scene's main camera: lit solids (static batches, then
-/// opaque ones, the figures' shadows, then translucent solids), particles, world texts and want bubbles turned to face the camera, and last the texts drawn on top.
+/// Draws the 3D part of a frame from the scene's main camera: lit solids (the opaque moving ones
+/// merged, then the static batches, the figures' shadows, then translucent solids), particles, world texts and want bubbles turned to face the camera, and last the texts drawn on top.
 /// </summary>
 /// <remarks>
 /// The camera's view is a mirror (the engine looks along +Z with +X to the right), so outward faces
@@ -17,8 +17,6 @@ namespace CoopMarket.App.Rendering;
 internal sealed unsafe class ScenePass : IDisposable
 {
     private const int CullFront = 0;
-
-    private static readonly Shape[] Shapes = Enum.GetValues<Shape>();
     private const int CullBack = 1;
 
     /// <summary>World texts are laid out at this many pixels per line, then scaled to their world height.</summary>
@@ -32,15 +30,13 @@ internal sealed unsafe class ScenePass : IDisposable
     ];
 
     private readonly LitShader shader = new();
-    private readonly LitShader instancedShader = new(instanced: true);
     private readonly ShapeLibrary shapes = new();
-    private readonly InstanceBatches instances = new();
+    private readonly MovingBatch moving = new();
     private readonly StaticBatch statics = new();
     private readonly ShadowPass shadows = new();
     private readonly FontSet fonts;
     private readonly BubblePass bubbles;
     private Material material;
-    private Material instancedMaterial;
 
     public ScenePass(FontSet fonts)
     {
@@ -48,22 +44,21 @@ internal sealed unsafe class ScenePass : IDisposable
         bubbles = new BubblePass(fonts);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
-        instancedMaterial = Raylib.LoadMaterialDefault();
-        instancedMaterial.Shader = instancedShader.Shader;
     }
 
     public void Draw(DrawList drawList, Camera camera, Engine.Screen screen)
     {
         statics.Update(drawList, shapes);
         shader.Apply(drawList.Light);
-        instancedShader.Apply(drawList.Light);
         Begin(camera, screen);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Engine.Color.White.ToRaylib();
+        moving.Draw(drawList.Opaque, camera.Transform.Position, shapes, material);
+        // The scenery goes after the figures: the floor they stand on is then never shaded under them.
         var batches = statics.Meshes;
         for (var i = 0; i < batches.Count; i++)
         {
             DrawMesh(batches[i], Matrix4x4.Identity, Engine.Color.White);
         }
-        DrawOpaqueInstanced(drawList.Opaque, camera.Transform.Position);
         Rlgl.DisableDepthMask();
         shadows.Draw(drawList.Shadows);
         // Translucent solids blend in the order they were gathered, so they go one by one.
@@ -85,13 +80,11 @@ internal sealed unsafe class ScenePass : IDisposable
     {
         statics.Dispose();
         shadows.Dispose();
+        moving.Dispose();
         shapes.Dispose();
         material.Shader = default;
         Raylib.UnloadMaterial(material);
-        instancedMaterial.Shader = default;
-        Raylib.UnloadMaterial(instancedMaterial);
         shader.Dispose();
-        instancedShader.Dispose();
     }
 
     private static void Begin(Camera camera, Engine.Screen screen)
@@ -112,30 +105,6 @@ internal sealed unsafe class ScenePass : IDisposable
     {
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
-    }
-
-    /// <summary>One instanced draw per shape for all the opaque moving solids: their colours ride in their matrices.</summary>
-    private void DrawOpaqueInstanced(List<ShapeDraw> opaque, Vector3 camera)
-    {
-        instances.Fill(opaque, camera);
-        foreach (var shape in Shapes)
-        {
-            DrawInstances(shape, coarse: false);
-            DrawInstances(shape, coarse: true);
-        }
-    }
-
-    private void DrawInstances(Shape shape, bool coarse)
-    {
-        var count = instances.Count(shape, coarse);
-        if (count == 0)
-        {
-            return;
-        }
-        fixed (Matrix4x4* matrices = instances.Matrices(shape, coarse))
-        {
-            Raylib.DrawMeshInstanced(shapes.GpuForInstancing(shape, coarse).Mesh, instancedMaterial, matrices, count);
-        }
     }
 
     private void DrawMesh(GpuMesh mesh, Matrix4x4 world, Engine.Color color)

@@ -3,17 +3,14 @@ using CoopMarket.Engine;
 namespace CoopMarket.App.Rendering;
 
 /// <summary>
-/// Each shape's unit mesh, built once on the CPU; uploaded once when a graphics context exists.
-/// Instanced drawing gets copies of its own: Raylib leaves the instance attributes switched on in
-/// a mesh's vertex array after an instanced draw, which would spoil plain draws of the same mesh.
+/// Each shape's unit mesh in full and in the coarse detail, built once on the CPU; the full one is
+/// uploaded once when a graphics context exists.
 /// </summary>
 internal sealed class ShapeLibrary : IDisposable
 {
     private readonly Dictionary<Shape, MeshData> data = [];
     private readonly Dictionary<Shape, MeshData> coarseData = [];
     private readonly Dictionary<Shape, GpuMesh> uploaded = [];
-    private readonly Dictionary<Shape, GpuMesh> uploadedForInstancing = [];
-    private readonly Dictionary<Shape, GpuMesh> uploadedCoarse = [];
 
     public ShapeLibrary()
     {
@@ -24,40 +21,25 @@ internal sealed class ShapeLibrary : IDisposable
         }
     }
 
-    public MeshData Data(Shape shape) => data[shape];
+    public MeshData Data(Shape shape, bool coarse = false) => coarse ? coarseData[shape] : data[shape];
 
     /// <summary>The shape's mesh on the GPU, uploaded on first use.</summary>
-    public GpuMesh Gpu(Shape shape) => Upload(uploaded, shape);
-
-    /// <summary>The shape's mesh for instanced draws only, uploaded on first use.</summary>
-    public GpuMesh GpuForInstancing(Shape shape, bool coarse) =>
-        coarse ? Upload(uploadedCoarse, coarseData, shape) : Upload(uploadedForInstancing, data, shape);
-
-    public void Dispose()
+    public GpuMesh Gpu(Shape shape)
     {
-        Release(uploaded);
-        Release(uploadedForInstancing);
-        Release(uploadedCoarse);
-    }
-
-    private GpuMesh Upload(Dictionary<Shape, GpuMesh> meshes, Shape shape) => Upload(meshes, data, shape);
-
-    private static GpuMesh Upload(Dictionary<Shape, GpuMesh> meshes, Dictionary<Shape, MeshData> source, Shape shape)
-    {
-        if (!meshes.TryGetValue(shape, out var mesh))
+        if (!uploaded.TryGetValue(shape, out var mesh))
         {
-            mesh = new GpuMesh(source[shape]);
-            meshes[shape] = mesh;
+            mesh = new GpuMesh(data[shape]);
+            uploaded[shape] = mesh;
         }
         return mesh;
     }
 
-    private static void Release(Dictionary<Shape, GpuMesh> meshes)
+    public void Dispose()
     {
-        foreach (var mesh in meshes.Values)
+        foreach (var mesh in uploaded.Values)
         {
             mesh.Dispose();
         }
-        meshes.Clear();
+        uploaded.Clear();
     }
 }

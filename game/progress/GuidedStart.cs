@@ -6,7 +6,7 @@ namespace CoopMarket.Game;
 
 /// <summary>
 /// The guided start of a first session: one step at a time, a pointer at the next thing to do
-/// and a line beside the shopkeeper saying what it is: pick up feed, fill a trough, take an
+/// and a line across the bottom of the screen saying what it is: pick up feed, fill a trough, take an
 /// egg, stock a shelf, serve at the counter, take the cash, pay off the first unlock point. A step
 /// is done when the shop's own state shows it (the stack holds feed, a trough holds feed, the
 /// stack holds an egg, a shelf holds goods, a customer's cash lies on the desk, the desk's cash is
@@ -18,15 +18,6 @@ namespace CoopMarket.Game;
 /// </summary>
 public sealed class GuidedStart : Component
 {
-    /// <summary>How high over the shopkeeper's feet the caption's middle stands, in world units.</summary>
-    public const float CaptionHeight = 0.9f;
-
-    /// <summary>How far beside the shopkeeper's middle the caption's near edge stands, as a share of the screen's height.</summary>
-    public const float CaptionGapShare = 0.04f;
-
-    /// <summary>How far under the shopkeeper's middle the caption's middle stands when there is no room beside him, as a share of the screen's height.</summary>
-    public const float CaptionDropShare = 0.1f;
-
     /// <summary>The space left and right of the caption's line, in letter heights.</summary>
     private const float CaptionPaddingShare = 0.8f;
 
@@ -41,9 +32,6 @@ public sealed class GuidedStart : Component
 
     /// <summary>How far in front of the gate's inner spot the pen's fence line runs.</summary>
     public const float GateReach = 0.8f;
-
-    /// <summary>How far, as a share of the screen's width, the spot must lie on the caption's side before the caption moves over.</summary>
-    private const float SideSwitchShare = 0.03f;
 
     private const float FloorLift = 0.2f;
     private const float GoodsLift = 0.9f;
@@ -69,15 +57,16 @@ public sealed class GuidedStart : Component
 
     public GuidePointer? pointer;
 
-    /// <summary>The panel beside the shopkeeper that carries <see cref="caption"/>.</summary>
+    /// <summary>The panel that carries <see cref="caption"/>, centred across the screen.</summary>
     public UiRect? captionPanel;
+
+    /// <summary>How high the caption's middle stands over the screen's bottom edge, as a share of the screen's height.</summary>
+    public float captionRise = 0.3f;
 
     public UiText? caption;
 
     private string[] captions = [];
-    private Camera? camera;
     private bool sawCash;
-    private bool captionRight = true;
     private GuideStep? shown;
 
     public GuideStep Step { get; private set; }
@@ -87,7 +76,6 @@ public sealed class GuidedStart : Component
 
     protected override void OnFirstFrame()
     {
-        camera = Camera.Main(World);
         captions = new string[CaptionKeys.Length];
         for (var i = 0; i < CaptionKeys.Length; i++)
         {
@@ -105,7 +93,6 @@ public sealed class GuidedStart : Component
         }
     }
 
-    // After the camera has followed the player this frame, so the caption does not trail.
     protected override void OnAfterUpdate()
     {
         ShowStep(StepToShow());
@@ -391,6 +378,9 @@ public sealed class GuidedStart : Component
     /// </summary>
     private GuideStep StepToShow() => Step switch
     {
+        // What the stack held is not saved: after a restart a step about carried goods leads to goods first.
+        GuideStep.Trough when !Carries(GoodsTemplates.FeedName) => GuideStep.Feed,
+        GuideStep.Shelf when !CarriesGoods() => RoundStep(),
         GuideStep.Counter when !CustomerComesToPay() => RoundStep(),
         GuideStep.Unlock when !HasMoney() => RoundStep(),
         _ => Step,
@@ -469,49 +459,19 @@ public sealed class GuidedStart : Component
     }
 
     /// <summary>
-    /// Beside the shopkeeper, level with his chest, on the side away from where the pointer
-    /// shows, so the line never covers the spot it talks about nor the stack over his head. It
-    /// changes sides only once the spot is clearly on its side, so it does not flap while the
-    /// spot lies straight ahead. Where the screen's edge would cut it, it moves under his feet
-    /// when the spot lies above him, else to the spot's side; it always stays on the screen.
+    /// Across the middle of the screen, in the row the HUD keeps over the banner strip: the
+    /// camera keeps what stands near the shopkeeper out of that row, so the line covers neither
+    /// him nor the spot it talks about. A line wider than the screen stays centred on it.
     /// </summary>
     private void PlaceCaption()
     {
-        if (captionPanel is null || camera is null || _PlayerManager is null || Step >= GuideStep.Done)
+        if (captionPanel is null || Step >= GuideStep.Done)
         {
             return;
         }
         var screen = World.Screen;
-        var body = camera.WorldToScreenPoint(_PlayerManager.Transform.Position + new Vector3(0f, CaptionHeight, 0f), screen);
-        if (body.Z <= 0f)
-        {
-            return;
-        }
-        if (pointer is not null && pointer.IsShown)
-        {
-            var across = (camera.WorldToScreenPoint(pointer.Target, screen).X - body.X) / Math.Max(screen.Width, 1);
-            captionRight = captionRight ? across < SideSwitchShare : across < -SideSwitchShare;
-        }
-        var width = captionPanel.ScreenRect.Width;
-        var gap = CaptionGapShare * screen.Height;
-        var fitsAway = captionRight ? body.X + gap + width <= screen.Width : body.X - gap - width >= 0f;
-        var centre = Beside(body, captionRight, gap + (width * 0.5f));
-        if (!fitsAway)
-        {
-            centre = SpotBelow(body, screen)
-                ? Beside(body, !captionRight, gap + (width * 0.5f))
-                : new Vector2(body.X, body.Y - (CaptionDropShare * screen.Height));
-        }
-        var half = Math.Min(width * 0.5f, screen.Width * 0.5f);
-        centre.X = Math.Clamp(centre.X, half, screen.Width - half);
-        captionPanel.Position = new Vector3(centre, 0f);
+        captionPanel.Position = new Vector3(screen.Width * 0.5f, captionRise * screen.Height, 0f);
     }
-
-    private static Vector2 Beside(Vector3 body, bool right, float reach) => new(right ? body.X + reach : body.X - reach, body.Y);
-
-    /// <summary>Whether the pointer's spot lies lower on the screen than the shopkeeper's middle (screen y grows upwards).</summary>
-    private bool SpotBelow(Vector3 body, Screen screen) =>
-        pointer is not null && pointer.IsShown && camera!.WorldToScreenPoint(pointer.Target, screen).Y < body.Y;
 
     /// <summary>A panel wide enough for <paramref name="line"/> in letters of <paramref name="fontSize"/>: a Chinese character a full letter height, any other half of one.</summary>
     public static float CaptionWidth(string line, int fontSize)

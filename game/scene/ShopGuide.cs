@@ -40,6 +40,8 @@ internal static class ShopGuide
         guide.unlockPoints = [.. world.FindAll<BuyPoint>(includeInactive: true).OrderBy(p => p.srNo)];
         guide.pointer = Pointer(guide.Owner);
         (guide.captionPanel, guide.caption) = Caption(world);
+        // Over the drag hint, at the top of the HUD's row above the banner strip.
+        guide.captionRise = ShopHud.BottomRow / ShopHud.ReferenceResolution.Y;
         return guide;
     }
 

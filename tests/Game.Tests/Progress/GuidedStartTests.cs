@@ -57,7 +57,8 @@ public sealed class GuidedStartTests
         Assert.Equal(GuideStep.Trough, guide.Step);
         // The nearest trough: the far chicken's, seen from the feed.
         AssertPointsAt(shop, shop.Named<Chicken>("Chicken 1").shelf!.HelperPos!.Position);
-        AssertRestartShows(GuideStep.Trough, "guide.trough");
+        // A restart empties the stack: the saved step stays, and its line asks for the goods first.
+        AssertRestartShows(GuideStep.Trough, "guide.feed");
 
         shop.WalkThrough(FeedSpawn2, new Vector3(-8.5f, 0f, -2.5f), new Vector3(-5.5f, 0f, 1f), new Vector3(-5.5f, 0f, 3.5f));
         shop.Run(0.2f);
@@ -76,7 +77,7 @@ public sealed class GuidedStartTests
         shop.WalkThrough(laid);
         Assert.Equal(GuideStep.Shelf, guide.Step);
         AssertPointsAt(shop, shop.Named<FoodPlaceManager>("Egg Shelf").HelperPos!.Position);
-        AssertRestartShows(GuideStep.Shelf, "guide.shelf");
+        AssertRestartShows(GuideStep.Shelf, "guide.feed");
 
         shop.WalkThrough(InTheGate, OutsideThePen, new Vector3(-3f, 0f, 3.4f), AtEggShelf);
         Assert.Equal(GuideStep.Counter, guide.Step);
@@ -114,16 +115,17 @@ public sealed class GuidedStartTests
     public static TheoryData<GuideStep, string> SavedSteps => new()
     {
         { GuideStep.Feed, "Feed spawn 1" },
-        { GuideStep.Trough, "Chicken 2/HelperPos" },
+        // The stack is empty after a restart: the steps about carried goods lead to goods first.
+        { GuideStep.Trough, "Feed spawn 1" },
         { GuideStep.Nests, "Guide gate" },
-        { GuideStep.Shelf, "Egg Shelf/HelperPos" },
+        { GuideStep.Shelf, "Feed spawn 1" },
         { GuideStep.Counter, "Feed spawn 1" },
         { GuideStep.Cash, "BillingDesk/MoneyPosParent" },
     };
 
     [Theory]
     [MemberData(nameof(SavedSteps))]
-    public void A_restart_shows_the_saved_step_at_its_place_without_writing_it_again(GuideStep saved, string place)
+    public void A_restart_keeps_the_saved_step_and_points_where_it_can_be_done_from_an_empty_stack(GuideStep saved, string place)
     {
         store.SetInt(SavedKeys.GuideStep, (int)saved);
         store.IntWrites.Clear();

@@ -1,0 +1,130 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace CoopMarket.App.Rendering;
+
+/// <summary>
+/// The frame's opaque moving solids merged on the CPU into vertex-coloured meshes, rebuilt every
+/// frame and drawn with a few draws: each solid's mesh placed by its world matrix (row-vector),
+/// its normals by the inverse transpose, painted its colour. The meshes split where one more solid
+/// would overflow the 16-bit indices.
+/// </summary>
+/// <remarks>
+/// A software rasteriser pays several microseconds for every instance of an instanced draw, far
+/// more than for the few dozen vertices a solid has, so a crowd of thousands of solids draws much
+/// faster as one merged mesh. Detail: a shop with its usual few figures draws every solid in full.
+/// Only a crowd (more than <see cref="CrowdSolids"/> solids) draws the solids farther than
+/// <see cref="CoarseDistance"/> from the camera in the coarse detail. The meshes are kept and
+/// grow in number as needed, so a steady frame allocates nothing.
+/// </remarks>
+internal sealed unsafe class MovingBatch : IDisposable
+{
+    public const int CrowdSolids = 1000;
+    public const float CoarseDistance = 16f;
+
+    /// <summary>Room for triangles in a mesh: the shapes' meshes have at most two per vertex.</summary>
+    private const int MaxTriangles = MeshData.MaxVertices * 2;
+
+    private readonly List<Mesh> meshes = [];
+    private readonly Dictionary<MeshData, Vector3[]> faceNormals = [];
+    private int vertexCount;
+    private int indexCount;
+
+    /// <summary>Merges <paramref name="draws"/> in their order and draws them with <paramref name="material"/>.</summary>
+    public void Draw(List<ShapeDraw> draws, Vector3 camera, ShapeLibrary shapes, Material material)
+    {
+        var crowd = draws.Count > CrowdSolids;
+
+        var current = 0;
+        (vertexCount, indexCount) = (0, 0);
+        foreach (var draw in draws)
+        {
+            var coarse = crowd && Vector3.DistanceSquared(draw.World.Translation, camera) > CoarseDistance * CoarseDistance;
+            var unit = shapes.Data(draw.Shape, coarse);
+            if (vertexCount + unit.VertexCount > MeshData.MaxVertices || indexCount + unit.Indices.Count > MaxTriangles * 3)
+            {
+                Flush(current++, material);
+            }
+            Append(MeshAt(current), unit, draw, camera);
+        }
+        Flush(current, material);
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in meshes)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+        meshes.Clear();
+    }
+
+    /// <summary>
+    /// Appends the solid's vertices placed and painted, and of its triangles only those that face
+    /// <paramref name="camera"/>: the rasteriser would cull the others anyway, after paying for them.
+    /// </summary>
+    private void Append(Mesh mesh, MeshData unit, ShapeDraw draw, Vector3 camera)
+    {
+        var world = draw.World;
+        var normalMatrix = FacingTriangles.NormalMatrix(world);
+        var positions = CollectionsMarshal.AsSpan(unit.Positions);
+        var normals = CollectionsMarshal.AsSpan(unit.Normals);
+        var vertices = new Span<Vector3>(mesh.Vertices, MeshData.MaxVertices)[vertexCount..];
+        var placedNormals = new Span<Vector3>(mesh.Normals, MeshData.MaxVertices)[vertexCount..];
+        var colors = new Span<Engine.Color>(mesh.Colors, MeshData.MaxVertices)[vertexCount..];
+        for (var i = 0; i < positions.Length; i++)
+        {
+            vertices[i] = Vector3.Transform(positions[i], world);
+            placedNormals[i] = Vector3.TransformNormal(normals[i], normalMatrix);
+        }
+        colors[..positions.Length].Fill(draw.Color);
+        var indices = new Span<ushort>(mesh.Indices, MaxTriangles * 3)[indexCount..];
+        indexCount += FacingTriangles.Select(unit, FaceNormals(unit), vertices, normalMatrix, camera, vertexCount, indices);
+        vertexCount += positions.Length;
+    }
+
+    /// <summary>The unit mesh's face normals, worked out once a mesh.</summary>
+    private Vector3[] FaceNormals(MeshData unit)
+    {
+        if (!faceNormals.TryGetValue(unit, out var faces))
+        {
+            faces = FacingTriangles.FaceNormals(unit);
+            faceNormals[unit] = faces;
+        }
+        return faces;
+    }
+
+    /// <summary>Hands the filled part of mesh <paramref name="index"/> to the driver, draws it and starts the next one empty.</summary>
+    private void Flush(int index, Material material)
+    {
+        if (indexCount > 0)
+        {
+            var mesh = meshes[index];
+            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertexCount * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, vertexCount * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertexCount * sizeof(Engine.Color), 0);
+            Rlgl.UpdateVertexBufferElements(mesh.VboId[6], mesh.Indices, indexCount * sizeof(ushort), 0);
+            var drawn = mesh;
+            drawn.TriangleCount = indexCount / 3;
+            Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
+        }
+        (vertexCount, indexCount) = (0, 0);
+    }
+
+    /// <summary>Mesh <paramref name="index"/>, uploaded at full size the first time a frame needs it.</summary>
+    private Mesh MeshAt(int index)
+    {
+        if (index == meshes.Count)
+        {
+            var mesh = new Mesh(MeshData.MaxVertices, MaxTriangles);
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            Raylib.UploadMesh(ref mesh, true);
+            meshes.Add(mesh);
+        }
+        return meshes[index];
+    }
+}
