@@ -33,12 +33,21 @@ public sealed class GuidePointer : Component
     /// <summary>The spot pointed at last.</summary>
     public Vector3 Target { get; private set; }
 
-    /// <summary>Points at <paramref name="target"/>, the bobbing arrow's tip <paramref name="lift"/> over it, from a walker at <paramref name="walker"/>; the floor arrow shows the way only when <paramref name="showWay"/> is set.</summary>
-    public void PointAt(Vector3 target, float lift, Vector3 walker, bool showWay)
+    /// <summary>Where the floor arrow leads last: the spot, or a point on the way to it.</summary>
+    public Vector3 Way { get; private set; }
+
+    /// <summary>
+    /// Points at <paramref name="target"/>, the bobbing arrow's tip <paramref name="lift"/> over it,
+    /// from a walker at <paramref name="walker"/>; the floor arrow leads towards
+    /// <paramref name="way"/> (the target itself, or a point to pass first), and only when
+    /// <paramref name="showWay"/> is set.
+    /// </summary>
+    public void PointAt(Vector3 target, float lift, Vector3 walker, bool showWay, Vector3 way)
     {
         Target = target;
+        Way = way;
         PlaceMarker(target, lift);
-        PlaceFloorArrow(target, walker, showWay);
+        PlaceFloorArrow(target, way, walker, showWay);
     }
 
     public void Hide()
@@ -58,14 +67,14 @@ public sealed class GuidePointer : Component
         marker.Position = target + new Vector3(0f, lift + (BobHeight * 0.5f * (1f + MathF.Sin(phase))), 0f);
     }
 
-    private void PlaceFloorArrow(Vector3 target, Vector3 walker, bool showWay)
+    private void PlaceFloorArrow(Vector3 target, Vector3 towards, Vector3 walker, bool showWay)
     {
         if (floorArrow is null)
         {
             return;
         }
-        var way = new Vector2(target.X - walker.X, target.Z - walker.Z);
-        var far = showWay && way.Length() > NearDistance;
+        var way = new Vector2(towards.X - walker.X, towards.Z - walker.Z);
+        var far = showWay && new Vector2(target.X - walker.X, target.Z - walker.Z).Length() > NearDistance && way != Vector2.Zero;
         Show(floorArrow, far);
         if (!far)
         {

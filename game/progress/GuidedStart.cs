@@ -50,6 +50,11 @@ public sealed class GuidedStart : Component
     /// <summary>A spot just inside the first pen's gate: the way in to nests behind it.</summary>
     public Transform? penGate;
 
+    /// <summary>The first pen's floor (x across, y along z) and the point outside its gate: from inside, the way out leads there first.</summary>
+    public Vector2 penMin;
+    public Vector2 penMax;
+    public Vector3 penExit;
+
     public FoodPlaceManager[] shelves = [];
 
     /// <summary>The unlock points in the order they open.</summary>
@@ -228,13 +233,20 @@ public sealed class GuidedStart : Component
         if (TryTarget(walker, out var target, out var lift))
         {
             // Without money the way to a point is no way to take yet: its arrow alone marks it.
-            pointer.PointAt(target, lift, walker, showWay: Shown < GuideStep.Done || HasMoney());
+            pointer.PointAt(target, lift, walker, showWay: Shown < GuideStep.Done || HasMoney(), OutOfThePenFirst(walker, target));
         }
         else
         {
             pointer.Hide();
         }
     }
+
+    /// <summary>From inside the pen to a spot outside it the way leads out through the gate first, not at the fence.</summary>
+    private Vector3 OutOfThePenFirst(Vector3 walker, Vector3 target) =>
+        InThePen(walker) && !InThePen(target) ? penExit : target;
+
+    private bool InThePen(Vector3 point) =>
+        penMax.X > penMin.X && point.X >= penMin.X && point.X <= penMax.X && point.Z >= penMin.Y && point.Z <= penMax.Y;
 
     private bool TryTarget(Vector3 walker, out Vector3 target, out float lift)
     {

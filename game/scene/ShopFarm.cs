@@ -23,9 +23,17 @@ public static class ShopFarm
     private const float GatePostRadius = 0.3f;
     private const float GatePostHeight = 0.8f;
 
+    /// <summary>How far outside the fence line a gate's floor marker lies.</summary>
+    public const float GateMarkerOffset = 0.7f;
+
+    /// <summary>The first pen's sides and back wall along x and z.</summary>
+    public const float FirstPenLeft = -11.8f;
+    public const float FirstPenRight = -3.2f;
+    public const float FirstPenBack = 8.8f;
+
     /// <summary>The back-left pen: two chickens facing the shop (−z); returns their nests.</summary>
     public static FoodSpawner[] FirstPen(World world) =>
-        Pen(world, null, "Farm", [new(-9.5f, 0f, 6f), new(-5.5f, 0f, 6f)], facesShop: true, left: -11.8f, right: -3.2f, back: 8.8f, "Chicken ");
+        Pen(world, null, "Farm", [new(-9.5f, 0f, 6f), new(-5.5f, 0f, 6f)], facesShop: true, left: FirstPenLeft, right: FirstPenRight, back: FirstPenBack, "Chicken ");
 
     /// <summary>The front-right pen under <paramref name="parent"/>: two chickens facing into the shop (+z); returns their nests.</summary>
     public static FoodSpawner[] SecondPen(World world, SceneObject parent) =>
@@ -49,7 +57,7 @@ public static class ShopFarm
         Fence(pen, "Fence side", new Vector3(side, 0f, fenceZ), new Vector3(side, 0f, back));
         var gate = new Vector3(gateX, 0f, fenceZ);
         SceneKit.Solid(pen, "Path", Shape.Plane, gate + new Vector3(0f, 0.025f, -forward * 0.6f), new Vector3(gateWidth - 0.3f, 1f, 2.6f), ShopPalette.Path, isStatic: true);
-        FloorMarker.Outline(pen, "Gate marker", gate + new Vector3(0f, 0f, forward * 0.7f), new Vector2(gateWidth - 0.3f, 1f), ShopPalette.Marker);
+        FloorMarker.Outline(pen, "Gate marker", gate + new Vector3(0f, 0f, forward * GateMarkerOffset), new Vector2(gateWidth - 0.3f, 1f), ShopPalette.Marker);
 
         var nests = new List<FoodSpawner>();
         for (var i = 0; i < hens.Length; i++)

@@ -36,6 +36,7 @@ internal static class ShopGuide
         guide.troughs = [.. chickens.Select(c => c.shelf!)];
         guide.nests = [.. chickens.SelectMany(c => c.foodSpawners)];
         guide.penGate = PenGate(world);
+        PenFloor(world, guide);
         guide.shelves = [.. world.FindAll<FoodPlaceManager>(includeInactive: true).Where(s => s.Owner.CompareTag(Tags.Shelf))];
         guide.unlockPoints = [.. world.FindAll<BuyPoint>(includeInactive: true).OrderBy(p => p.srNo)];
         guide.pointer = Pointer(guide.Owner);
@@ -43,6 +44,19 @@ internal static class ShopGuide
         // Over the drag hint, at the top of the HUD's row above the banner strip.
         guide.captionRise = ShopHud.BottomRow / ShopHud.ReferenceResolution.Y;
         return guide;
+    }
+
+    /// <summary>The first pen's floor from its fence to its back, and the gate's outside marker as the way out.</summary>
+    private static void PenFloor(World world, GuidedStart guide)
+    {
+        if (world.FindByName("Gate marker") is not { } marker)
+        {
+            return;
+        }
+        var outside = marker.Transform.Position;
+        guide.penExit = outside;
+        guide.penMin = new Vector2(ShopFarm.FirstPenLeft, outside.Z + ShopFarm.GateMarkerOffset);
+        guide.penMax = new Vector2(ShopFarm.FirstPenRight, ShopFarm.FirstPenBack);
     }
 
     private static Transform? PenGate(World world)

@@ -77,9 +77,14 @@ public sealed class GuidedStartTests
         shop.WalkThrough(laid);
         Assert.Equal(GuideStep.Shelf, guide.Step);
         AssertPointsAt(shop, shop.Named<FoodPlaceManager>("Egg Shelf").HelperPos!.Position);
+        // From the nests the way to the shelf leads out through the gate, not at the fence.
+        var gateOutside = shop.World.FindByName("Gate marker")!.Transform.Position;
+        Assert.Equal(gateOutside, Pointer(shop).Way);
         AssertRestartShows(GuideStep.Shelf, "guide.feed");
 
-        shop.WalkThrough(InTheGate, OutsideThePen, new Vector3(-3f, 0f, 3.4f), AtEggShelf);
+        shop.WalkThrough(InTheGate, OutsideThePen);
+        Assert.Equal(Pointer(shop).Target, Pointer(shop).Way);
+        shop.WalkThrough(new Vector3(-3f, 0f, 3.4f), AtEggShelf);
         Assert.Equal(GuideStep.Counter, guide.Step);
 
         for (var rounds = 0; rounds < 6 && guide.Step < GuideStep.Unlock; rounds++)
