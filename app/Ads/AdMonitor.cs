@@ -48,7 +48,7 @@ internal sealed class AdMonitor
     public bool IsOpen { get; set; }
 
     /// <summary>Where the buttons were last drawn.</summary>
-    public InspectorButtons Drawn { get; } = new();
+    public AdMonitorButtons Drawn { get; } = new();
 
     /// <summary>The bench the buttons act through; none on the bare desktop.</summary>
     public PhoneBench? Bench { get; set; }

@@ -122,7 +122,7 @@ internal sealed class AdOverlayPass(FontSet fonts)
     /// The inspector's tables, columns aligned per table, in a dark panel at the top right; the
     /// cells of a table of phone actions are buttons, whose places are handed to <paramref name="drawn"/>.
     /// </summary>
-    private void DrawInspector(IReadOnlyList<MonitorSection> sections, InspectorButtons drawn, int screenWidth, int screenHeight)
+    private void DrawInspector(IReadOnlyList<MonitorSection> sections, AdMonitorButtons drawn, int screenWidth, int screenHeight)
     {
         var rowHeight = InspectorFont * 1.3f;
         var columns = sections.Select(ColumnWidths).ToList();
@@ -172,7 +172,7 @@ internal sealed class AdOverlayPass(FontSet fonts)
     }
 
     /// <summary>The unit's name, then one button a phone action.</summary>
-    private void DrawActionRow(IReadOnlyList<string> cells, float[] widths, Vector2 start, int param, InspectorButtons drawn, int screenHeight)
+    private void DrawActionRow(IReadOnlyList<string> cells, float[] widths, Vector2 start, int param, AdMonitorButtons drawn, int screenHeight)
     {
         fonts.Draw(cells[0], start, InspectorFont, InspectorInk);
         var x = start.X + widths[0] + ColumnGap;

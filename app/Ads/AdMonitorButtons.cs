@@ -10,7 +10,7 @@ namespace CoopMarket.App.Ads;
 /// inspector's until it is let go, and the game never sees it; one that goes down on a button
 /// gives that button's action at once. A press that went down elsewhere stays the game's.
 /// </summary>
-internal sealed class InspectorButtons
+internal sealed class AdMonitorButtons
 {
     private readonly List<(Rect Area, int Param, PhoneAction Action)> buttons = [];
     private Rect? panel;
