@@ -14,7 +14,7 @@ namespace CoopMarket.Engine;
 /// a sound store of this game) and that it can be written (a <see cref="SqliteException"/> when not);
 /// <see cref="StoreOpener"/> decides what to do about either.
 /// </remarks>
-public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
 {
     private const string TableName = "store";
 
@@ -65,42 +65,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         deleteAll = Prepare($"DELETE FROM {TableName};");
     }
 
-    public event Action<string>? ValueRejected;
-
     public string FilePath { get; }
 
-    public int GetInt(string key, int defaultValue = 0) => GetInt(key, defaultValue, int.MinValue, int.MaxValue);
-
-    public int GetInt(string key, int defaultValue, int min, int max) =>
-        SavedValueCheck.Int(key, Read(key), defaultValue, min, max, ValueRejected);
-
-    public float GetFloat(string key, float defaultValue = 0f) => GetFloat(key, defaultValue, float.MinValue, float.MaxValue);
-
-    public float GetFloat(string key, float defaultValue, float min, float max) =>
-        SavedValueCheck.Float(key, Read(key), defaultValue, min, max, ValueRejected);
-
-    public string GetString(string key, string defaultValue = "") =>
-        SavedValueCheck.Text(key, Read(key), defaultValue, ValueRejected);
-
-    public void SetInt(string key, int value) => upsertInt.Write(key ?? throw new ArgumentNullException(nameof(key)), value);
-    public void SetFloat(string key, float value) => upsertFloat.Write(key ?? throw new ArgumentNullException(nameof(key)), (double)value);
-    public void SetString(string key, string value) =>
+    public override void SetInt(string key, int value) => upsertInt.Write(key ?? throw new ArgumentNullException(nameof(key)), value);
+    public override void SetFloat(string key, float value) => upsertFloat.Write(key ?? throw new ArgumentNullException(nameof(key)), (double)value);
+    public override void SetString(string key, string value) =>
         upsertString.Write(key ?? throw new ArgumentNullException(nameof(key)), value ?? throw new ArgumentNullException(nameof(value)));
 
-    public bool HasKey(string key)
+    public override bool HasKey(string key)
     {
         existsKey.Value = key ?? throw new ArgumentNullException(nameof(key));
         using var reader = exists.ExecuteReader();
         return reader.Read();
     }
 
-    public void DeleteKey(string key)
+    public override void DeleteKey(string key)
     {
         deleteKey.Value = key ?? throw new ArgumentNullException(nameof(key));
         delete.ExecuteNonQuery();
     }
 
-    public void DeleteAll() => deleteAll.ExecuteNonQuery();
+    public override void DeleteAll() => deleteAll.ExecuteNonQuery();
 
     /// <summary>
     /// Copies every row of a sound store file that cannot be written into <paramref name="target"/>,
@@ -163,7 +148,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private SavedRead Read(string key)
+    private protected override SavedRead Read(string key)
     {
         selectKey.Value = key ?? throw new ArgumentNullException(nameof(key));
         using var reader = select.ExecuteReader();
