@@ -36,6 +36,7 @@ public sealed class CanvasUiManager : Component
     public bool isShow;
 
     private string[] secondsLabels = [];
+    private Joystick? joystick;
     private Action? credit50;
     private Action? credit100;
 
@@ -111,6 +112,7 @@ public sealed class CanvasUiManager : Component
         ZuvGlobal.StartAds().CallRefreshBanner(PlacementKeys.Banner, true);
         ZuvGlobal.Schedule(PlacementKeys.FloatIcon, AskForFloatIcon, FloatIconInterval, 0f);
         secondsLabels = SecondsLabels(World);
+        joystick = FindFirst<Joystick>();
         StartRoutine(ReWaitTimeShowBtn());
     }
 
@@ -124,7 +126,7 @@ public sealed class CanvasUiManager : Component
         }
     }
 
-    private bool WalksByKeys() => FindFirst<Joystick>() is { } joystick && joystick.direction != Vector2.Zero;
+    private bool WalksByKeys() => joystick is not null && joystick.direction != Vector2.Zero;
 
     private void Credit(int amount) => FindFirst<GameManager>()?.AddMoney(amount);
 
