@@ -51,8 +51,8 @@ public sealed partial class ZuvanAdManager
         {
             return;
         }
-        EndAwait(p, ClosingReport.RewardVideo);
-        if (!IsAwaited(p, ClosingReport.RewardVideo))
+        awaited.End(p, ClosingReport.RewardVideo);
+        if (!awaited.IsAwaited(p, ClosingReport.RewardVideo))
         {
             // Unless another show of the unit is still on, the one that failed leaves no reward to pay.
             rewardCompleteDict.Remove(p);
@@ -74,7 +74,7 @@ public sealed partial class ZuvanAdManager
     {
         if (TryReadParam(param, out var p))
         {
-            EndAwait(p, ClosingReport.RewardVideo);
+            awaited.End(p, ClosingReport.RewardVideo);
         }
     }
 
@@ -175,8 +175,27 @@ public sealed partial class ZuvanAdManager
             }
             else
             {
-                EndAwait(p, report);
+                awaited.End(p, report);
             }
+        }
+    }
+
+    /// <summary>Forgets the callbacks filed for a unit's full-screen ad that was given up.</summary>
+    internal void DropCallbacks(int param, ClosingReport report)
+    {
+        switch (report)
+        {
+            case ClosingReport.Interstitial:
+                interstitialCloseDict.Remove(param);
+                interstitialClosePauseDict.Remove(param);
+                break;
+            case ClosingReport.NativeInterstitial:
+                nativeInterstitialCloseDict.Remove(param);
+                nativeInterstitialClosePauseDict.Remove(param);
+                break;
+            default:
+                rewardCompleteDict.Remove(param);
+                break;
         }
     }
 

@@ -30,14 +30,14 @@ public sealed partial class ZuvanAdManager
                 StartRoutine(DelayTimeAd(0f, live!, callBack));
                 return;
         }
-        RegisterRefresh(key, live!);
+        refreshes.Register(key, live!);
         switch (gate)
         {
             case RequestGate.FirstShowLock:
                 ArmFirstShow(key, live!);
                 break;
             case RequestGate.Interval:
-                SwallowOnInterval(key);
+                intervals.Swallow(key);
                 break;
             default:
                 Dispatch(key, live!, callBack);
@@ -53,13 +53,12 @@ public sealed partial class ZuvanAdManager
         {
             return new RequestOutlook(gate, null, 0f, 0f, FirstRequest: true);
         }
-        var coolDownLeft = CoolDownLeft(record);
+        var coolDownLeft = coolDowns.Left(record);
         if (gate == RequestGate.Shows && coolDownLeft > 0f)
         {
             gate = RequestGate.CoolDown;
         }
-        int? intervalLeft = intervalPool.TryGetValue(key, out var count) ? count : null;
-        return new RequestOutlook(gate, intervalLeft, coolDownLeft, DelayOf(record), FirstRequest: !adParamPool.ContainsKey(key));
+        return new RequestOutlook(gate, intervals.Left(key), coolDownLeft, DelayOf(record), FirstRequest: !adParamPool.ContainsKey(key));
     }
 
     /// <summary>The dispatch routine: waits <paramref name="time"/> seconds of game time, then requests the ad.</summary>
@@ -81,31 +80,28 @@ public sealed partial class ZuvanAdManager
         PauseHold? hold = null;
         if (!adShow.isClose)
         {
-            if (IsCoolingDown(adShow))
+            if (coolDowns.Refuses(adShow))
             {
                 return;
             }
             if (adShow.isPause)
             {
-                hold = HoldPauseFor(adShow.showAdType);
+                hold = pause.Hold(adShow.showAdType);
             }
             if (adShow.isCD)
             {
-                StartCoolDown(adShow);
+                coolDowns.Start(adShow);
             }
         }
-        if (adShow.isRemoveKey && adShow.removeKey is { } removeKey)
-        {
-            adRefreshPool.Remove(removeKey);
-        }
-        AwaitClose(ClosingReportOf(adShow.showAdType, adShow.isClose), param, hold);
+        refreshes.Cancel(adShow);
+        awaited.Await(adShow.showAdType, adShow.isClose, param, hold);
         if (adShow.isClose)
         {
             DispatchClose(adShow.showAdType, param, callBack);
         }
         else
         {
-            DispatchOpen(adShow.showAdType, param, callBack, ResumeActionFor(param, adShow.showAdType, isClose: false, hold));
+            DispatchOpen(adShow.showAdType, param, callBack, awaited.ResumeActionFor(param, adShow.showAdType, isClose: false, hold));
         }
     }
 
@@ -133,7 +129,7 @@ public sealed partial class ZuvanAdManager
         {
             return RequestGate.FirstShowLock;
         }
-        if (record.isInterval && intervalPool.TryGetValue(key, out var count) && count != 0)
+        if (intervals.Swallows(key, record))
         {
             return RequestGate.Interval;
         }
@@ -170,15 +166,6 @@ public sealed partial class ZuvanAdManager
         }
     }
 
-    /// <summary>A refreshing placement starts re-requesting itself with its first request, even one that is swallowed.</summary>
-    private void RegisterRefresh(string key, ZuvShowAD live)
-    {
-        if (live.isRefresh && !adRefreshPool.ContainsKey(key))
-        {
-            adRefreshPool[key] = live.refreshTime;
-        }
-    }
-
     /// <summary>The first request of a locked placement only arms it: it starts the interval and cool-down and shows nothing.</summary>
     private void ArmFirstShow(string key, ZuvShowAD live)
     {
@@ -186,21 +173,12 @@ public sealed partial class ZuvanAdManager
         live.isFirst = true;
         if (live.isInterval)
         {
-            ShowLog("lock!!! , number of intervals - 1.");
-            // An interval of 0 leaves nothing to swallow; a negative count would never reach 0 again.
-            intervalPool.TryAdd(key, Math.Max(live.interval - 1, 0));
+            intervals.Arm(key, live);
         }
         if (live.isCD)
         {
-            ShowLog("lock!!!，open timekeeper");
-            CDTimePool[live.key!] = live.CDTime;
+            coolDowns.Arm(live);
         }
-    }
-
-    private void SwallowOnInterval(string key)
-    {
-        ShowLog("lock!!! , number of intervals - 1.");
-        intervalPool[key]--;
     }
 
     /// <summary>Starts the dispatch; on an interval the count starts again, so every (interval + 1)-th request shows.</summary>
@@ -211,45 +189,12 @@ public sealed partial class ZuvanAdManager
             StartRoutine(DelayTimeAd(DelayOf(live), live, callBack));
             return;
         }
-        if (intervalPool.ContainsKey(key))
-        {
-            ShowLog("unlock!!! , show advertisement.");
-            if (live.stopInterval)
-            {
-                live.isInterval = false;
-            }
-        }
+        intervals.Release(key, live);
         StartRoutine(DelayTimeAd(DelayOf(live), live, callBack));
-        intervalPool[key] = live.interval;
+        intervals.Restart(key, live);
     }
 
     private static float DelayOf(ZuvShowAD live) => live.isDealyTime ? live.delayTime : 0f;
-
-    private bool IsCoolingDown(ZuvShowAD adShow)
-    {
-        var left = CoolDownLeft(adShow);
-        if (!(left > 0f))
-        {
-            return false;
-        }
-        ShowLog("存在间隔剩余间隔" + PlainDecimal(left) + "秒");
-        return true;
-    }
-
-    /// <summary>Seconds left of the placement's running cool-down; 0 when it has none or it has run out.</summary>
-    private float CoolDownLeft(ZuvShowAD record) =>
-        record.isCD && record.key is { } key && CDTimePool.TryGetValue(key, out var left) && left > 0f ? left : 0f;
-
-    private void StartCoolDown(ZuvShowAD adShow)
-    {
-        ShowLog("无间隔 ，弹出 ，开始计时");
-        var ranBefore = CDTimePool.ContainsKey(adShow.key!);
-        CDTimePool[adShow.key!] = adShow.CDTime;
-        if (ranBefore && adShow.stopCDTime)
-        {
-            adShow.isCD = false;
-        }
-    }
 
     private void DispatchOpen(ShowAdType kind, int param, Action? callBack, Action? resume)
     {

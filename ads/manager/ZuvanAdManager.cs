@@ -11,11 +11,16 @@ namespace CoopMarket.Ads.ZuvAdManager;
 /// </summary>
 /// <remarks>
 /// This file holds start-up and the placement tables; the request path, the every-frame timers
-/// and the callback handlers are in the other ZuvanAdManager files.
+/// and the callback handlers are in the other ZuvanAdManager files. The gates and timers work in
+/// small classes the manager holds (<see cref="CoolDownGate"/>, <see cref="IntervalGate"/>,
+/// <see cref="RefreshCountdowns"/>, <see cref="GamePause"/>, <see cref="AwaitedShows"/>,
+/// <see cref="BannerRefresh"/>), on the manager's own tables.
 /// </remarks>
 public sealed partial class ZuvanAdManager : Component
 {
     public const string InitFolder = "Ad/Init/";
+    public const string TestAdsName = "ZuvTestAds";
+    public const float DefaultCloseGiveUpTime = 120f;
 
     public Channel channel;
     public bool isLoad;
@@ -50,10 +55,32 @@ public sealed partial class ZuvanAdManager : Component
     public SceneObject? zuvToolsObj;
     public List<string> msgArr = [];
 
-    public ZuvanAdManager() => View = new ZuvanAdManagerView(this);
+    /// <summary>Seconds of real time a full-screen ad may go without reporting its close before it is given up.</summary>
+    public float closeGiveUpTime = DefaultCloseGiveUpTime;
+
+    private readonly CoolDownGate coolDowns;
+    private readonly IntervalGate intervals;
+    private readonly RefreshCountdowns refreshes;
+    private readonly GamePause pause;
+    private readonly AwaitedShows awaited;
+    private readonly BannerRefresh banner;
+
+    public ZuvanAdManager()
+    {
+        coolDowns = new CoolDownGate(this);
+        intervals = new IntervalGate(this);
+        refreshes = new RefreshCountdowns(this);
+        pause = new GamePause(this);
+        awaited = new AwaitedShows(this, pause);
+        banner = new BannerRefresh(this);
+        View = new ZuvanAdManagerView(this);
+    }
 
     /// <summary>A read-only look at the manager, for inspectors.</summary>
     public ZuvanAdManagerView View { get; }
+
+    /// <summary>The full-screen ads still awaited: unit number, kind of report awaited, seconds left, whether it holds the pause.</summary>
+    internal IEnumerable<(int Param, string Awaits, float SecondsLeft, bool Pauses)> AwaitedCloses() => awaited.Describe();
 
     protected override void OnCreated()
     {
@@ -66,10 +93,10 @@ public sealed partial class ZuvanAdManager : Component
         CreateTools();
         SubscribeToBridge();
         InitAdParam();
-        World.Scenes.Loaded += OnSceneLoaded;
+        World.Scenes.Loaded += banner.OnSceneLoaded;
     }
 
-    protected override void OnDestroyed() => World.Scenes.Loaded -= OnSceneLoaded;
+    protected override void OnDestroyed() => World.Scenes.Loaded -= banner.OnSceneLoaded;
 
     /// <summary>Loads the channel's ad units, initialises each once per distinct unit, and files their placements.</summary>
     public void InitAdParam()
