@@ -12,18 +12,28 @@ namespace CoopMarket.Ads.ZuvAdManager;
 public sealed partial class ZuvanAdManager
 {
     /// <summary>Asks for the placement <paramref name="key"/>; <paramref name="failCallBack"/> is accepted and never run.</summary>
-    public void ShowAD(string key, Action? callBack, Action? failCallBack) => ShowAdData(key, callBack);
+    /// <remarks>A channel without ads runs the callback at once and consults no placement.</remarks>
+    public void ShowAD(string key, Action? callBack, Action? failCallBack)
+    {
+        if (channel == Channel.NONE)
+        {
+            callBack?.Invoke();
+            return;
+        }
+        ShowAdData(key, callBack);
+    }
 
     /// <summary>Decides whether this request of <paramref name="key"/> shows, and schedules its dispatch.</summary>
-    /// <remarks>The decision is <see cref="GateOf"/>, the same one <see cref="OutlookOf"/> reports.</remarks>
+    /// <remarks>
+    /// The decision is <see cref="GateOf"/>, the same one <see cref="OutlookOf"/> reports. It knows
+    /// no channel: on a channel without ads only the entry point refuses, and a refresh countdown
+    /// filed here runs on without requesting anything.
+    /// </remarks>
     public void ShowAdData(string key, Action? callBack)
     {
         var gate = GateOf(key, fileRecord: true, out var live);
         switch (gate)
         {
-            case RequestGate.NoAds:
-                callBack?.Invoke();
-                return;
             case RequestGate.UnknownKey:
                 return;
             case RequestGate.ClosePlacement:
@@ -48,6 +58,10 @@ public sealed partial class ZuvanAdManager
     /// <summary>What a request of <paramref name="key"/> would meet now, decided as a request decides it; changes nothing.</summary>
     public RequestOutlook OutlookOf(string key)
     {
+        if (channel == Channel.NONE)
+        {
+            return new RequestOutlook(RequestGate.NoAds, null, 0f, 0f, FirstRequest: true);
+        }
         var gate = GateOf(key, fileRecord: false, out var record);
         if (record is null)
         {
@@ -106,16 +120,11 @@ public sealed partial class ZuvanAdManager
     }
 
     /// <summary>
-    /// The request-time gates in order: channel, placement, close, first-show lock, interval.
+    /// The request-time gates in order: placement, close, first-show lock, interval.
     /// A request files the key's live record on its first lookup; a look-ahead only reads it.
     /// </summary>
     private RequestGate GateOf(string key, bool fileRecord, out ZuvShowAD? record)
     {
-        record = null;
-        if (channel == Channel.NONE)
-        {
-            return RequestGate.NoAds;
-        }
         record = fileRecord ? LiveRecord(key) : LiveOrTemplate(key);
         if (record is null)
         {

@@ -64,6 +64,26 @@ public class TimerTests
     }
 
     [Fact]
+    public void On_channel_NONE_a_refresh_countdown_filed_by_a_decision_runs_on_but_requests_nothing()
+    {
+        using var folder = AdWorld.Folder(channel: "NONE")
+            .Unit("NONE", "u", "OPPOData", new { adType = "initBanner", adId = "B1", showKey = "ban", param = 2, isRefresh = true, refreshTime = 20 });
+        var ads = AdWorld.Start(folder);
+
+        using (ads.World.Enter())
+        {
+            ads.Manager.ShowAdData("ban", null);
+        }
+        ads.Advance(10f);
+        var halfway = ads.Manager.adRefreshPool["ban"];
+        ads.Advance(45f);
+
+        Assert.Equal(["showBanner(2)"], ads.Dispatches().Select(c => c.ToString()));
+        Assert.InRange(halfway, 9.9f, 10.1f);
+        Assert.InRange(ads.Manager.adRefreshPool["ban"], 4.9f, 5.1f);
+    }
+
+    [Fact]
     public void The_banner_switch_requests_at_once_then_every_interval_until_switched_off()
     {
         using var folder = AdWorld.Folder(isRefresh: true, bannerInterval: 30f).Oppo("u", new { adType = "initBanner", adId = "B1", showKey = "ban", param = 2 });
