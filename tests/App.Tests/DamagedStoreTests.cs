@@ -1,5 +1,4 @@
 using CoopMarket.App.Tests.Window;
-using CoopMarket.Engine.Tests.Storage;
 
 namespace CoopMarket.App.Tests;
 

@@ -47,6 +47,7 @@ internal sealed class ShopSoak
     public ShopSoak(int seed)
     {
         random = new System.Random(seed);
+        Store.IntWritten += CountMoneyChange;
         var options = new AppOptions(
             Headless: true, Frames: null, Screenshot: null, Width: 1280, Height: 720, Seed: seed, DataFolder: null,
             Language: SystemLanguage.English, Scene: null, Ads: AdOptions.Default with { FillRate = 0.6 });
@@ -55,7 +56,10 @@ internal sealed class ShopSoak
         player = World.FindWithTag("Player")!.Transform;
     }
 
-    public MoneyRecordingStore Store { get; } = new();
+    public RecordingStore Store { get; } = new(keepWrites: false);
+
+    /// <summary>How many times the saved money changed by each amount.</summary>
+    public Dictionary<int, long> MoneyChanges { get; } = [];
     public CountingAudio Audio { get; } = new();
     public GameSession Game { get; }
     public World World => Game.World;
@@ -104,6 +108,14 @@ internal sealed class ShopSoak
         {
             CloseEverything();
             Game.Tick(Step);
+        }
+    }
+
+    private void CountMoneyChange(string key, int before, int value)
+    {
+        if (key == SavedKeys.MoneyAmount)
+        {
+            MoneyChanges[value - before] = MoneyChanges.GetValueOrDefault(value - before) + 1;
         }
     }
 

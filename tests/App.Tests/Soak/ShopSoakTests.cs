@@ -23,7 +23,7 @@ public sealed class ShopSoakTests(ITestOutputHelper output)
         soak.Play(seconds);
         soak.Finish();
 
-        var changes = soak.Store.MoneyChanges;
+        var changes = soak.MoneyChanges;
         var pieces = changes.GetValueOrDefault(Game.Player.CashPieceValue);
         var rewards = changes.GetValueOrDefault(ShopSoak.RewardPay);
         var spent = changes.Where(c => c.Key < 0).Sum(c => -c.Key * c.Value);

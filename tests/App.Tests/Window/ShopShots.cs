@@ -1,6 +1,5 @@
 using CoopMarket.Engine;
 using CoopMarket.Game;
-using CoopMarket.Game.Tests.Scene;
 
 namespace CoopMarket.App.Tests.Window;
 

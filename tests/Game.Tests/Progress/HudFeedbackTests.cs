@@ -1,6 +1,5 @@
 using System.Numerics;
 using CoopMarket.Engine;
-using CoopMarket.Game.Tests.Scene;
 
 namespace CoopMarket.Game.Tests.Progress;
 

@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using CoopMarket.Ads;
 using CoopMarket.Ads.ZuvType;
 using CoopMarket.Engine;
-using CoopMarket.Game.Tests.Scene;
 
 namespace CoopMarket.Game.Tests.Progress;
 

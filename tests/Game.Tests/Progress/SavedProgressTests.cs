@@ -1,5 +1,4 @@
 using CoopMarket.Engine;
-using CoopMarket.Game.Tests.Scene;
 
 namespace CoopMarket.Game.Tests.Progress;
 

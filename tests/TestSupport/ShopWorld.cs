@@ -1,10 +1,11 @@
 using System.Numerics;
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
-namespace CoopMarket.Game.Tests.Scene;
+namespace CoopMarket.TestSupport;
 
 /// <summary>The real shop scene in a headless world, with scripted input and a hand on the joystick.</summary>
-internal sealed class ShopWorld
+public sealed class ShopWorld
 {
     /// <summary>Where the scripted finger presses: the middle of a 1280 × 720 screen.</summary>
     private static readonly Vector2 PressPoint = new(640f, 360f);

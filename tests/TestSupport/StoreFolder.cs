@@ -1,9 +1,10 @@
+using CoopMarket.Engine;
 using Microsoft.Data.Sqlite;
 
-namespace CoopMarket.Engine.Tests.Storage;
+namespace CoopMarket.TestSupport;
 
 /// <summary>A throw-away data folder, and ways to put a store file into it as a player's machine might hold one.</summary>
-internal sealed class StoreFolder : IDisposable
+public sealed class StoreFolder : IDisposable
 {
     public static readonly DateTimeOffset Now = new(2026, 12, 24, 16, 55, 20, TimeSpan.Zero);
 

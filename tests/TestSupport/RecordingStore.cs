@@ -1,21 +1,27 @@
 using CoopMarket.Engine;
-using CoopMarket.Game;
 
-namespace CoopMarket.App.Tests.Soak;
+namespace CoopMarket.TestSupport;
 
-/// <summary>An in-memory store that keeps every change of the saved money, as the amount it changed by.</summary>
-internal sealed class MoneyRecordingStore : IKeyValueStore
+/// <summary>
+/// An in-memory store that notes every int written: in order in <see cref="IntWrites"/>, and to
+/// whoever listens to <see cref="IntWritten"/> with the value it replaced. A long run that only
+/// listens keeps no list.
+/// </summary>
+public sealed class RecordingStore(bool keepWrites = true) : IKeyValueStore
 {
     private readonly MemoryKeyValueStore inner = new();
+
+    /// <summary>Every int written, oldest first; empty when made with <c>keepWrites: false</c>.</summary>
+    public List<(string Key, int Value)> IntWrites { get; } = [];
+
+    /// <summary>An int was written: its key, the value it replaced (0 when there was none) and the new value.</summary>
+    public event Action<string, int, int>? IntWritten;
 
     public event Action<string>? ValueRejected
     {
         add => inner.ValueRejected += value;
         remove => inner.ValueRejected -= value;
     }
-
-    /// <summary>How many times the saved money changed by each amount.</summary>
-    public Dictionary<int, long> MoneyChanges { get; } = [];
 
     public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
     public int GetInt(string key, int defaultValue, int min, int max) => inner.GetInt(key, defaultValue, min, max);
@@ -25,12 +31,13 @@ internal sealed class MoneyRecordingStore : IKeyValueStore
 
     public void SetInt(string key, int value)
     {
-        if (key == SavedKeys.MoneyAmount)
+        if (keepWrites)
         {
-            var change = value - inner.GetInt(key, 0);
-            MoneyChanges[change] = MoneyChanges.GetValueOrDefault(change) + 1;
+            IntWrites.Add((key, value));
         }
+        var before = inner.GetInt(key, 0);
         inner.SetInt(key, value);
+        IntWritten?.Invoke(key, before, value);
     }
 
     public void SetFloat(string key, float value) => inner.SetFloat(key, value);

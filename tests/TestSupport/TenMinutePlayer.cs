@@ -1,6 +1,7 @@
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
-namespace CoopMarket.Game.Tests.Scene;
+namespace CoopMarket.TestSupport;
 
 /// <summary>
 /// Plays ten minutes of game time from an empty store with the pointer only: the joystick for
@@ -8,7 +9,7 @@ namespace CoopMarket.Game.Tests.Scene;
 /// apples once their shelf is open, works the feed, eggs, milk and the desk, then spends on
 /// whatever the money buys next, until the shop is open up to a hired helper.
 /// </summary>
-internal sealed class TenMinutePlayer(ShopWorld shop)
+public sealed class TenMinutePlayer(ShopWorld shop)
 {
     public const float PlaySeconds = 600f;
 

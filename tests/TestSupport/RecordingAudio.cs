@@ -1,9 +1,9 @@
 using CoopMarket.Engine;
 
-namespace CoopMarket.Game.Tests;
+namespace CoopMarket.TestSupport;
 
 /// <summary>An audio backend that notes the name of every clip started, in order.</summary>
-internal sealed class RecordingAudio : IAudioBackend
+public sealed class RecordingAudio : IAudioBackend
 {
     public List<string> Started { get; } = [];
 

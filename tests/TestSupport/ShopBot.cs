@@ -1,13 +1,14 @@
 using System.Numerics;
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
-namespace CoopMarket.Game.Tests.Scene;
+namespace CoopMarket.TestSupport;
 
 /// <summary>
 /// Plays the shop with the joystick the way a newcomer learns to: feed the chickens, shelve eggs
 /// and milk, serve at the desk (which also collects the cash), and walk onto unlock points.
 /// </summary>
-internal sealed class ShopBot(ShopWorld shop)
+public sealed class ShopBot(ShopWorld shop)
 {
     private static readonly Vector3 FeedSpawn1 = new(-10.2f, 0f, -1.5f);
     private static readonly Vector3 FeedSpawn2 = new(-10.2f, 0f, -3.5f);

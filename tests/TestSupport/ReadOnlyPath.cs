@@ -1,13 +1,13 @@
 using System.Diagnostics;
 
-namespace CoopMarket.Engine.Tests.Storage;
+namespace CoopMarket.TestSupport;
 
 /// <summary>
 /// A file or folder this process cannot write until disposed. Permission bits hold back an
 /// ordinary user; root writes past them, so for root the path is made immutable instead, which
 /// needs a file system and a container that allow it.
 /// </summary>
-internal sealed class ReadOnlyPath : IDisposable
+public sealed class ReadOnlyPath : IDisposable
 {
     private readonly string path;
     private readonly UnixFileMode? mode;
