@@ -39,7 +39,7 @@ internal sealed record AppOptions(
     private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "Print every line of the game's log to the console, not only warnings and errors (the log file in the data folder always has them all)." };
     private static readonly Option<string?> SceneOption = CreateSceneOption();
     private static readonly Option<string?> ChannelOption = CreateChannelOption();
-    private static readonly Option<string> DeviceOption = CreateDeviceOption();
+    private static readonly Option<string?> DeviceOption = CreateDeviceOption();
     private static readonly Option<double> FillRateOption = new("--fill-rate") { CustomParser = Share, Description = "Share of the simulated ad network's loads that find an ad, from 0 to 1.", DefaultValueFactory = _ => 1.0, HelpName = "SHARE" };
     private static readonly Option<bool> InspectorOption = new("--inspector") { Description = "Start with the ad inspector open (F2 shows and hides it)." };
     private static readonly Option<string?> SwitchServerOption = new("--switch-server")
@@ -249,6 +249,29 @@ internal sealed record AppOptions(
         return default;
     }
 
+    /// <summary>
+    /// Takes one of <paramref name="names"/> in any case and gives it as spelled there
+    /// (<c>--channel oppo</c> is OPPO, <c>--language ZH</c> is zh); anything else is refused in one line.
+    /// </summary>
+    private static void AcceptAnyCaseOf(Option<string?> option, params string[] names)
+    {
+        option.CustomParser = argument => NameAmong(argument, names);
+        option.HelpName ??= string.Join('|', names);
+        option.CompletionSources.Add(names);
+    }
+
+    private static string NameAmong(ArgumentResult argument, string[] names)
+    {
+        var given = LastToken(argument);
+        if (Array.Find(names, name => string.Equals(name, given, StringComparison.OrdinalIgnoreCase)) is { } name)
+        {
+            return name;
+        }
+        var option = (argument.Parent as OptionResult)?.Option.Name ?? "the option";
+        argument.AddError($"{option} takes one of {string.Join(", ", names)}, not \"{given}\".");
+        return given;
+    }
+
     private static bool Parses<T>(System.CommandLine.Parsing.CommandResult result, Option<T> option)
     {
         try
@@ -287,7 +310,7 @@ internal sealed record AppOptions(
     private static Option<string?> CreateSceneOption()
     {
         var option = new Option<string?>("--scene") { Description = "The scene to start in: Shop (the default) or Demo.", HelpName = "NAME" };
-        option.AcceptOnlyFromAmong(Game.ShopGame.ShopSceneName, Demo.DemoScene.Name);
+        AcceptAnyCaseOf(option, Game.ShopGame.ShopSceneName, Demo.DemoScene.Name);
         return option;
     }
 
@@ -299,18 +322,18 @@ internal sealed record AppOptions(
             Description = $"The store channel whose ad units run: {string.Join(", ", names)} (NONE: no ads, rewards pay at once). Default: the channel of the shipped ad settings (assets/Resources/Ad/ZuvanAdEditor.json), OPPO.",
             HelpName = "NAME",
         };
-        option.AcceptOnlyFromAmong(names);
+        AcceptAnyCaseOf(option, names);
         return option;
     }
 
-    private static Option<string> CreateDeviceOption()
+    private static Option<string?> CreateDeviceOption()
     {
-        var option = new Option<string>("--device")
+        var option = new Option<string?>("--device")
         {
             Description = "android-sim (the default): run as on an Android phone, with a simulated activity and ad network seeded by --seed, its ads drawn over the game. desktop: no Android side, so the ad layer's calls do nothing.",
             DefaultValueFactory = _ => AndroidSimDevice,
         };
-        option.AcceptOnlyFromAmong(AndroidSimDevice, DesktopDevice);
+        AcceptAnyCaseOf(option, AndroidSimDevice, DesktopDevice);
         return option;
     }
 
@@ -320,7 +343,7 @@ internal sealed record AppOptions(
         {
             Description = "The device's system language: en or zh (default: zh when $LANG starts with zh, else en).",
         };
-        option.AcceptOnlyFromAmong("en", "zh");
+        AcceptAnyCaseOf(option, "en", "zh");
         return option;
     }
 

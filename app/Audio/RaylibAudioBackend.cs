@@ -26,7 +26,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// </summary>
     public static IAudioBackend Open(out string? notice)
     {
-        Raylib.InitAudioDevice();
+        AlsaMessages.Quieted(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             notice = "No audio device could be opened: the game runs without sound.";

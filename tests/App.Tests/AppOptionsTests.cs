@@ -33,8 +33,9 @@ public sealed class AppOptionsTests
     [InlineData(new[] { "--width", "12.5" }, "--width takes a whole number, not \"12.5\"")]
     [InlineData(new[] { "--seed", "x" }, "--seed takes a whole number")]
     [InlineData(new[] { "--fill-rate", "half" }, "--fill-rate takes a number such as 0.5, not \"half\"")]
-    [InlineData(new[] { "--channel", "oppo" }, "oppo")]
-    [InlineData(new[] { "--device", "phone" }, "phone")]
+    [InlineData(new[] { "--channel", "oppo7" }, "--channel takes one of NONE, OPPO, VIVO, XIAOMI, HUAWEI, TOPON, P_233, P_4399, not \"oppo7\"")]
+    [InlineData(new[] { "--device", "phone" }, "--device takes one of android-sim, desktop, not \"phone\"")]
+    [InlineData(new[] { "--scene", "" }, "--scene takes one of Shop, Demo")]
     [InlineData(new[] { "--fill-rate", "1.5" }, "--fill-rate takes a share from 0 to 1")]
     [InlineData(new[] { "--device", "desktop", "--fill-rate", "0.5" }, "--fill-rate needs --device android-sim")]
     [InlineData(new[] { "--request", "ban@" }, "--request takes KEY or KEY@SECONDS")]
@@ -70,6 +71,18 @@ public sealed class AppOptionsTests
         Assert.Equal(2, lines.Length);
         Assert.Contains("--bogus", lines[0], StringComparison.Ordinal);
         Assert.Contains("--help", lines[1], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--channel", "oppo", "--language", "ZH" }, Channel.OPPO, SystemLanguage.ChineseSimplified, false, null)]
+    [InlineData(new[] { "--channel", "p_4399", "--language", "En", "--device", "Desktop", "--scene", "demo" }, Channel.P_4399, SystemLanguage.English, true, "Demo")]
+    public void Values_from_a_list_are_taken_in_any_case_as_the_list_spells_them(string[] args, Channel channel, SystemLanguage language, bool desktop, string? scene)
+    {
+        var (exitCode, options, errors) = Parse(args);
+
+        Assert.Empty(errors);
+        Assert.Equal(0, exitCode);
+        Assert.Equal((channel, language, desktop, scene), (options!.Ads.Channel, options.Language, options.Ads.Device == DeviceChoice.Desktop, options.Scene));
     }
 
     [Fact]

@@ -71,6 +71,8 @@ public sealed class ScreenshotTests(ITestOutputHelper output) : IDisposable
         var (exitCode, log) = AppProcess.Run("--scene", "Demo", "--screenshot", shot, "--frames", "30", "--width", $"{Width}", "--height", $"{Height}", "--data", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, $"The game exited with {exitCode}:\n{log}");
         Assert.True(File.Exists(shot), $"No screenshot was written:\n{log}");
+        // Without a sound card the game says so in one line; the sound library adds none of its own.
+        Assert.True(log.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length <= 1, $"The console got more than the game's one line:\n{log}");
         return Picture.Load(shot);
     }
 
