@@ -25,7 +25,7 @@ public sealed class DamagedStoreTests : IDisposable
         return stores;
     }
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(Stores))]
     public void The_game_starts_on_an_unusable_store_and_says_so_in_one_line(string store, string said)
     {
@@ -41,7 +41,10 @@ public sealed class DamagedStoreTests : IDisposable
                 break;
             case var _ when StoreFolder.ReadOnlyStores.Contains(store):
                 var whyNot = folder.TryWriteReadOnlyStore(store);
-                Skip.If(whyNot is not null, whyNot);
+                if (whyNot is not null)
+                {
+                    Assert.Skip(whyNot);
+                }
                 break;
             default:
                 folder.Damage(store);

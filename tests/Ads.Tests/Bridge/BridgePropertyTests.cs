@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using CoopMarket.Engine;
 using CsCheck;
-using Xunit.Abstractions;
 
 namespace CoopMarket.Ads.Tests.Bridge;
 

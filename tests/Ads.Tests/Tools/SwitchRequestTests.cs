@@ -72,7 +72,7 @@ public class SwitchRequestTests
         Task<HttpRes?> pending;
         using (ads.World.Enter())
         {
-            pending = ZuvGlobal.GetServeDataAsync("abc");
+            pending = ZuvGlobal.GetServeDataAsync("abc", TestContext.Current.CancellationToken);
         }
         var record = (await pending)!;
         var synchronous = GetServeData(ads, "abc")!;
@@ -152,7 +152,7 @@ public class SwitchRequestTests
         using var _ = world.Enter();
 
         var record = ZuvGlobal.GetServeData("abc");
-        var awaited = await ZuvGlobal.GetServeDataAsync("abc");
+        var awaited = await ZuvGlobal.GetServeDataAsync("abc", TestContext.Current.CancellationToken);
 
         Assert.Null(record);
         Assert.Null(awaited);

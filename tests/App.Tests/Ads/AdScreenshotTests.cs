@@ -1,6 +1,5 @@
 using CoopMarket.App.Ads;
 using CoopMarket.App.Tests.Window;
-using Xunit.Abstractions;
 using RlColor = Raylib_cs.Color;
 
 namespace CoopMarket.App.Tests.Ads;
@@ -19,7 +18,7 @@ public sealed class AdScreenshotTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [SkippableFact]
+    [Fact]
     public void The_banner_strip_lies_along_the_bottom_of_the_window()
     {
         var picture = TakeScreenshot();
@@ -33,7 +32,7 @@ public sealed class AdScreenshotTests(ITestOutputHelper output) : IDisposable
         Assert.True(label >= 150, $"The banner's label shows as only {label} light pixels.");
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_inspector_opened_from_the_start_lists_the_placements()
     {
         var picture = TakeScreenshot("--inspector");
@@ -50,7 +49,10 @@ public sealed class AdScreenshotTests(ITestOutputHelper output) : IDisposable
     private Picture TakeScreenshot(params string[] extra)
     {
         var noXServer = AppProcess.WhyNoXServer();
-        Skip.If(noXServer is not null, noXServer);
+        if (noXServer is not null)
+        {
+            Assert.Skip(noXServer);
+        }
         var shot = Path.Combine(folder, "shot.png");
         string[] arguments =
         [

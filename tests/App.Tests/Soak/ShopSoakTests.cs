@@ -1,7 +1,6 @@
 using System.Globalization;
 using CoopMarket.Engine;
 using CoopMarket.Game;
-using Xunit.Abstractions;
 
 namespace CoopMarket.App.Tests.Soak;
 

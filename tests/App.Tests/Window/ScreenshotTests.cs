@@ -1,5 +1,4 @@
 using CoopMarket.App.Demo;
-using Xunit.Abstractions;
 using EngineColor = CoopMarket.Engine.Color;
 using RlColor = Raylib_cs.Color;
 
@@ -22,7 +21,7 @@ public sealed class ScreenshotTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [SkippableFact]
+    [Fact]
     public void The_screenshot_shows_lit_shapes_the_button_and_the_chinese_title()
     {
         var picture = TakeScreenshot();
@@ -40,11 +39,14 @@ public sealed class ScreenshotTests(ITestOutputHelper output) : IDisposable
         AssertTitle(picture);
     }
 
-    [SkippableFact]
+    [Fact]
     public void Two_runs_with_the_same_options_draw_the_same_picture()
     {
         var noXServer = AppProcess.WhyNoXServer();
-        Skip.If(noXServer is not null, noXServer);
+        if (noXServer is not null)
+        {
+            Assert.Skip(noXServer);
+        }
 
         var first = ShopScreenshot("first");
         var second = ShopScreenshot("second");
@@ -66,7 +68,10 @@ public sealed class ScreenshotTests(ITestOutputHelper output) : IDisposable
     private Picture TakeScreenshot()
     {
         var noXServer = AppProcess.WhyNoXServer();
-        Skip.If(noXServer is not null, noXServer);
+        if (noXServer is not null)
+        {
+            Assert.Skip(noXServer);
+        }
         var shot = Path.Combine(folder, "shot.png");
         var (exitCode, log) = AppProcess.Run("--scene", "Demo", "--screenshot", shot, "--frames", "30", "--width", $"{Width}", "--height", $"{Height}", "--data", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, $"The game exited with {exitCode}:\n{log}");

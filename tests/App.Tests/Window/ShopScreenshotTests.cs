@@ -2,7 +2,6 @@ using System.Numerics;
 using CoopMarket.App.Ads;
 using CoopMarket.Engine;
 using CoopMarket.Game;
-using Xunit.Abstractions;
 using EngineColor = CoopMarket.Engine.Color;
 using RlColor = Raylib_cs.Color;
 
@@ -31,10 +30,13 @@ public sealed class ShopScreenshotTests(ShopShots shots, ITestOutputHelper outpu
     private static void SkipWithoutXServer()
     {
         var noXServer = AppProcess.WhyNoXServer();
-        Skip.If(noXServer is not null, noXServer);
+        if (noXServer is not null)
+        {
+            Assert.Skip(noXServer);
+        }
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(ShopShots.AtStart)]
     [InlineData(ShopShots.AfterTenMinutes)]
     public void The_hud_shows_the_money_the_store_holds(string name)
@@ -47,7 +49,7 @@ public sealed class ShopScreenshotTests(ShopShots shots, ITestOutputHelper outpu
         Assert.Equal("$" + money.ToString(System.Globalization.CultureInfo.InvariantCulture), read);
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(ShopShots.AtStart)]
     [InlineData(ShopShots.AfterTenMinutes)]
     public void The_hud_lies_above_the_banner_strip_and_is_drawn_where_it_is_laid_out(string name)
@@ -76,7 +78,7 @@ public sealed class ShopScreenshotTests(ShopShots shots, ITestOutputHelper outpu
         Assert.True(panel >= 0.5, $"Only {panel:P0} of the capacity button's rectangle shows its light panel.");
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(ShopShots.AtStart, false)]
     [InlineData(ShopShots.AfterTenMinutes, true)]
     public void The_floor_and_the_second_pen_are_drawn_where_the_camera_sees_them(string name, bool opened)
@@ -103,7 +105,7 @@ public sealed class ShopScreenshotTests(ShopShots shots, ITestOutputHelper outpu
     /// stand in front of a board and hide part of it; a shelf not drawn, or drawn elsewhere, shows
     /// none. At start the milk shelf's three customers and their bubbles hide nearly all of it.
     /// </summary>
-    [SkippableTheory]
+    [Theory]
     [InlineData(ShopShots.AtStart, "Egg Shelf", true)]
     [InlineData(ShopShots.AtStart, "Apple Shelf", false)]
     [InlineData(ShopShots.AfterTenMinutes, "Egg Shelf", true)]

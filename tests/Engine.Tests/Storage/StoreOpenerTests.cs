@@ -58,12 +58,15 @@ public sealed class StoreOpenerTests : IDisposable
         Assert.Contains("progress.damaged-20261224T165520Z-2.db", opening.Notice);
     }
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(ReadOnlyStores))]
     public void A_store_that_cannot_be_written_runs_in_memory_from_what_it_saved_and_is_left_as_it_was(string which)
     {
         var whyNot = folder.TryWriteReadOnlyStore(which);
-        Skip.If(whyNot is not null, whyNot);
+        if (whyNot is not null)
+        {
+            Assert.Skip(whyNot);
+        }
         var before = File.ReadAllBytes(folder.StoreFile);
 
         using (var opening = StoreOpener.Open(folder.Path, StoreFolder.Now))

@@ -6,7 +6,8 @@ namespace CoopMarket.Engine.Tests.Storage;
 /// The test assembly's entry point. Run as "dotnet CoopMarket.Engine.Tests.dll store-writer
 /// FOLDER START", it is the child of the kill test: it opens the store of FOLDER the way the game
 /// does and writes progress keys in a tight loop, values counting up from START, printing
-/// "key value" after each write has returned, until it is killed.
+/// "key value" after each write has returned, until it is killed. Run any other way, it runs its
+/// tests, as every test project's own entry point does.
 /// </summary>
 public static class StoreWriterProcess
 {
@@ -19,7 +20,7 @@ public static class StoreWriterProcess
     {
         if (args is not [Command, var folder, var startText])
         {
-            return 0;
+            return Xunit.Runner.InProc.SystemConsole.ConsoleRunner.Run(args).GetAwaiter().GetResult();
         }
         var start = long.Parse(startText, CultureInfo.InvariantCulture);
         using var opening = StoreOpener.Open(folder, DateTimeOffset.UnixEpoch);
