@@ -14,5 +14,15 @@ public sealed class StoreOpening(IKeyValueStore store, string? notice) : IDispos
     /// <summary>False when this run keeps its progress in memory only.</summary>
     public bool IsPersistent => Store is SqliteKeyValueStore;
 
-    public void Dispose() => (Store as IDisposable)?.Dispose();
+    private FileStream? folderLock;
+
+    /// <summary>Keeps the data folder's lock until the store is closed.</summary>
+    internal void Hold(FileStream? heldLock) => folderLock = heldLock;
+
+    public void Dispose()
+    {
+        (Store as IDisposable)?.Dispose();
+        folderLock?.Dispose();
+        folderLock = null;
+    }
 }
