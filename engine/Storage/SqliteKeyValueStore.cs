@@ -88,7 +88,7 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
     /// Called before every statement a commit runs (each row written or deleted, then the commit
     /// itself): where fault tests stop the store as a kill or a failing disk would.
     /// </summary>
-    internal Action? WriteBoundary { get; set; }
+    public Action? WriteBoundary { get; set; }
 
     /// <summary>The reason the first failed commit of the current run of failures gave; null while saving works.</summary>
     private string? FailingSince { get; set; }
