@@ -59,8 +59,6 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
         {
             connection.Open();
             StoreFileCheck.ThrowUnlessSound(connection, TableName);
-            Execute("PRAGMA journal_mode=WAL;");
-            Execute("PRAGMA synchronous=NORMAL;");
             Execute("PRAGMA busy_timeout=1000;");
             Execute($"CREATE TABLE IF NOT EXISTS {TableName} (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
             upsertInt = new SqliteUpsert(connection, TableName, StoredKind.Int);
@@ -70,7 +68,10 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
             deleteAll = Prepare($"DELETE FROM {TableName};");
             begin = Prepare("BEGIN IMMEDIATE;");
             commit = Prepare("COMMIT;");
+            // Tried before anything else is written, so that a file refusing it is moved aside as it was.
             StoreFileCheck.ThrowUnlessWritable(connection, () => TestWrite());
+            Execute("PRAGMA journal_mode=WAL;");
+            Execute("PRAGMA synchronous=NORMAL;");
             LoadAll();
         }
         catch

@@ -88,7 +88,8 @@ public static class StoreOpener
         }
     }
 
-    private static bool IsSharingViolation(IOException exception) => (exception.HResult & 0xFFFF) == SharingViolation;
+    private static bool IsSharingViolation(IOException exception) =>
+        OperatingSystem.IsWindows() ? (exception.HResult & 0xFFFF) == SharingViolation : exception.HResult == WouldBlock;
 
     /// <summary>Why the write-ahead log beside a missing or empty store file holds progress; null when it does not.</summary>
     private static string? OrphanedLog(string path)
@@ -169,8 +170,10 @@ public static class StoreOpener
     private static string Reason(Exception exception) =>
         exception.Message.Replace("SQLite Error ", "SQLite error ", StringComparison.Ordinal).TrimEnd('.');
 
-    // ERROR_SHARING_VIOLATION: what .NET reports when another process holds the file locked.
+    // What .NET reports when another process holds the file locked: ERROR_SHARING_VIOLATION on
+    // Windows; elsewhere the errno of a refused non-blocking flock, EWOULDBLOCK (11 on Linux).
     private const int SharingViolation = 32;
+    private const int WouldBlock = 11;
 
     private static class SqliteCodes
     {
