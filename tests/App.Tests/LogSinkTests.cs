@@ -66,4 +66,45 @@ public sealed class LogSinkTests : IDisposable
         Assert.Contains("cannot be written", sink.FileProblem, StringComparison.Ordinal);
         Assert.Contains("Error: still said", console.ToString(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_ends_with_one_console_line_and_writing_goes_on_without_throwing()
+    {
+        var disk = new FullDiskStream(room: 40);
+        var sink = LogSink.Over(new StreamWriter(disk) { AutoFlush = true }, "/full/coop-market.log", console, console);
+
+        for (var frame = 1; frame <= 5; frame++)
+        {
+            sink.Write(new LogEntry(frame, LogLevel.Warning, "a line long enough to fill the disk"));
+        }
+        sink.Dispose();
+
+        var lines = console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(5, lines.Count(line => line == "Warning: a line long enough to fill the disk"));
+        Assert.Single(lines, line => line.Contains("the log file /full/coop-market.log ends here (No space left on device)", StringComparison.Ordinal));
+        Assert.True(disk.Closed);
+    }
+
+    /// <summary>A file that takes <c>room</c> bytes, then refuses every write as a full disk does.</summary>
+    private sealed class FullDiskStream(int room) : MemoryStream
+    {
+        public bool Closed { get; private set; }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length + count > room)
+            {
+                throw new IOException("No space left on device");
+            }
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+
+        protected override void Dispose(bool disposing)
+        {
+            Closed = true;
+            base.Dispose(disposing);
+        }
+    }
 }
