@@ -85,26 +85,38 @@ public sealed class LogSinkTests : IDisposable
         Assert.True(disk.Closed);
     }
 
-    /// <summary>A file that takes <c>room</c> bytes, then refuses every write as a full disk does.</summary>
+    /// <summary>
+    /// A buffered file that takes <c>room</c> bytes: a flush beyond it fails as a full disk does
+    /// and keeps the refused bytes, so closing the file tries them again and fails again.
+    /// </summary>
     private sealed class FullDiskStream(int room) : MemoryStream
     {
+        private readonly List<byte> pending = [];
+
         public bool Closed { get; private set; }
 
-        public override void Write(byte[] buffer, int offset, int count)
+        public override void Write(byte[] buffer, int offset, int count) => pending.AddRange(buffer.AsSpan(offset, count).ToArray());
+
+        public override void Write(ReadOnlySpan<byte> buffer) => pending.AddRange(buffer.ToArray());
+
+        public override void Flush()
         {
-            if (Length + count > room)
+            if (Length + pending.Count > room)
             {
                 throw new IOException("No space left on device");
             }
-            base.Write(buffer, offset, count);
+            base.Write([.. pending], 0, pending.Count);
+            pending.Clear();
         }
-
-        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
 
         protected override void Dispose(bool disposing)
         {
             Closed = true;
             base.Dispose(disposing);
+            if (pending.Count > 0)
+            {
+                throw new IOException("No space left on device");
+            }
         }
     }
 }
