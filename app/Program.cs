@@ -34,6 +34,7 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
     if (options.ResetProgress)
     {
         store.DeleteAll();
+        store.Commit();
         Console.WriteLine(store is SqliteKeyValueStore saved
             ? $"Saved progress deleted ({saved.FilePath}): the game starts fresh."
             : "The game starts fresh, but nothing saved could be deleted: this run keeps progress in memory only.");
@@ -55,7 +56,9 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
     // A run of a set number of frames draws the same picture on any machine: it neither reopens nor remembers a size.
     var remembers = options.Frames is null;
     var remembered = remembers && !options.WindowSizeGiven ? WindowSettings.Load(dataFolder) : null;
-    using var window = GameWindow.Open(remembered?.Size ?? new WindowSize(options.Width, options.Height), uncapped: options.FrameTimes);
+    // A remembered size is checked against the screen before the window opens with it.
+    var size = remembers && !options.WindowSizeGiven ? WindowSize.Choose(remembered?.Size, display.ScreenSize) : new WindowSize(options.Width, options.Height);
+    using var window = GameWindow.Open(size, uncapped: options.FrameTimes);
     if (remembers && !options.WindowSizeGiven)
     {
         window.FitToScreen(remembered?.Size);
