@@ -110,10 +110,42 @@ public static class UserFile
         return (mode, BitConverter.ToInt64(buffer, 40));
     }
 
+    /// <summary>
+    /// The absolute path with every symbolic link on the way resolved, as the system will open it;
+    /// null when it does not lead to an existing file or folder. Elsewhere than on Linux, the full path.
+    /// </summary>
+    public static string? RealPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (!OperatingSystem.IsLinux())
+        {
+            return File.Exists(full) || Directory.Exists(full) ? full : null;
+        }
+        var resolved = realpath(full, IntPtr.Zero);
+        if (resolved == IntPtr.Zero)
+        {
+            return null;
+        }
+        try
+        {
+            return Marshal.PtrToStringUTF8(resolved);
+        }
+        finally
+        {
+            free(resolved);
+        }
+    }
+
     private const int AtCurrentFolder = -100;
     private const uint StatxTypeAndSize = 0x1 | 0x200;
     private const int StatxSize = 256;
 
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern int statx(int folder, string path, int flags, uint mask, [Out] byte[] buffer);
+
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
+    private static extern IntPtr realpath(string path, IntPtr resolved);
+
+    [DllImport("libc")]
+    private static extern void free(IntPtr pointer);
 }
