@@ -60,6 +60,10 @@ internal sealed class LogSink : IDisposable
     internal static LogSink Over(TextWriter file, string path, TextWriter output, TextWriter error) =>
         new(output, error, verbose: false, file) { FilePath = path };
 
+    /// <summary>A sink without a file, for a run that must leave the data folder's log to the copy of the game that holds the folder.</summary>
+    public static LogSink ConsoleOnly(string folder, TextWriter output, TextWriter error, bool verbose) =>
+        new(output, error, verbose, null) { FileProblem = $"the log file {Path.Combine(folder, FileName)} is another copy's" };
+
     public void Write(LogEntry entry)
     {
         ArgumentNullException.ThrowIfNull(entry);

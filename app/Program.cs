@@ -11,10 +11,14 @@ return AppOptions.Invoke(args, Run, Console.Error);
 static int Run(AppOptions options)
 {
     var dataFolder = DataFolder.Resolve(options.DataFolder, Environment.GetEnvironmentVariable);
-    using var log = LogSink.Open(dataFolder, Console.Out, Console.Error, options.Verbose);
+    // The store first: a second copy of the game on the folder leaves the first one's log alone.
+    using var opening = StoreOpener.Open(dataFolder, DateTimeOffset.UtcNow);
+    using var log = opening.IsHeldByAnotherCopy
+        ? LogSink.ConsoleOnly(dataFolder, Console.Out, Console.Error, options.Verbose)
+        : LogSink.Open(dataFolder, Console.Out, Console.Error, options.Verbose);
     try
     {
-        return Play(options, dataFolder, log);
+        return Play(options, dataFolder, opening, log);
     }
     catch (Exception exception)
     {
@@ -24,13 +28,13 @@ static int Run(AppOptions options)
     }
 }
 
-static int Play(AppOptions options, string dataFolder, LogSink log)
+static int Play(AppOptions options, string dataFolder, StoreOpening opening, LogSink log)
 {
-    using var opening = StoreOpener.Open(dataFolder, DateTimeOffset.UtcNow);
     var store = opening.Store;
     var notice = StartNotice(opening, log);
     // Where neither the store nor the log could be written, the window's size cannot be either; the start line said so.
-    var folderWritable = opening.IsPersistent || log.FilePath is not null;
+    // A second copy on the folder leaves the window's size to the first.
+    var folderWritable = (opening.IsPersistent || log.FilePath is not null) && !opening.IsHeldByAnotherCopy;
     if (options.ResetProgress)
     {
         store.DeleteAll();

@@ -38,7 +38,9 @@ public static class StoreOpener
         var folderLock = TryLock(folder, out var heldElsewhere);
         if (heldElsewhere)
         {
-            return InMemory(path, $"another copy of the game is using {folder}");
+            var shared = InMemory(path, $"another copy of the game is using {folder}");
+            shared.IsHeldByAnotherCopy = true;
+            return shared;
         }
         var opening = OpenLocked(path, now);
         opening.Hold(folderLock);
