@@ -10,8 +10,9 @@ namespace CoopMarket.Game.Tests.Progress;
 /// The scripted rounds of the ten-minute player, saved to a real store file, stopped at every
 /// write boundary: before each row the store writes and before each commit. At each one the
 /// file's committed content, which is what a kill at that moment would leave, must be the saved
-/// state the game had at the end of some frame (the ledger): never a pay-in without its money,
-/// a last pay-in without the point's opening, a price paid without what it bought. A second run
+/// state the game had at the end of the last frame whose commit succeeded (the ledger keeps the
+/// state of every frame's end): never a pay-in without its money, a last pay-in without the
+/// point's opening, a price paid without what it bought, nor an older frame. A second run
 /// makes every seventh boundary fail as a full disk would; then the file must also hold, once the
 /// store closes, exactly what the game saved last. CI plays the first rounds; set
 /// COOP_WRITE_BOUNDARY_FULL=1 for the whole ten minutes.
@@ -49,7 +50,7 @@ public sealed class WriteBoundaryTests(ITestOutputHelper output) : IDisposable
         {
             boundaries++;
             var onDisk = ReadCommitted(disk);
-            if (!ledger.FrameEnds.Contains(onDisk))
+            if (onDisk != ledger.LastCommitted)
             {
                 inconsistent.Add($"boundary {boundaries}: {onDisk}");
             }
@@ -113,6 +114,9 @@ public sealed class WriteBoundaryTests(ITestOutputHelper output) : IDisposable
 
         public HashSet<string> FrameEnds { get; } = [Describe(new SortedDictionary<string, string>())];
 
+        /// <summary>The state at the end of the last frame whose commit succeeded.</summary>
+        public string LastCommitted { get; private set; } = Describe(new SortedDictionary<string, string>());
+
         public string Current => Describe(saved);
 
         public event Action<string>? ValueRejected
@@ -173,8 +177,13 @@ public sealed class WriteBoundaryTests(ITestOutputHelper output) : IDisposable
 
         public void Commit()
         {
-            FrameEnds.Add(Current);
+            var state = Current;
+            FrameEnds.Add(state);
             inner.Commit();
+            if (!inner.IsFailingToSave)
+            {
+                LastCommitted = state;
+            }
         }
     }
 }
