@@ -127,7 +127,7 @@ internal sealed record AppOptions(
         [.. (result.GetValue(RequestOption) ?? []).Select(text => PlannedAdRequest.Parse(text)!)],
         result.GetValue(SwitchServerOption))
     {
-        Script = result.GetValue(PhoneScriptOption) is { } script ? PhoneScript.Parse(File.ReadAllText(script.FullName)).Steps : [],
+        Script = result.GetValue(PhoneScriptOption) is { } script ? PhoneScript.Parse(UserFile.TryReadText(script.FullName, UserFile.DefaultCap, out _) ?? "").Steps : [],
     };
 
     private static void Validate(System.CommandLine.Parsing.CommandResult result)
@@ -208,7 +208,12 @@ internal sealed record AppOptions(
             result.AddError($"--phone-script: the file \"{script.FullName}\" does not exist.");
             return;
         }
-        foreach (var error in PhoneScript.Parse(File.ReadAllText(script.FullName)).Errors)
+        if (UserFile.TryReadText(script.FullName, UserFile.DefaultCap, out var problem) is not { } text)
+        {
+            result.AddError($"--phone-script: {problem}.");
+            return;
+        }
+        foreach (var error in PhoneScript.Parse(text).Errors)
         {
             result.AddError($"--phone-script {script.Name}, {error}");
         }

@@ -11,10 +11,14 @@ return AppOptions.Invoke(args, Run, Console.Error);
 static int Run(AppOptions options)
 {
     var dataFolder = DataFolder.Resolve(options.DataFolder, Environment.GetEnvironmentVariable);
-    using var log = LogSink.Open(dataFolder, Console.Out, Console.Error, options.Verbose);
+    // The store first: a second copy of the game on the folder leaves the first one's log alone.
+    using var opening = StoreOpener.Open(dataFolder, DateTimeOffset.UtcNow);
+    using var log = opening.IsHeldByAnotherCopy
+        ? LogSink.ConsoleOnly(dataFolder, Console.Out, Console.Error, options.Verbose)
+        : LogSink.Open(dataFolder, Console.Out, Console.Error, options.Verbose);
     try
     {
-        return Play(options, dataFolder, log);
+        return Play(options, dataFolder, opening, log);
     }
     catch (Exception exception)
     {
@@ -24,16 +28,17 @@ static int Run(AppOptions options)
     }
 }
 
-static int Play(AppOptions options, string dataFolder, LogSink log)
+static int Play(AppOptions options, string dataFolder, StoreOpening opening, LogSink log)
 {
-    using var opening = StoreOpener.Open(dataFolder, DateTimeOffset.UtcNow);
     var store = opening.Store;
     var notice = StartNotice(opening, log);
     // Where neither the store nor the log could be written, the window's size cannot be either; the start line said so.
-    var folderWritable = opening.IsPersistent || log.FilePath is not null;
+    // A second copy on the folder leaves the window's size to the first.
+    var folderWritable = (opening.IsPersistent || log.FilePath is not null) && !opening.IsHeldByAnotherCopy;
     if (options.ResetProgress)
     {
         store.DeleteAll();
+        store.Commit();
         Console.WriteLine(store is SqliteKeyValueStore saved
             ? $"Saved progress deleted ({saved.FilePath}): the game starts fresh."
             : "The game starts fresh, but nothing saved could be deleted: this run keeps progress in memory only.");
@@ -55,7 +60,9 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
     // A run of a set number of frames draws the same picture on any machine: it neither reopens nor remembers a size.
     var remembers = options.Frames is null;
     var remembered = remembers && !options.WindowSizeGiven ? WindowSettings.Load(dataFolder) : null;
-    using var window = GameWindow.Open(remembered?.Size ?? new WindowSize(options.Width, options.Height), uncapped: options.FrameTimes);
+    // A remembered size is checked against the screen before the window opens with it.
+    var size = remembers && !options.WindowSizeGiven ? WindowSize.Choose(remembered?.Size, display.ScreenSize) : new WindowSize(options.Width, options.Height);
+    using var window = GameWindow.Open(size, uncapped: options.FrameTimes);
     if (remembers && !options.WindowSizeGiven)
     {
         window.FitToScreen(remembered?.Size);

@@ -3,7 +3,11 @@ using CoopMarket.Engine;
 
 namespace CoopMarket.Bench;
 
-/// <summary>One write of a saved value to the SQLite store on disk, as the game makes after each change: median and tail.</summary>
+/// <summary>
+/// The SQLite store on disk: a frame that changed one saved value (the write and the frame's
+/// commit, one transaction), one that changed the three of a pay-in with its money and the point's
+/// opening, and a write alone, which stays in memory until the frame's end.
+/// </summary>
 [MemoryDiagnoser]
 public class StoreBenchmarks
 {
@@ -27,4 +31,20 @@ public class StoreBenchmarks
 
     [Benchmark]
     public void SetInt() => store.SetInt("MoneyAmount", value++);
+
+    [Benchmark]
+    public void FrameOfOneChange()
+    {
+        store.SetInt("MoneyAmount", value++);
+        store.Commit();
+    }
+
+    [Benchmark]
+    public void FrameOfAPayIn()
+    {
+        store.SetInt("1PurchaseAmount", value++);
+        store.SetInt("MoneyAmount", value);
+        store.SetString("1Unlocked", "True");
+        store.Commit();
+    }
 }

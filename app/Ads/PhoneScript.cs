@@ -1,5 +1,7 @@
 using System.Globalization;
 using CoopMarket.DeviceSim;
+using CoopMarket.Engine;
+using CoopMarket.Game;
 
 namespace CoopMarket.App.Ads;
 
@@ -37,13 +39,17 @@ internal static class PhoneScript
             {
                 continue;
             }
-            if (ParseLine(line) is { } step)
+            if (ParseLine(line) is not { } step)
             {
-                steps.Add(step);
+                errors.Add($"line {i + 1}: \"{UserFile.Shown(line)}\" is not SECONDS WORD TARGET [SECONDS]");
+            }
+            else if (step.Kind is PhoneStepKind.Request or PhoneStepKind.Banner && !PlacementKeys.All.Contains(step.Target))
+            {
+                errors.Add($"line {i + 1}: unknown placement key \"{UserFile.Shown(step.Target)}\"; the keys are {string.Join(", ", PlacementKeys.All)}");
             }
             else
             {
-                errors.Add($"line {i + 1}: \"{line}\" is not SECONDS WORD TARGET [SECONDS]");
+                steps.Add(step);
             }
         }
         return ([.. steps.OrderBy(s => s.At)], errors);

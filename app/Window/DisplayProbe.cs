@@ -22,6 +22,20 @@ internal sealed partial class DisplayProbe : IDisposable
     /// <summary>Null when a window can be tried; otherwise why there is no screen.</summary>
     public string? WhyNoDisplay { get; }
 
+    /// <summary>The size of the display's default screen, asked before any window opens; 0 × 0 when unknown.</summary>
+    public WindowSize ScreenSize
+    {
+        get
+        {
+            if (connection == IntPtr.Zero)
+            {
+                return default;
+            }
+            var screen = XDefaultScreen(connection);
+            return new WindowSize(XDisplayWidth(connection, screen), XDisplayHeight(connection, screen));
+        }
+    }
+
     public static DisplayProbe Connect()
     {
         if (!OperatingSystem.IsLinux())
@@ -60,4 +74,13 @@ internal sealed partial class DisplayProbe : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

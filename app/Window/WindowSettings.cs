@@ -1,16 +1,21 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using CoopMarket.Engine;
 
 namespace CoopMarket.App.Window;
 
 /// <summary>
 /// What the desktop window remembers between runs, kept in its own small file in the data folder
 /// beside the game's progress, which holds game progress only. A missing or unreadable file
-/// remembers nothing; the game then opens at its default size.
+/// remembers nothing; the game then opens at its default size. So does a file that is not a
+/// regular file or is larger than any real one, and a size outside <see cref="WindowSize.IsSane"/>.
 /// </summary>
 internal sealed record WindowSettings(int Width, int Height)
 {
     public const string FileName = "window.json";
+
+    /// <summary>The largest file read: a real one is some twenty bytes.</summary>
+    private const long Cap = 4096;
 
     [JsonIgnore]
     public WindowSize Size => new(Width, Height);
@@ -20,11 +25,15 @@ internal sealed record WindowSettings(int Width, int Height)
     /// <summary>The remembered settings, or null when there are none to be read.</summary>
     public static WindowSettings? Load(string dataFolder)
     {
+        if (UserFile.TryReadText(PathIn(dataFolder), Cap, out _) is not { } text)
+        {
+            return null;
+        }
         try
         {
-            return JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(PathIn(dataFolder)));
+            return JsonSerializer.Deserialize<WindowSettings>(text) is { Size.IsSane: true } settings ? settings : null;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException)
         {
             return null;
         }

@@ -10,7 +10,8 @@ namespace CoopMarket.Engine;
 /// A frame (<see cref="Tick"/>) runs: input → queued messages → clock → physics steps (each with
 /// fixed-step hooks, then the fixed-step systems such as trigger detection) → before-first-frame
 /// hooks → UI layout and clicks → every-frame hooks → due delayed invocations, then timed routines → tweens →
-/// after-update hooks → end of frame (destroys, then a pending scene load).
+/// after-update hooks → end of frame (destroys, then a pending scene load, then the store commits
+/// the frame's writes as one transaction).
 /// </remarks>
 public sealed partial class World
 {
@@ -47,6 +48,7 @@ public sealed partial class World
         Random = new SharedRandom(options.Seed);
         Store = options.Store ?? new MemoryKeyValueStore();
         Store.ValueRejected += Log.Warning;
+        Store.SavingChanged += Log.Warning;
         Input = new Input();
         inputSource = options.Input;
         Platform = new PlatformInfo(options.Platform, options.Language, options.Java);
@@ -399,6 +401,7 @@ public sealed partial class World
             afterUpdateHooks.RemoveAll(static c => !c.IsAlive());
         }
         Scenes.ApplyPendingLoad();
+        Store.Commit();
     }
 
     /// <summary>Destroys every object that does not survive scene loads, at once.</summary>

@@ -11,12 +11,22 @@ namespace CoopMarket.Engine;
 /// given name. Messages arrive in the order sent. A name that is no marked method is refused with
 /// one line, and an exception a receiver throws is logged as itself, never wrapped.
 /// </summary>
+/// <remarks>
+/// The log sums a line that comes again; a sender that makes up a new name for every message would
+/// write a new line each. So only the first <see cref="NamedRefusals"/> names refused for one reason
+/// are named; every later one gives the same line for its reason, which the log sums.
+/// </remarks>
 public sealed class MessageQueue(World world)
 {
     // The marked methods of each component type: facts about types, shared by every world.
     private static readonly ConcurrentDictionary<Type, FrozenDictionary<string, MethodInfo>> Receivers = new();
 
+    /// <summary>How many distinct names a reason for refusing names in full.</summary>
+    public const int NamedRefusals = 8;
+
     private readonly ConcurrentQueue<Message> queue = new();
+    private readonly HashSet<string> namedDrops = new(StringComparer.Ordinal);
+    private readonly HashSet<string> namedRefusals = new(StringComparer.Ordinal);
 
     /// <summary>Safe from any thread.</summary>
     public void Send(string objectName, string methodName, string argument)
@@ -46,7 +56,9 @@ public sealed class MessageQueue(World world)
         var target = world.FindByName(message.ObjectName);
         if (target is null)
         {
-            world.Log.Warning($"Message '{message.MethodName}' dropped: no active object is named '{message.ObjectName}'.");
+            world.Log.Warning(Named(namedDrops, message.ObjectName)
+                ? $"Message '{message.MethodName}' dropped: no active object is named '{message.ObjectName}'."
+                : "Message dropped: no active object has the name it was sent to (more names than the log names).");
             return;
         }
         var received = false;
@@ -61,9 +73,14 @@ public sealed class MessageQueue(World world)
         }
         if (!received)
         {
-            world.Log.Warning($"Message '{message.MethodName}' to '{message.ObjectName}' refused: no component there has a message receiver of that name.");
+            world.Log.Warning(Named(namedRefusals, message.ObjectName + "\n" + message.MethodName)
+                ? $"Message '{message.MethodName}' to '{message.ObjectName}' refused: no component there has a message receiver of that name."
+                : $"Message to '{message.ObjectName}' refused: no component there has a message receiver of its name (more names than the log names).");
         }
     }
+
+    /// <summary>Whether <paramref name="name"/> is one of the first names refused for its reason, which are named.</summary>
+    private static bool Named(HashSet<string> named, string name) => named.Contains(name) || (named.Count < NamedRefusals && named.Add(name));
 
     private static FrozenDictionary<string, MethodInfo> ReceiversOf(Type type) => Receivers.GetOrAdd(type, Find);
 

@@ -7,11 +7,16 @@ namespace CoopMarket.Engine;
 /// Templates registered by path, and data assets read from JSON files under the resource root.
 /// A data asset file is one JSON object whose "$type" names a registered asset type; its other
 /// members fill that type's public fields and properties. Each asset is loaded once per world.
-/// Paths use '/' and carry no extension ("Ad/Init/OPPO/video" is Ad/Init/OPPO/video.json).
+/// Paths use '/' and carry no extension ("Ad/Init/OPPO/video" is Ad/Init/OPPO/video.json). A path
+/// that leads outside the resource root, by ".." or through a symbolic link, is refused, and so is
+/// a file that is not a regular one or is larger than <see cref="FileCap"/>.
 /// </summary>
 public sealed class ResourceLibrary(World world, string root)
 {
     public const string TypeProperty = "$type";
+
+    /// <summary>The largest data asset read: a real one is a few hundred bytes.</summary>
+    public const long FileCap = UserFile.DefaultCap;
 
     private static readonly JsonSerializerOptions Json = ReadOnly(new()
     {
@@ -71,6 +76,11 @@ public sealed class ResourceLibrary(World world, string root)
         foreach (var file in files)
         {
             var relative = Path.GetRelativePath(Root, file).Replace(Path.DirectorySeparatorChar, '/');
+            if (!IsInsideRoot(file))
+            {
+                skipped?.Invoke(new ResourceException($"{file}: leads outside the resource folder."));
+                continue;
+            }
             if (TryLoadFile(relative[..^".json".Length], file, skipped) is not { } asset)
             {
                 continue;
@@ -131,7 +141,7 @@ public sealed class ResourceLibrary(World world, string root)
     {
         try
         {
-            var text = File.ReadAllText(file);
+            var text = UserFile.TryReadText(file, FileCap, out var problem) ?? throw new ResourceException($"{file}: cannot be read: {problem}.");
             using var document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
@@ -188,10 +198,12 @@ public sealed class ResourceLibrary(World world, string root)
         return IsInsideRoot(file) ? file : throw new ResourceException($"Resource path '{path}' leads outside the resource folder.");
     }
 
+    /// <summary>Whether <paramref name="path"/>, its links resolved, lies in the root, its links resolved; a path that does not exist yet is taken as written.</summary>
     private bool IsInsideRoot(string path)
     {
-        var full = Path.GetFullPath(path);
-        return full == Root || full.StartsWith(Root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        var root = UserFile.RealPath(Root) ?? Root;
+        var full = UserFile.RealPath(path) ?? Path.GetFullPath(path);
+        return full == root || full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
     }
 
     /// <summary>Options shared by every world are frozen before first use, so nothing can change them.</summary>

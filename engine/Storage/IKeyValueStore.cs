@@ -28,4 +28,17 @@ public interface IKeyValueStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>
+    /// Makes the changes since the last commit lasting, all together or none of them; the world
+    /// calls it at the end of every frame. It never throws: a store that cannot write keeps the
+    /// changes, says so through <see cref="SavingChanged"/>, and tries again at the next commit.
+    /// </summary>
+    void Commit() { }
+
+    /// <summary>True while changes wait in memory because the last commit could not write them.</summary>
+    bool IsFailingToSave => false;
+
+    /// <summary>One line when saving starts failing and one when it works again; the world writes them to its log.</summary>
+    event Action<string>? SavingChanged { add { } remove { } }
 }

@@ -8,6 +8,14 @@ public abstract class KeyValueStore : IKeyValueStore
 {
     public event Action<string>? ValueRejected;
 
+    public event Action<string>? SavingChanged;
+
+    public virtual bool IsFailingToSave => false;
+
+    public virtual void Commit()
+    {
+    }
+
     public int GetInt(string key, int defaultValue = 0) => GetInt(key, defaultValue, int.MinValue, int.MaxValue);
 
     public int GetInt(string key, int defaultValue, int min, int max) =>
@@ -27,6 +35,8 @@ public abstract class KeyValueStore : IKeyValueStore
     public abstract bool HasKey(string key);
     public abstract void DeleteKey(string key);
     public abstract void DeleteAll();
+
+    private protected void SaySavingChanged(string line) => SavingChanged?.Invoke(line);
 
     /// <summary>The value saved under <paramref name="key"/> as found, before any check.</summary>
     private protected abstract SavedRead Read(string key);

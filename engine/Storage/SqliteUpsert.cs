@@ -26,10 +26,10 @@ internal sealed class SqliteUpsert : IDisposable
         Check(raw.sqlite3_prepare_v2(connection.Handle, sql, out statement));
     }
 
-    public void Write(string key, int value)
+    public void Write(string key, long value)
     {
         BindKey(key);
-        Check(raw.sqlite3_bind_int(statement, ValueIndex, value));
+        Check(raw.sqlite3_bind_int64(statement, ValueIndex, value));
         Run();
     }
 

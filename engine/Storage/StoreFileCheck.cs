@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace CoopMarket.Engine;
 
@@ -33,15 +34,49 @@ internal static class StoreFileCheck
         }
     }
 
-    /// <summary>Takes and gives back the write lock; SQLite throws when the file or its folder is read-only or the file is in use.</summary>
-    public static void ThrowUnlessWritable(SqliteConnection connection, string table)
+    /// <summary>
+    /// Takes the write lock and runs <paramref name="testWrite"/> inside a transaction that is
+    /// rolled back, so the file is left as it was. A file or folder that is read-only, a file in
+    /// use or a full disk makes SQLite throw; a table that refuses the write itself (a trigger, a
+    /// column of another type) is damage, <see cref="StoreDamagedException"/>.
+    /// </summary>
+    public static void ThrowUnlessWritable(SqliteConnection connection, Action testWrite)
     {
-        using var transaction = connection.BeginTransaction(deferred: false);
+        Execute(connection, "BEGIN IMMEDIATE;");
+        try
+        {
+            testWrite();
+        }
+        catch (SqliteException exception) when (IsRefusal(exception.SqliteErrorCode))
+        {
+            throw new StoreDamagedException("its table accepts no test write: " + exception.Message.TrimEnd('.'));
+        }
+        finally
+        {
+            // A refusal by RAISE(ROLLBACK) has ended the transaction already.
+            if (raw.sqlite3_get_autocommit(connection.Handle) == 0)
+            {
+                Execute(connection, "ROLLBACK;");
+            }
+        }
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
         using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = $"DELETE FROM {table} WHERE 0;";
+        command.CommandText = sql;
         command.ExecuteNonQuery();
-        transaction.Rollback();
+    }
+
+    /// <summary>Errors of the statement itself, not of the file, the disk or another program's lock.</summary>
+    private static bool IsRefusal(int code) => code is SqliteCodes.Error or SqliteCodes.Constraint or SqliteCodes.Mismatch or SqliteCodes.Abort;
+
+    private static class SqliteCodes
+    {
+        public const int Error = 1;
+        public const int Abort = 4;
+        public const int Constraint = 19;
+        public const int Mismatch = 20;
     }
 
     private static List<string> Strings(SqliteConnection connection, string sql)

@@ -8,6 +8,7 @@ public static class HudTexts
     public const string DragToMove = "hud.drag";
     public const string FreeCash = "hud.free_cash";
     public const string Max = "hud.max";
+    public const string NotSaved = "hud.not_saved";
     public const string SettingsTitle = "hud.settings.title";
     public const string Music = "hud.settings.music";
     public const string Sound = "hud.settings.sound";

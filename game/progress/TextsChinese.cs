@@ -25,6 +25,7 @@ internal static class TextsChinese
         ["station.full"] = "已满",
         ["hud.seconds"] = "{0} 秒",
         ["hud.drag"] = "按住拖动来行走",
+        ["hud.not_saved"] = "进度未保存",
         ["hud.free_cash"] = "免费",
         ["hud.max"] = "已满",
         ["hud.settings.title"] = "设置",

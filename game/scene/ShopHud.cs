@@ -65,6 +65,7 @@ public static class ShopHud
         var stackLabel = Feedback(canvasObject, player, stack);
         hud.collectedMoney = MoneyDisplay(canvasObject, CashPopups(canvasObject, stackLabel));
         RewardButtons(canvasObject, hud);
+        NotSavedMark(canvasObject);
         player.playerCapaciyTest = CapacityUpgrade(canvasObject, player.IncreasePlayerCapacity);
         HelperStationWindow.Build(canvasObject);
         hud.dragToMoveWindow = DragHint(canvasObject);
@@ -88,6 +89,17 @@ public static class ShopHud
     }
 
     /// <summary>Right of the money, the permanent 50 button and the timed 100 button with its countdown under it, both hidden at start.</summary>
+    /// <summary>Under the money, shown only while the store cannot write progress.</summary>
+    private static void NotSavedMark(SceneObject canvas)
+    {
+        var size = new Vector2(400f, CountdownHeight);
+        var mark = Element(canvas, "Progress not saved", TopLeft, new Vector2(Margin, -Margin - RowHeight - CountdownGap), size);
+        RoundedPanel(mark, size, CountdownHeight / 2f, CountdownBack).BlocksPointer = false;
+        Label(mark, Texts.Get(canvas.World, HudTexts.NotSaved), 34, Full);
+        mark.SetActive(false);
+        canvas.Add<UnsavedProgressMark>().mark = mark;
+    }
+
     private static void RewardButtons(SceneObject canvas, CanvasUiManager hud)
     {
         var size = new Vector2(250f, RowHeight);

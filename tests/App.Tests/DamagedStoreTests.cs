@@ -22,6 +22,10 @@ public sealed class DamagedStoreTests : IDisposable
         }
         stores.Add("folder in the way", "is a folder; this run keeps progress in memory only");
         stores.Add("data folder is a file", "is a file; this run keeps progress in memory only");
+        foreach (var orphaned in StoreFolder.OrphanedLogs)
+        {
+            stores.Add(orphaned, "beside its write-ahead log");
+        }
         return stores;
     }
 
@@ -38,6 +42,9 @@ public sealed class DamagedStoreTests : IDisposable
             case "data folder is a file":
                 Directory.Delete(folder.Path);
                 File.WriteAllText(folder.Path, "not a folder");
+                break;
+            case var _ when StoreFolder.OrphanedLogs.Contains(store):
+                folder.OrphanLog(store);
                 break;
             case var _ when StoreFolder.ReadOnlyStores.Contains(store):
                 var whyNot = folder.TryWriteReadOnlyStore(store);
@@ -59,5 +66,27 @@ public sealed class DamagedStoreTests : IDisposable
         var warning = Assert.Single(lines, line => !line.StartsWith("Ran 30 frames", StringComparison.Ordinal));
         Assert.StartsWith("Warning: ", warning, StringComparison.Ordinal);
         Assert.Contains(said, warning, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_folder_in_use_says_so_in_one_line_and_leaves_every_file_there_alone()
+    {
+        using var first = CoopMarket.Engine.StoreOpener.Open(folder.Path, StoreFolder.Now);
+        first.Store.SetInt("MoneyAmount", 120);
+        first.Store.Commit();
+        File.WriteAllText(Path.Combine(folder.Path, LogSink.FileName), "the first copy's log\n");
+        // The shared-memory file is SQLite's meeting place for readers and writers; reading from it is not writing progress.
+        List<(string, long, DateTime)> Files() =>
+            [.. Directory.GetFiles(folder.Path).Where(f => !f.EndsWith("-shm", StringComparison.Ordinal)).Order(StringComparer.Ordinal).Select(f => (f, new FileInfo(f).Length, File.GetLastWriteTimeUtc(f)))];
+        var before = Files();
+
+        var (exitCode, output) = AppProcess.RunWithoutDisplay("--headless", "--frames", "30", "--data", folder.Path);
+
+        Assert.Equal(0, exitCode);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var warning = Assert.Single(lines, line => line.StartsWith("Warning: ", StringComparison.Ordinal));
+        Assert.Contains($"another copy of the game is using {folder.Path}; this run keeps progress in memory only, starting from the progress saved there", warning, StringComparison.Ordinal);
+        Assert.Contains("progress kept in memory only", output, StringComparison.Ordinal);
+        Assert.Equal(before, Files());
     }
 }

@@ -66,4 +66,57 @@ public sealed class LogSinkTests : IDisposable
         Assert.Contains("cannot be written", sink.FileProblem, StringComparison.Ordinal);
         Assert.Contains("Error: still said", console.ToString(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_ends_with_one_console_line_and_writing_goes_on_without_throwing()
+    {
+        var disk = new FullDiskStream(room: 40);
+        var sink = LogSink.Over(new StreamWriter(disk) { AutoFlush = true }, "/full/coop-market.log", console, console);
+
+        for (var frame = 1; frame <= 5; frame++)
+        {
+            sink.Write(new LogEntry(frame, LogLevel.Warning, "a line long enough to fill the disk"));
+        }
+        sink.Dispose();
+
+        var lines = console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(5, lines.Count(line => line == "Warning: a line long enough to fill the disk"));
+        Assert.Single(lines, line => line.Contains("the log file /full/coop-market.log ends here (No space left on device)", StringComparison.Ordinal));
+        Assert.True(disk.Closed);
+    }
+
+    /// <summary>
+    /// A buffered file that takes <c>room</c> bytes: a flush beyond it fails as a full disk does
+    /// and keeps the refused bytes, so closing the file tries them again and fails again.
+    /// </summary>
+    private sealed class FullDiskStream(int room) : MemoryStream
+    {
+        private readonly List<byte> pending = [];
+
+        public bool Closed { get; private set; }
+
+        public override void Write(byte[] buffer, int offset, int count) => pending.AddRange(buffer.AsSpan(offset, count).ToArray());
+
+        public override void Write(ReadOnlySpan<byte> buffer) => pending.AddRange(buffer.ToArray());
+
+        public override void Flush()
+        {
+            if (Length + pending.Count > room)
+            {
+                throw new IOException("No space left on device");
+            }
+            base.Write([.. pending], 0, pending.Count);
+            pending.Clear();
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            Closed = true;
+            base.Dispose(disposing);
+            if (pending.Count > 0)
+            {
+                throw new IOException("No space left on device");
+            }
+        }
+    }
 }

@@ -22,7 +22,11 @@ public sealed class StoreFolder : IDisposable
     public string AsideFile => System.IO.Path.Combine(Path, "progress.damaged-20261224T165520Z.db");
 
     /// <summary>Ways a store file can be unreadable: each is moved aside untouched and a fresh store takes its place.</summary>
-    public static readonly string[] Damages = ["truncated", "random bytes", "other program's table", "other program's tables", "damaged pages"];
+    public static readonly string[] Damages =
+        ["truncated", "random bytes", "other program's table", "other program's tables", "damaged pages", "key column of another type", "trigger refusing updates"];
+
+    /// <summary>Ways the write-ahead log can outlive its store file: the log is moved aside with whatever is left of the file.</summary>
+    public static readonly string[] OrphanedLogs = ["store file empty", "store file missing"];
 
     /// <summary>Ways the folder can refuse writes to a sound store: progress stays in memory, starting from what the file holds.</summary>
     public static readonly string[] ReadOnlyStores = ["read-only file", "read-only folder"];
@@ -62,9 +66,41 @@ public sealed class StoreFolder : IDisposable
                 WriteStore();
                 DamagePage(3);
                 break;
+            case "key column of another type":
+                Sql("CREATE TABLE store (key INTEGER PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
+                break;
+            case "trigger refusing updates":
+                WriteStore();
+                Sql("CREATE TRIGGER refuse BEFORE UPDATE ON store BEGIN SELECT RAISE(ABORT, 'updates refused'); END;");
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, "no such damage");
         }
+    }
+
+    /// <summary>
+    /// Leaves a write-ahead log holding money 120 beside an empty or missing store file (one of
+    /// <see cref="OrphanedLogs"/>), as a copy or a cleaner that took only the main file would; returns the log's bytes.
+    /// </summary>
+    public byte[] OrphanLog(string which)
+    {
+        byte[] log;
+        using (var store = new SqliteKeyValueStore(StoreFile))
+        {
+            store.SetInt("MoneyAmount", 120);
+            store.Commit();
+            log = File.ReadAllBytes(StoreFile + "-wal");
+        }
+        if (which == "store file empty")
+        {
+            File.WriteAllBytes(StoreFile, []);
+        }
+        else
+        {
+            File.Delete(StoreFile);
+        }
+        File.WriteAllBytes(StoreFile + "-wal", log);
+        return log;
     }
 
     /// <summary>

@@ -29,13 +29,19 @@ public sealed class TenMinutePlayer(ShopWorld shop)
 
     public void Play()
     {
+        PlayRoundsUntil(LastRoundStart);
+        Assert.True(World.Time.Elapsed < PlaySeconds, $"The last round ended at {World.Time.Elapsed:0.0} s, after the ten minutes.");
+        shop.Run(PlaySeconds - (float)World.Time.Elapsed);
+    }
+
+    /// <summary>Plays whole rounds while the game time is before <paramref name="lastStart"/> seconds.</summary>
+    public void PlayRoundsUntil(float lastStart)
+    {
         shop.Run(1.2f);
-        while (World.Time.Elapsed < LastRoundStart)
+        while (World.Time.Elapsed < lastStart)
         {
             PlayARound();
         }
-        Assert.True(World.Time.Elapsed < PlaySeconds, $"The last round ended at {World.Time.Elapsed:0.0} s, after the ten minutes.");
-        shop.Run(PlaySeconds - (float)World.Time.Elapsed);
     }
 
     private void PlayARound()

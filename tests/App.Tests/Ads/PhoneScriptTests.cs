@@ -46,6 +46,19 @@ public sealed class PhoneScriptTests
         Assert.Equal($"line 2: \"{line}\" is not SECONDS WORD TARGET [SECONDS]", Assert.Single(errors));
     }
 
+    [Theory]
+    [InlineData("1 request nosuchkey", "line 2: unknown placement key \"nosuchkey\"")]
+    [InlineData("1 banner nosuchkey", "line 2: unknown placement key \"nosuchkey\"")]
+    [InlineData("1 request \u001b[2Jvideo", "line 2: unknown placement key \"\\u001B[2Jvideo\"")]
+    [InlineData("\u001b]0;owned\u0007 request video", "line 2: \"\\u001B]0;owned\\u0007 request video\" is not")]
+    public void A_step_naming_no_placement_key_is_refused_and_control_characters_are_echoed_escaped(string line, string error)
+    {
+        var (steps, errors) = PhoneScript.Parse("1 request ins\n" + line);
+
+        Assert.Single(steps);
+        Assert.StartsWith(error, Assert.Single(errors), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_command_line_takes_a_script_file_and_refuses_a_missing_or_bad_one_or_the_bare_desktop()
     {
@@ -58,6 +71,7 @@ public sealed class PhoneScriptTests
             Assert.Contains(Parse("--phone-script", file, "--device", "desktop").Errors, e => e.Contains("needs --device android-sim", StringComparison.Ordinal));
             File.WriteAllText(file, "2 fail-next-show\n");
             Assert.Contains(Parse("--phone-script", file).Errors, e => e.Contains("line 1", StringComparison.Ordinal));
+            Assert.Contains(Parse("--phone-script", "/dev/zero").Errors, e => e.Contains("/dev/zero is not a regular file", StringComparison.Ordinal));
         }
         finally
         {

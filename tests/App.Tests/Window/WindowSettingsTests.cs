@@ -25,6 +25,8 @@ public sealed class WindowSettingsTests : IDisposable
     [InlineData("")]
     [InlineData("{\"Width\": \"wide\"}")]
     [InlineData("not json")]
+    [InlineData("{\"Width\":-500,\"Height\":-300}")]
+    [InlineData("{\"Width\":2147483647,\"Height\":2147483647}")]
     public void An_unreadable_file_remembers_nothing(string text)
     {
         File.WriteAllText(WindowSettings.PathIn(folder), text);

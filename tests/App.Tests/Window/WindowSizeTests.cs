@@ -14,6 +14,10 @@ public sealed class WindowSizeTests
     [InlineData("remembered absurdly small", 40, 30, 1920, 1080, 1280, 720)]
     [InlineData("a screen too small for the default", 1600, 900, 1024, 600, 921, 518)]
     [InlineData("a screen of unknown size", 1600, 900, 0, 0, 1600, 900)]
+    [InlineData("remembered negative", -500, -300, 1920, 1080, 1280, 720)]
+    [InlineData("remembered negative, on a screen of unknown size", -500, -300, 0, 0, 1280, 720)]
+    [InlineData("remembered beyond any screen, on a screen of unknown size", int.MaxValue, int.MaxValue, 0, 0, 1280, 720)]
+    [InlineData("remembered larger than a window can be, on a screen of unknown size", 100000, 100000, 0, 0, 1280, 720)]
     public void The_window_opens_at_its_remembered_size_only_while_that_fits_the_screen(
         string what, int rememberedWidth, int rememberedHeight, int screenWidth, int screenHeight, int width, int height)
     {

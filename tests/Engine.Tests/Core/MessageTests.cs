@@ -78,6 +78,28 @@ public sealed class MessageTests
     }
 
     [Fact]
+    public void Many_distinct_refused_names_are_summed_per_reason_after_the_first_few()
+    {
+        var (world, _) = OneReceiver();
+        for (var i = 0; i < 1000; i++)
+        {
+            world.Messages.Send("SDKManager", "made-up " + i, "x");
+            world.Messages.Send("Nobody " + i, "onAdReady", "x");
+        }
+        world.Messages.Send("SDKManager", "made-up 0", "x");
+        world.Tick(0.02f);
+        world.Run(EngineLog.DefaultSummaryFrames);
+
+        var lines = world.Log.Lines;
+        Assert.Equal(MessageQueue.NamedRefusals, lines.Count(line => line.StartsWith("Message 'made-up ", StringComparison.Ordinal)));
+        Assert.Equal(MessageQueue.NamedRefusals, lines.Count(line => line.StartsWith("Message 'onAdReady' dropped", StringComparison.Ordinal)));
+        Assert.Single(lines, line => line.StartsWith("Repeated 992 times since frame 2 (last at frame 2): Message to 'SDKManager' refused", StringComparison.Ordinal));
+        Assert.Single(lines, line => line.StartsWith("Repeated 992 times since frame 2 (last at frame 2): Message dropped", StringComparison.Ordinal));
+        Assert.Single(lines, line => line.StartsWith("Repeated 2 times since frame 2 (last at frame 2): Message 'made-up 0'", StringComparison.Ordinal));
+        Assert.True(lines.Count < 30, string.Join("\n", lines));
+    }
+
+    [Fact]
     public void A_receiver_that_throws_is_logged_with_its_own_exception_and_later_messages_still_arrive()
     {
         var (world, receiver) = OneReceiver();

@@ -79,10 +79,41 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Fact]
-    public void Paths_cannot_leave_the_resource_folder()
+    public void Paths_cannot_leave_the_resource_folder_by_dots_or_through_a_symbolic_link()
+    {
+        var outside = Path.Combine(root + "-outside");
+        Directory.CreateDirectory(outside);
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "unit.json"), """{ "$type": "Unit", "adId": "from outside" }""");
+            var world = WorldWith(("Ad/Init/OPPO/video", """{ "$type": "Unit", "adId": "v1" }"""));
+            File.CreateSymbolicLink(Path.Combine(root, "Ad", "Init", "OPPO", "linked.json"), Path.Combine(outside, "unit.json"));
+            Directory.CreateSymbolicLink(Path.Combine(root, "Ad", "Init", "Elsewhere"), outside);
+            var skipped = new List<string>();
+
+            Assert.Throws<ResourceException>(() => world.Resources.Load<Unit>("../../etc/passwd"));
+            Assert.Throws<ResourceException>(() => world.Resources.Load<Unit>("Ad/Init/OPPO/linked"));
+            Assert.Throws<ResourceException>(() => world.Resources.Load<Unit>("Ad/Init/Elsewhere/unit"));
+            Assert.Equal(["v1"], world.Resources.LoadAll<Unit>("Ad/Init", e => skipped.Add(e.Message)).Select(u => u.adId));
+            Assert.Equal(2, skipped.Count(line => line.EndsWith("leads outside the resource folder.", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_data_asset_that_is_not_a_regular_file_is_an_error_not_a_hang()
     {
         var world = WorldWith();
-        Assert.Throws<ResourceException>(() => world.Resources.Load<Unit>("../../etc/passwd"));
+        Directory.CreateDirectory(Path.Combine(root, "Ad"));
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(root, "Ad", "pipe.json")))
+        {
+            mkfifo.WaitForExit();
+        }
+        var error = Assert.Throws<ResourceException>(() => world.Resources.Load<Unit>("Ad/pipe"));
+        Assert.Contains("is not a regular file", error.Message);
     }
 
     [Fact]

@@ -5,9 +5,9 @@ namespace CoopMarket.Engine.Tests.Storage;
 /// <summary>
 /// The test assembly's entry point. Run as "dotnet CoopMarket.Engine.Tests.dll store-writer
 /// FOLDER START", it is the child of the kill test: it opens the store of FOLDER the way the game
-/// does and writes progress keys in a tight loop, values counting up from START, printing
-/// "key value" after each write has returned, until it is killed. Run any other way, it runs its
-/// tests, as every test project's own entry point does.
+/// does and writes progress keys in a tight loop, values counting up from START, one write a
+/// frame, printing "key value" after each frame's commit has returned, until it is killed. Run
+/// any other way, it runs its tests, as every test project's own entry point does.
 /// </summary>
 public static class StoreWriterProcess
 {
@@ -32,6 +32,7 @@ public static class StoreWriterProcess
         for (var i = 0L; ; i++)
         {
             var (key, text) = Write(opening.Store, (int)(i % KeyCount), start + i);
+            opening.Store.Commit();
             Console.Out.WriteLine($"{key} {text}");
         }
     }
