@@ -2,6 +2,7 @@ using CoopMarket.App;
 using CoopMarket.App.Ads;
 using CoopMarket.App.Audio;
 using CoopMarket.App.Rendering;
+using CoopMarket.App.Replay;
 using CoopMarket.App.Text;
 using CoopMarket.App.Window;
 using CoopMarket.Engine;
@@ -14,7 +15,7 @@ static int Run(AppOptions options)
     using var log = LogSink.Open(dataFolder, Console.Out, Console.Error, options.Verbose);
     try
     {
-        return Play(options, dataFolder, log);
+        return options.Replay?.Replay is { } replay ? Replay(options, replay, log) : Play(options, dataFolder, log);
     }
     catch (Exception exception)
     {
@@ -40,8 +41,11 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
     }
     if (options.Headless)
     {
-        var session = GameSetup.CreateSession(options, store, input: null, audio: null, log, notice);
+        using var recorder = StartRecording(options, store, input: null);
+        var session = GameSetup.CreateSession(options, store, input: recorder?.Input, audio: null, log, notice);
+        recorder?.Attach(session.World);
         session.Run(options.Frames!.Value, Clock.FixedStep);
+        recorder?.Finish();
         var kept = opening.IsPersistent ? $"progress in {dataFolder}" : "progress kept in memory only";
         Console.WriteLine($"Ran {session.World.Time.FrameCount} frames ({session.World.Time.Elapsed:0.00} s of game time); {kept}.");
         return 0;
@@ -63,7 +67,11 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
     var audio = RaylibAudioBackend.Open(out var audioNotice);
     try
     {
-        var game = GameSetup.CreateSession(options, store, new CoopMarket.App.Input.RaylibInput(), audio, log, notice);
+        var input = new CoopMarket.App.Input.RaylibInput();
+        // A window run keeps its session in memory when no file is given, so that F9 can save it.
+        using var recording = StartRecording(options, store, input) ?? (options.FrameTimes ? null : RecordInMemory(options, store, input));
+        var game = GameSetup.CreateSession(options, store, recording?.Input ?? (IInputSource)input, audio, log, notice);
+        recording?.Attach(game.World);
         if (audioNotice is not null)
         {
             game.World.Log.Warning(audioNotice);
@@ -71,7 +79,9 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
         using var fonts = FontSet.Load(GameSetup.FontFolder);
         using var renderer = new SceneRenderer(fonts);
         var times = options.FrameTimes ? new FrameTimes(options.Frames!.Value) : null;
-        new WindowLoop(window, game, renderer, new AdOverlayPass(fonts), audio).Run(options.Frames, options.Screenshot, times);
+        var saver = recording is null ? null : new ReplaySaver(recording, dataFolder, options.Language, Console.Out);
+        new WindowLoop(window, game, renderer, new AdOverlayPass(fonts), new ReplayToastPass(fonts), audio) { Saver = saver }.Run(options.Frames, options.Screenshot, times);
+        recording?.Finish();
         if (times is not null)
         {
             Console.WriteLine(times.Report(options.ExtraCustomers));
@@ -86,6 +96,88 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
     {
         (audio as IDisposable)?.Dispose();
     }
+}
+
+// The recording that --record asks for, written to its file as the session goes.
+static SessionRecorder? StartRecording(AppOptions options, IKeyValueStore store, IInputSource? input) =>
+    options.Replay?.Record is { } path
+        ? new SessionRecorder(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read), HeaderOf(options, store), input, Console.Out)
+        : null;
+
+static SessionRecorder RecordInMemory(AppOptions options, IKeyValueStore store, IInputSource input) =>
+    new(new MemoryStream(), HeaderOf(options, store), input, console: null);
+
+static ReplayHeader HeaderOf(AppOptions options, IKeyValueStore store) => new(
+    ReplayHeader.CurrentGameVersion,
+    options.Replay?.DigestEvery ?? ReplayOptions.DefaultDigestEvery,
+    DateTimeOffset.UtcNow,
+    RecordedOptions.Of(options),
+    store is KeyValueStore listed ? listed.Entries() : []);
+
+// Plays a recording back from the store it started with, leaving the saved progress alone.
+static int Replay(AppOptions options, string path, LogSink log)
+{
+    ReplayPlayback playback;
+    try
+    {
+        playback = ReplayPlayback.Open(path, Console.Out);
+    }
+    catch (ReplayFileException problem)
+    {
+        Console.Error.WriteLine($"{AppOptions.ProgramName}: cannot replay {path}: {problem.Message}.");
+        return 1;
+    }
+    var replayed = playback.Header.Options.ToAppOptions(options);
+    if (options.Headless)
+    {
+        var session = GameSetup.CreateSession(replayed, playback.StartingStore(), playback.Input, audio: null, log);
+        return Finish(playback, session, () => RunReplay(playback, session, options.Frames));
+    }
+    using var display = DisplayProbe.Connect();
+    if (display.WhyNoDisplay is { } why)
+    {
+        Console.Error.WriteLine($"{AppOptions.ProgramName}: cannot open the game's window: {why}. Run it under xvfb-run, or replay with --headless.");
+        return 1;
+    }
+    using var window = GameWindow.Open(new WindowSize(replayed.Width, replayed.Height), uncapped: false);
+    var audio = RaylibAudioBackend.Open(out _);
+    try
+    {
+        var game = GameSetup.CreateSession(replayed, playback.StartingStore(), playback.Input, audio, log);
+        using var fonts = FontSet.Load(GameSetup.FontFolder);
+        using var renderer = new SceneRenderer(fonts);
+        var loop = new WindowLoop(window, game, renderer, new AdOverlayPass(fonts), new ReplayToastPass(fonts), audio) { Playback = playback };
+        return Finish(playback, game, () => loop.Run(options.Frames, options.Screenshot));
+    }
+    finally
+    {
+        (audio as IDisposable)?.Dispose();
+    }
+}
+
+static void RunReplay(ReplayPlayback playback, GameSession session, int? frames)
+{
+    for (var frame = 0; (frames is null || frame < frames) && !session.QuitRequested && playback.NextFrame(session.World, out var seconds); frame++)
+    {
+        session.Tick(seconds);
+    }
+}
+
+static int Finish(ReplayPlayback playback, GameSession session, Action run)
+{
+    playback.Attach(session.World);
+    try
+    {
+        run();
+    }
+    catch (ReplayFileException problem)
+    {
+        Console.Error.WriteLine($"{AppOptions.ProgramName}: cannot replay {playback.Path} further: {problem.Message}.");
+        return 1;
+    }
+    var (code, line) = playback.Finish(session.World);
+    (code == 0 ? Console.Out : Console.Error).WriteLine(line);
+    return code;
 }
 
 // What the store had to do about its file, and the log file's problem: one line when both fail,

@@ -15,5 +15,8 @@ public sealed class MemoryKeyValueStore : KeyValueStore
     public override void DeleteKey(string key) => values.Remove(key);
     public override void DeleteAll() => values.Clear();
 
+    public override IReadOnlyList<StoreEntry> Entries() =>
+        [.. values.Select(pair => StoreEntry.Of(pair.Key, pair.Value)).OfType<StoreEntry>().OrderBy(entry => entry.Key, StringComparer.Ordinal)];
+
     private protected override SavedRead Read(string key) => values.GetValueOrDefault(key);
 }

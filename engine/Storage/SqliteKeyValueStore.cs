@@ -87,6 +87,23 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
 
     public override void DeleteAll() => deleteAll.ExecuteNonQuery();
 
+    public override IReadOnlyList<StoreEntry> Entries()
+    {
+        using var all = connection.CreateCommand();
+        all.CommandText = $"SELECT key, kind, value FROM {TableName} WHERE key IS NOT NULL;";
+        using var reader = all.ExecuteReader();
+        var entries = new List<StoreEntry>();
+        while (reader.Read())
+        {
+            if (StoreEntry.Of(reader.GetString(0), StoredRow.Read(reader, 1)) is { } entry)
+            {
+                entries.Add(entry);
+            }
+        }
+        entries.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return entries;
+    }
+
     /// <summary>
     /// Copies every row of a sound store file that cannot be written into <paramref name="target"/>,
     /// reading it without changing it; false (and nothing copied) when it cannot be read either.

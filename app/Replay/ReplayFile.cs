@@ -1,0 +1,74 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace CoopMarket.App.Replay;
+
+/// <summary>
+/// The replay file: the magic "COOPRPLY", the format's version byte, the header as a varint
+/// length and JSON, then frame records (<see cref="FrameCodec"/>) with a checkpoint
+/// (<see cref="Checkpoint"/>) after every frame that took a digest. There is no closing record:
+/// a file cut short by a kill ends with the last whole frame.
+/// </summary>
+internal static class ReplayFile
+{
+    public const byte FormatVersion = 1;
+
+    /// <summary>The ending of the files that F9 saves.</summary>
+    public const string Extension = ".cmreplay";
+
+    public static ReadOnlySpan<byte> Magic => "COOPRPLY"u8;
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        Converters = { new JsonStringEnumConverter() },
+        WriteIndented = false,
+    };
+
+    public static void WriteStart(Stream stream, ReplayHeader header)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        stream.Write(Magic);
+        stream.WriteByte(FormatVersion);
+        var json = JsonSerializer.SerializeToUtf8Bytes(header, Json);
+        ReplayBytes.WriteVarint(stream, (ulong)json.Length);
+        stream.Write(json);
+    }
+
+    /// <summary>Reads the header; a file that is not a replay of this game and format says so in <see cref="ReplayFileException"/>.</summary>
+    public static (ReplayHeader Header, int FramesStart) ReadStart(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (bytes.Length < Magic.Length + 1 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        {
+            throw new ReplayFileException("it is not a replay file of this game");
+        }
+        var format = bytes[Magic.Length];
+        if (format != FormatVersion)
+        {
+            throw new ReplayFileException($"it is in replay format {format}, and this build reads format {FormatVersion}");
+        }
+        var reader = new ReplayByteReader(bytes, Magic.Length + 1);
+        ReplayHeader? header;
+        try
+        {
+            var json = reader.ReadBytes(reader.ReadCount(bytes.Length));
+            header = JsonSerializer.Deserialize<ReplayHeader>(json, Json);
+        }
+        catch (Exception exception) when (exception is EndOfStreamException or InvalidDataException or JsonException or NotSupportedException)
+        {
+            throw new ReplayFileException($"its start is damaged ({exception.GetType().Name})");
+        }
+        if (header?.Options?.Ads is null || header.Store is null || header.GameVersion is null || header.DigestEvery < 1)
+        {
+            throw new ReplayFileException("its start is damaged (settings missing)");
+        }
+        if (header.GameVersion != ReplayHeader.CurrentGameVersion)
+        {
+            throw new ReplayFileException($"it was recorded by version {header.GameVersion} of the game, and this is version {ReplayHeader.CurrentGameVersion}");
+        }
+        return (header, reader.Position);
+    }
+}
+
+/// <summary>A replay file that cannot be played: <see cref="Exception.Message"/> says why in words for one line.</summary>
+internal sealed class ReplayFileException(string message) : Exception(message);
