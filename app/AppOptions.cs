@@ -98,7 +98,7 @@ internal sealed record AppOptions(
             result.GetValue(FrameTimesOption),
             result.GetValue(ResetProgressOption),
             Given(result, WidthOption) is not null || Given(result, HeightOption) is not null,
-            new ReplayOptions(result.GetValue(RecordOption), result.GetValue(ReplayOption), result.GetResult(DigestEveryOption) is { Implicit: false } ? result.GetValue(DigestEveryOption) : ReplayOptions.DefaultDigestEvery))));
+            ReplayOptionsOf(result))));
         return root;
     }
 
@@ -125,6 +125,14 @@ internal sealed record AppOptions(
 
     /// <summary>A window side the command line gives; null when it is left out.</summary>
     private static int? Given(ParseResult result, Option<int> option) => result.GetResult(option) is not null ? result.GetValue(option) : null;
+
+    /// <summary>Recording and replaying as asked for; null when neither is.</summary>
+    private static ReplayOptions? ReplayOptionsOf(ParseResult result)
+    {
+        var (record, replay) = (result.GetValue(RecordOption), result.GetValue(ReplayOption));
+        var every = result.GetResult(DigestEveryOption) is { Implicit: false } ? result.GetValue(DigestEveryOption) : ReplayOptions.DefaultDigestEvery;
+        return record is null && replay is null && every == ReplayOptions.DefaultDigestEvery ? null : new ReplayOptions(record, replay, every);
+    }
 
     private static AdOptions AdOptionsOf(ParseResult result) => new(
         result.GetValue(ChannelOption) is { } channel ? Enum.Parse<Channel>(channel) : null,

@@ -101,18 +101,11 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
 // The recording that --record asks for, written to its file as the session goes.
 static SessionRecorder? StartRecording(AppOptions options, IKeyValueStore store, IInputSource? input) =>
     options.Replay?.Record is { } path
-        ? new SessionRecorder(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read), HeaderOf(options, store), input, Console.Out)
+        ? new SessionRecorder(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read), SessionRecorder.HeaderFor(options, store, DateTimeOffset.UtcNow), input, Console.Out)
         : null;
 
 static SessionRecorder RecordInMemory(AppOptions options, IKeyValueStore store, IInputSource input) =>
-    new(new MemoryStream(), HeaderOf(options, store), input, console: null);
-
-static ReplayHeader HeaderOf(AppOptions options, IKeyValueStore store) => new(
-    ReplayHeader.CurrentGameVersion,
-    options.Replay?.DigestEvery ?? ReplayOptions.DefaultDigestEvery,
-    DateTimeOffset.UtcNow,
-    RecordedOptions.Of(options),
-    store is KeyValueStore listed ? listed.Entries() : []);
+    new(new MemoryStream(), SessionRecorder.HeaderFor(options, store, DateTimeOffset.UtcNow), input, console: null);
 
 // Plays a recording back from the store it started with, leaving the saved progress alone.
 static int Replay(AppOptions options, string path, LogSink log)
@@ -131,7 +124,7 @@ static int Replay(AppOptions options, string path, LogSink log)
     if (options.Headless)
     {
         var session = GameSetup.CreateSession(replayed, playback.StartingStore(), playback.Input, audio: null, log);
-        return Finish(playback, session, () => RunReplay(playback, session, options.Frames));
+        return Finish(playback, () => playback.PlayHeadless(session, options.Frames));
     }
     using var display = DisplayProbe.Connect();
     if (display.WhyNoDisplay is { } why)
@@ -147,7 +140,7 @@ static int Replay(AppOptions options, string path, LogSink log)
         using var fonts = FontSet.Load(GameSetup.FontFolder);
         using var renderer = new SceneRenderer(fonts);
         var loop = new WindowLoop(window, game, renderer, new AdOverlayPass(fonts), new ReplayToastPass(fonts), audio) { Playback = playback };
-        return Finish(playback, game, () => loop.Run(options.Frames, options.Screenshot));
+        return Finish(playback, () => playback.Play(game, () => loop.Run(options.Frames, options.Screenshot)));
     }
     finally
     {
@@ -155,29 +148,19 @@ static int Replay(AppOptions options, string path, LogSink log)
     }
 }
 
-static void RunReplay(ReplayPlayback playback, GameSession session, int? frames)
+static int Finish(ReplayPlayback playback, Func<(int ExitCode, string Line)> play)
 {
-    for (var frame = 0; (frames is null || frame < frames) && !session.QuitRequested && playback.NextFrame(session.World, out var seconds); frame++)
-    {
-        session.Tick(seconds);
-    }
-}
-
-static int Finish(ReplayPlayback playback, GameSession session, Action run)
-{
-    playback.Attach(session.World);
     try
     {
-        run();
+        var (code, line) = play();
+        (code == 0 ? Console.Out : Console.Error).WriteLine(line);
+        return code;
     }
     catch (ReplayFileException problem)
     {
         Console.Error.WriteLine($"{AppOptions.ProgramName}: cannot replay {playback.Path} further: {problem.Message}.");
         return 1;
     }
-    var (code, line) = playback.Finish(session.World);
-    (code == 0 ? Console.Out : Console.Error).WriteLine(line);
-    return code;
 }
 
 // What the store had to do about its file, and the log file's problem: one line when both fail,

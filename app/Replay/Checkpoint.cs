@@ -10,7 +10,8 @@ internal sealed record Checkpoint(long Frame, string Digest, ulong PlacesHash, I
     public string Line => $"Digest at frame {Frame}: {Digest}";
 
     /// <summary>
-    /// Writes the checkpoint with only the saved values that changed since <paramref name="before"/>:
+    /// Writes the checkpoint with only the saved values that changed since <paramref name="before"/>
+    /// (the last digest's, none for the first):
     /// the tag, the frame, the digest's six bytes, the places' hash, then the values set (key, kind,
     /// value) and the keys deleted.
     /// </summary>

@@ -6,11 +6,15 @@ namespace CoopMarket.App.Replay;
 /// <summary>
 /// The replay file: the magic "COOPRPLY", the format's version byte, the header as a varint
 /// length and JSON, then frame records (<see cref="FrameCodec"/>) with a checkpoint
-/// (<see cref="Checkpoint"/>) after every frame that took a digest. There is no closing record:
-/// a file cut short by a kill ends with the last whole frame.
+/// (<see cref="Checkpoint"/>) after every frame that took a digest, and <see cref="EndTag"/> once
+/// the session has closed the file. A file cut short by a crash or a kill has no end tag and ends
+/// in or after its last whole frame.
 /// </summary>
 internal static class ReplayFile
 {
+    /// <summary>The byte that closes a recording that ended as it should.</summary>
+    public const byte EndTag = 0x81;
+
     public const byte FormatVersion = 1;
 
     /// <summary>The ending of the files that F9 saves.</summary>

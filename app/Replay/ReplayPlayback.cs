@@ -15,10 +15,12 @@ internal sealed class ReplayPlayback
     private readonly ReplayByteReader reader;
     private readonly FrameCodec codec = new();
     private readonly TextWriter console;
+    // The first digest holds every saved value, so that what the recording saved never depends on the header.
     private IReadOnlyList<StoreEntry> savedAtLastDigest;
     private FrameRecord expected;
     private long frames;
     private bool endDigestPrinted;
+    private bool ended;
 
     private ReplayPlayback(string path, byte[] bytes, TextWriter console)
     {
@@ -26,7 +28,7 @@ internal sealed class ReplayPlayback
         this.console = console;
         (Header, var start) = ReplayFile.ReadStart(bytes);
         reader = new ReplayByteReader(bytes, start);
-        savedAtLastDigest = Header.Store;
+        savedAtLastDigest = [];
     }
 
     public string Path { get; }
@@ -36,7 +38,7 @@ internal sealed class ReplayPlayback
     /// <summary>The line that says how the replay drifted; null while it follows the recording.</summary>
     public string? Drift { get; private set; }
 
-    /// <summary>Whether the file ended inside a frame, as a recording cut short by a kill does.</summary>
+    /// <summary>Whether the file ends without its end tag, as a recording cut short by a crash or a kill does.</summary>
     public bool CutShort { get; private set; }
 
     /// <summary>Opens <paramref name="path"/>; a file that cannot be replayed throws <see cref="ReplayFileException"/> saying why.</summary>
@@ -55,6 +57,36 @@ internal sealed class ReplayPlayback
         return new ReplayPlayback(path, bytes, console);
     }
 
+    /// <summary>Reads a replay held in memory; <paramref name="name"/> stands for its file in messages.</summary>
+    public static ReplayPlayback Of(string name, byte[] bytes, TextWriter console) => new(name, bytes, console);
+
+    /// <summary>
+    /// Replays into <paramref name="session"/> (built from <see cref="Header"/> on <see cref="StartingStore"/>
+    /// with <see cref="Input"/>) as fast as it goes, or the first <paramref name="frames"/> frames;
+    /// returns the exit code and the closing line. A file damaged past its start throws <see cref="ReplayFileException"/>.
+    /// </summary>
+    public (int ExitCode, string Line) PlayHeadless(GameSession session, int? frames = null)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        return Play(session, () =>
+        {
+            for (var frame = 0; (frames is null || frame < frames) && !session.QuitRequested && NextFrame(session.World, out var seconds); frame++)
+            {
+                session.Tick(seconds);
+            }
+        });
+    }
+
+    /// <summary>Replays into <paramref name="session"/> by <paramref name="run"/>, which calls <see cref="NextFrame"/> before each tick.</summary>
+    public (int ExitCode, string Line) Play(GameSession session, Action run)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(run);
+        Attach(session.World);
+        run();
+        return Finish(session.World);
+    }
+
     /// <summary>A store holding what the recorded session's store held at its start.</summary>
     public MemoryKeyValueStore StartingStore()
     {
@@ -66,8 +98,7 @@ internal sealed class ReplayPlayback
         return store;
     }
 
-    /// <summary>Starts comparing <paramref name="world"/>'s frames with the recording's.</summary>
-    public void Attach(World world)
+    private void Attach(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.FrameEnded += Compare;
@@ -81,8 +112,18 @@ internal sealed class ReplayPlayback
     {
         ArgumentNullException.ThrowIfNull(world);
         seconds = 0f;
-        if (Drift is not null || reader.AtEnd)
+        if (Drift is not null || CutShort || ended)
         {
+            return false;
+        }
+        if (reader.AtEnd)
+        {
+            CutShort = true;
+            return false;
+        }
+        if (reader.PeekByte() == ReplayFile.EndTag)
+        {
+            ended = true;
             return false;
         }
         var start = reader.Position;
@@ -107,7 +148,7 @@ internal sealed class ReplayPlayback
     }
 
     /// <summary>Ends the replay: the closing digest when the recording has none there, and the one line that sums it up.</summary>
-    public (int ExitCode, string Line) Finish(World world)
+    private (int ExitCode, string Line) Finish(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.FrameEnded -= Compare;

@@ -30,10 +30,22 @@ internal sealed class SessionRecorder : IDisposable
         this.stream = stream ?? throw new ArgumentNullException(nameof(stream));
         this.console = console;
         digestEvery = header.DigestEvery;
-        savedAtLastDigest = header.Store;
+        savedAtLastDigest = [];
         Input = new RecordingInput(inner);
         ReplayFile.WriteStart(stream, header);
         stream.Flush();
+    }
+
+    /// <summary>The start of a recording of a session run with <paramref name="options"/> on <paramref name="store"/> as it is now.</summary>
+    public static ReplayHeader HeaderFor(AppOptions options, IKeyValueStore store, DateTimeOffset now)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return new ReplayHeader(
+            ReplayHeader.CurrentGameVersion,
+            options.Replay?.DigestEvery ?? ReplayOptions.DefaultDigestEvery,
+            now,
+            RecordedOptions.Of(options),
+            store is KeyValueStore listed ? listed.Entries() : []);
     }
 
     /// <summary>The input the world is to read: the inner source, watched.</summary>
@@ -52,19 +64,20 @@ internal sealed class SessionRecorder : IDisposable
         recorded.FrameEnded += RecordFrame;
     }
 
-    /// <summary>Takes the closing digest of a session that ends on a frame that took none.</summary>
+    /// <summary>Closes the recording: a closing digest when the last frame took none, then the end tag.</summary>
     public void Finish()
     {
         if (world is not null && Frames > 0 && Frames % digestEvery != 0)
         {
             WriteCheckpoint(stream, world);
-            Flush();
         }
+        stream.WriteByte(ReplayFile.EndTag);
+        Flush();
     }
 
     /// <summary>
     /// Writes the session so far to <paramref name="path"/> as a replay of its own, closed with a
-    /// digest of this frame so that its replay can check where it ends.
+    /// digest of this frame, so that its replay can check where it ends, and the end tag.
     /// </summary>
     public void SaveCopy(string path)
     {
@@ -79,6 +92,7 @@ internal sealed class SessionRecorder : IDisposable
         {
             WriteCheckpoint(copy, world, print: false);
         }
+        copy.WriteByte(ReplayFile.EndTag);
     }
 
     public void Dispose()
