@@ -28,7 +28,7 @@ internal sealed class FrameCodec
         var flags = (frame.Micros != last.Micros ? TimeChanged : 0)
             | (frame.Width != last.Width || frame.Height != last.Height ? ScreenChanged : 0)
             | (frame.PointerHeld ? PointerHeld : 0)
-            | (frame.Pointer != last.Pointer ? PointerMoved : 0)
+            | (!SameBits(frame.Pointer, last.Pointer) ? PointerMoved : 0)
             | (frame.HeldKeys != last.HeldKeys || frame.PressedKeys != last.PressedKeys ? KeysChanged : 0)
             | (frame.State.Money != last.State.Money ? MoneyChanged : 0)
             | (frame.State.ObjectCount != last.State.ObjectCount ? CountChanged : 0);
@@ -111,6 +111,10 @@ internal sealed class FrameCodec
         var dx = (long)(step >> 1) ^ -(long)(step & 1);
         return new System.Numerics.Vector2(last.Pointer.X + dx, last.Pointer.Y + reader.ReadSigned());
     }
+
+    /// <summary>Compared bit for bit: -0 is not 0 here, as it is not to every sum the game makes with it.</summary>
+    private static bool SameBits(System.Numerics.Vector2 a, System.Numerics.Vector2 b) =>
+        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X) && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y);
 
     private static ulong ZigzagStep(long value) => (ulong)((value << 1) ^ (value >> 63));
 
