@@ -36,6 +36,27 @@ internal static class ReplaySessions
         return (code, line, console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 
+    /// <summary>The frames a replay file holds, its digests skipped.</summary>
+    public static List<FrameRecord> FramesOf(byte[] bytes)
+    {
+        var (_, start) = ReplayFile.ReadStart(bytes);
+        var reader = new ReplayByteReader(bytes, start);
+        var codec = new FrameCodec();
+        var frames = new List<FrameRecord>();
+        IReadOnlyList<StoreEntry> saved = [];
+        while (!reader.AtEnd && reader.PeekByte() != ReplayFile.EndTag)
+        {
+            if (reader.PeekByte() == Checkpoint.Tag)
+            {
+                reader.ReadByte();
+                saved = Checkpoint.Read(reader, saved).SavedValues;
+                continue;
+            }
+            frames.Add(codec.Read(reader));
+        }
+        return frames;
+    }
+
     /// <summary>The file with its start rewritten by <paramref name="change"/>, its frames as they were.</summary>
     public static byte[] WithHeader(byte[] bytes, Func<ReplayHeader, ReplayHeader> change)
     {
