@@ -2,8 +2,12 @@ using CoopMarket.Engine;
 
 namespace CoopMarket.App.Replay;
 
-/// <summary>A digest taken after frame <see cref="Frame"/>: the digest printed, the full hash of the places, and every saved value then.</summary>
-internal sealed record Checkpoint(long Frame, string Digest, ulong PlacesHash, IReadOnlyList<StoreEntry> SavedValues)
+/// <summary>
+/// A digest taken after frame <see cref="Frame"/>: the digest printed, the full hash of the
+/// places, every saved value then, and the scene's objects grouped by name (<see cref="PlaceGroup"/>),
+/// so that a replay that drifts can say which objects stand elsewhere.
+/// </summary>
+internal sealed record Checkpoint(long Frame, string Digest, ulong PlacesHash, IReadOnlyList<StoreEntry> SavedValues, IReadOnlyList<PlaceGroup> Groups)
 {
     public const byte Tag = 0x80;
 
@@ -13,49 +17,72 @@ internal sealed record Checkpoint(long Frame, string Digest, ulong PlacesHash, I
     /// Writes the checkpoint with only the saved values that changed since <paramref name="before"/>
     /// (the last digest's, none for the first):
     /// the tag, the frame, the digest's six bytes, the places' hash, then the values set (key, kind,
-    /// value) and the keys deleted.
+    /// value) and the keys deleted, then the same for the groups of objects (name, count, hash).
     /// </summary>
-    public void Write(Stream stream, IReadOnlyList<StoreEntry> before)
+    public void Write(Stream stream, Checkpoint? before)
     {
         ArgumentNullException.ThrowIfNull(stream);
         stream.WriteByte(Tag);
         ReplayBytes.WriteVarint(stream, (ulong)Frame);
         stream.Write(Convert.FromHexString(Digest));
         ReplayBytes.WriteVarint(stream, PlacesHash);
-        var old = before.ToDictionary(entry => entry.Key, StringComparer.Ordinal);
-        var set = SavedValues.Where(entry => !old.TryGetValue(entry.Key, out var was) || was != entry).ToList();
-        var kept = SavedValues.Select(entry => entry.Key).ToHashSet(StringComparer.Ordinal);
-        var deleted = before.Where(entry => !kept.Contains(entry.Key)).ToList();
-        ReplayBytes.WriteVarint(stream, (ulong)set.Count);
-        foreach (var entry in set)
-        {
-            WriteEntry(stream, entry);
-        }
-        ReplayBytes.WriteVarint(stream, (ulong)deleted.Count);
-        foreach (var entry in deleted)
-        {
-            ReplayBytes.WriteString(stream, entry.Key);
-        }
+        WriteChanges(stream, SavedValues, before?.SavedValues ?? [], entry => entry.Key, WriteEntry);
+        WriteChanges(stream, Groups, before?.Groups ?? [], group => group.Name, WriteGroup);
     }
 
-    /// <summary>Reads a checkpoint whose tag has been read, its saved values made whole from <paramref name="before"/>.</summary>
-    public static Checkpoint Read(ReplayByteReader reader, IReadOnlyList<StoreEntry> before)
+    /// <summary>Reads a checkpoint whose tag has been read, made whole from the one <paramref name="before"/> it (none for the first).</summary>
+    public static Checkpoint Read(ReplayByteReader reader, Checkpoint? before)
     {
         var frame = (long)reader.ReadVarint();
         var digest = Convert.ToHexStringLower(reader.ReadBytes(6));
         var places = reader.ReadVarint();
-        var values = before.ToDictionary(entry => entry.Key, StringComparer.Ordinal);
-        for (var i = reader.ReadCount(1 << 20); i > 0; i--)
-        {
-            var entry = ReadEntry(reader);
-            values[entry.Key] = entry;
-        }
-        for (var i = reader.ReadCount(1 << 20); i > 0; i--)
-        {
-            values.Remove(reader.ReadString());
-        }
-        return new Checkpoint(frame, digest, places, [.. values.Values.OrderBy(entry => entry.Key, StringComparer.Ordinal)]);
+        var values = ReadChanges(reader, before?.SavedValues ?? [], entry => entry.Key, ReadEntry);
+        var groups = ReadChanges(reader, before?.Groups ?? [], group => group.Name, ReadGroup);
+        return new Checkpoint(frame, digest, places, values, groups);
     }
+
+    private static void WriteChanges<T>(Stream stream, IReadOnlyList<T> now, IReadOnlyList<T> before, Func<T, string> key, Action<Stream, T> write)
+    {
+        var old = before.ToDictionary(key, StringComparer.Ordinal);
+        var set = now.Where(item => !old.TryGetValue(key(item), out var was) || !Equals(was, item)).ToList();
+        var kept = now.Select(key).ToHashSet(StringComparer.Ordinal);
+        var deleted = before.Where(item => !kept.Contains(key(item))).ToList();
+        ReplayBytes.WriteVarint(stream, (ulong)set.Count);
+        foreach (var item in set)
+        {
+            write(stream, item);
+        }
+        ReplayBytes.WriteVarint(stream, (ulong)deleted.Count);
+        foreach (var item in deleted)
+        {
+            ReplayBytes.WriteString(stream, key(item));
+        }
+    }
+
+    private static List<T> ReadChanges<T>(ReplayByteReader reader, IReadOnlyList<T> before, Func<T, string> key, Func<ReplayByteReader, T> read)
+    {
+        var items = before.ToDictionary(key, StringComparer.Ordinal);
+        for (var i = reader.ReadCount(1 << 20); i > 0; i--)
+        {
+            var item = read(reader);
+            items[key(item)] = item;
+        }
+        for (var i = reader.ReadCount(1 << 20); i > 0; i--)
+        {
+            items.Remove(reader.ReadString());
+        }
+        return [.. items.OrderBy(pair => pair.Key, StringComparer.Ordinal).Select(pair => pair.Value)];
+    }
+
+    private static void WriteGroup(Stream stream, PlaceGroup group)
+    {
+        ReplayBytes.WriteString(stream, group.Name);
+        ReplayBytes.WriteVarint(stream, (ulong)group.Count);
+        ReplayBytes.WriteVarint(stream, group.Hash);
+    }
+
+    private static PlaceGroup ReadGroup(ReplayByteReader reader) =>
+        new(reader.ReadString(), reader.ReadCount(int.MaxValue), checked((uint)reader.ReadVarint()));
 
     private static void WriteEntry(Stream stream, StoreEntry entry)
     {

@@ -15,8 +15,10 @@ internal sealed class ReplayPlayback
     private readonly ReplayByteReader reader;
     private readonly FrameCodec codec = new();
     private readonly TextWriter console;
-    // The first digest holds every saved value, so that what the recording saved never depends on the header.
-    private IReadOnlyList<StoreEntry> savedAtLastDigest;
+    private Checkpoint? lastDigest;
+
+    // The first frame that differs, said at once; what differs is told in full at the digest after it.
+    private string? firstDrift;
     private FrameRecord expected;
     private long frames;
     private bool endDigestPrinted;
@@ -28,7 +30,6 @@ internal sealed class ReplayPlayback
         this.console = console;
         (Header, var start) = ReplayFile.ReadStart(bytes);
         reader = new ReplayByteReader(bytes, start);
-        savedAtLastDigest = [];
     }
 
     public string Path { get; }
@@ -152,13 +153,14 @@ internal sealed class ReplayPlayback
     {
         ArgumentNullException.ThrowIfNull(world);
         world.FrameEnded -= Compare;
+        Drift ??= firstDrift is null ? null : firstDrift + ".";
         if (Drift is not null)
         {
             return (3, Drift);
         }
         if (!endDigestPrinted && frames > 0)
         {
-            console.WriteLine(new Checkpoint(frames, Digest(world, StateDigest.FrameStateOf(world)), 0, []).Line);
+            console.WriteLine($"Digest at frame {frames}: {Digest(world, StateDigest.FrameStateOf(world))}");
         }
         var time = world.Time.Elapsed.ToString("0.00", CultureInfo.InvariantCulture);
         var end = CutShort ? $"to where the recording was cut short, after frame {frames}" : "to the end of the recording";
@@ -170,14 +172,13 @@ internal sealed class ReplayPlayback
         frames++;
         endDigestPrinted = false;
         var state = StateDigest.FrameStateOf(world);
-        Drift = FrameDrift(state, expected.State);
-        if (Drift is null && NextIsCheckpoint())
+        if (firstDrift is null && FrameDrift(state, expected.State) is { } what)
+        {
+            firstDrift = $"Replay drifted at frame {frames}: {what}";
+        }
+        if (NextIsCheckpoint())
         {
             CompareCheckpoint(world, state);
-        }
-        if (Drift is not null)
-        {
-            Drift = $"Replay drifted at frame {frames}: {Drift}.";
         }
     }
 
@@ -212,7 +213,7 @@ internal sealed class ReplayPlayback
         try
         {
             reader.ReadByte();
-            recorded = Checkpoint.Read(reader, savedAtLastDigest);
+            recorded = Checkpoint.Read(reader, lastDigest);
         }
         catch (EndOfStreamException)
         {
@@ -228,19 +229,35 @@ internal sealed class ReplayPlayback
         {
             throw new ReplayFileException($"it is damaged: a digest of frame {recorded.Frame} follows frame {frames}");
         }
-        savedAtLastDigest = recorded.SavedValues;
+        lastDigest = recorded;
         var saved = StateDigest.SavedValuesOf(world);
         var digest = StateDigest.Digest(state, saved);
-        if (digest != recorded.Digest)
+        if (firstDrift is null && digest == recorded.Digest)
         {
-            Drift = SavedValuesDrift(saved, recorded.SavedValues)
-                ?? (state.PlacesHash != recorded.PlacesHash
-                    ? $"the scene's objects are not where the recording has them (the same {state.ObjectCount} objects and money {state.Money})"
-                    : $"digest {digest}, the recording's {recorded.Digest}");
+            endDigestPrinted = true;
+            console.WriteLine(recorded.Line);
             return;
         }
-        endDigestPrinted = true;
-        console.WriteLine(recorded.Line);
+        var differences = new[] { SavedValuesDrift(saved, recorded.SavedValues), GroupsDrift(StateDigest.PlaceGroupsOf(world), recorded.Groups) }.OfType<string>().ToList();
+        var what = differences.Count > 0 ? string.Join("; ", differences) : $"digest {digest}, the recording's {recorded.Digest}";
+        Drift = firstDrift is null
+            ? $"Replay drifted at frame {frames}: {what}."
+            : $"{firstDrift}; at the digest of frame {frames}: {what}.";
+    }
+
+    /// <summary>The groups of objects by name that differ, as "3 "Cash", the recording's 4" or ""Customer" (5) stand elsewhere".</summary>
+    private static string? GroupsDrift(IReadOnlyList<PlaceGroup> actual, IReadOnlyList<PlaceGroup> recorded)
+    {
+        var mine = actual.ToDictionary(group => group.Name, StringComparer.Ordinal);
+        var theirs = recorded.ToDictionary(group => group.Name, StringComparer.Ordinal);
+        var differences = mine.Keys.Union(theirs.Keys).Order(StringComparer.Ordinal)
+            .Select(name => (Name: name, Mine: mine.GetValueOrDefault(name), Theirs: theirs.GetValueOrDefault(name)))
+            .Where(pair => pair.Mine != pair.Theirs)
+            .Select(pair => (pair.Mine?.Count ?? 0) != (pair.Theirs?.Count ?? 0)
+                ? $"{pair.Mine?.Count ?? 0} \"{pair.Name}\", the recording {pair.Theirs?.Count ?? 0}"
+                : $"\"{pair.Name}\" ({pair.Mine!.Count}) stand elsewhere")
+            .ToList();
+        return differences.Count == 0 ? null : "objects " + string.Join(", ", differences.Take(4)) + (differences.Count > 4 ? $" (and {differences.Count - 4} more names)" : "");
     }
 
     /// <summary>The first few saved values that differ, as "saved value "K" is X, the recording's Y".</summary>

@@ -19,7 +19,8 @@ internal sealed class SessionRecorder : IDisposable
     private readonly FrameCodec codec = new();
     private readonly TextWriter? console;
     private readonly int digestEvery;
-    private IReadOnlyList<StoreEntry> savedAtLastDigest;
+    // The first digest holds every saved value and group of objects; each after it what changed.
+    private Checkpoint? lastDigest;
     private World? world;
 
     /// <param name="stream">Where the recording goes; a file stream is flushed after every frame.</param>
@@ -30,7 +31,6 @@ internal sealed class SessionRecorder : IDisposable
         this.stream = stream ?? throw new ArgumentNullException(nameof(stream));
         this.console = console;
         digestEvery = header.DigestEvery;
-        savedAtLastDigest = [];
         Input = new RecordingInput(inner);
         ReplayFile.WriteStart(stream, header);
         stream.Flush();
@@ -133,13 +133,13 @@ internal sealed class SessionRecorder : IDisposable
     private void WriteCheckpoint(Stream target, World recorded, FrameState state, bool print = true)
     {
         var saved = StateDigest.SavedValuesOf(recorded);
-        var checkpoint = new Checkpoint(Frames, StateDigest.Digest(state, saved), state.PlacesHash, saved);
-        checkpoint.Write(target, savedAtLastDigest);
+        var checkpoint = new Checkpoint(Frames, StateDigest.Digest(state, saved), state.PlacesHash, saved, StateDigest.PlaceGroupsOf(recorded));
+        checkpoint.Write(target, lastDigest);
         if (!print)
         {
             return;
         }
-        savedAtLastDigest = saved;
+        lastDigest = checkpoint;
         DigestLines.Add(checkpoint.Line);
         console?.WriteLine(checkpoint.Line);
     }

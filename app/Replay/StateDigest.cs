@@ -26,16 +26,34 @@ internal static class StateDigest
         foreach (var sceneObject in world.Walk(includeInactive: true))
         {
             count++;
-            hash = MixName(hash, sceneObject.Name);
-            hash = Mix(hash, sceneObject.ActiveSelf ? 1u : 0u);
-            var transform = sceneObject.Transform;
-            var position = transform.LocalPosition;
-            var rotation = transform.LocalRotation;
-            hash = Mix(hash, Bits(position.X), Bits(position.Y), Bits(position.Z));
-            hash = Mix(hash, Bits(rotation.X), Bits(rotation.Y), Bits(rotation.Z), Bits(rotation.W));
+            hash = MixObject(hash, sceneObject);
         }
         var money = world.FindFirst<GameManager>()?.collectedMoney ?? 0;
         return new FrameState(money, count, hash);
+    }
+
+    /// <summary>The scene's objects grouped by name, ordered by name: how many bear it, and a hash of their places in scene order.</summary>
+    public static IReadOnlyList<PlaceGroup> PlaceGroupsOf(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var groups = new Dictionary<string, (int Count, ulong Hash)>(StringComparer.Ordinal);
+        foreach (var sceneObject in world.Walk(includeInactive: true))
+        {
+            var (count, hash) = groups.GetValueOrDefault(sceneObject.Name, (0, FnvOffset));
+            groups[sceneObject.Name] = (count + 1, MixObject(hash, sceneObject));
+        }
+        return [.. groups.OrderBy(pair => pair.Key, StringComparer.Ordinal).Select(pair => new PlaceGroup(pair.Key, pair.Value.Count, (uint)(pair.Value.Hash ^ (pair.Value.Hash >> 32))))];
+    }
+
+    private static ulong MixObject(ulong hash, SceneObject sceneObject)
+    {
+        hash = MixName(hash, sceneObject.Name);
+        hash = Mix(hash, sceneObject.ActiveSelf ? 1u : 0u);
+        var transform = sceneObject.Transform;
+        var position = transform.LocalPosition;
+        var rotation = transform.LocalRotation;
+        hash = Mix(hash, Bits(position.X), Bits(position.Y), Bits(position.Z));
+        return Mix(hash, Bits(rotation.X), Bits(rotation.Y), Bits(rotation.Z), Bits(rotation.W));
     }
 
     /// <summary>The saved values of <paramref name="world"/>'s store; none for a store that cannot list them.</summary>
@@ -83,6 +101,9 @@ internal static class StateDigest
         return hash;
     }
 }
+
+/// <summary>The scene objects named <see cref="Name"/>: how many there are, and a hash of their places.</summary>
+internal sealed record PlaceGroup(string Name, int Count, uint Hash);
 
 /// <summary>What a frame's end looks like: the money, the number of scene objects and the hash of their places.</summary>
 internal readonly record struct FrameState(int Money, int ObjectCount, ulong PlacesHash)

@@ -42,6 +42,7 @@ public sealed class PinnedReplayTests
             Assert.Equal(TenMinutePlayer.PlaySeconds, session.World.Time.Elapsed, 0.01);
             Assert.All(TenMinutePlayer.OpenedInTenMinutes, name => Assert.True(session.World.FindByName(name)!.ActiveInHierarchy, $"{name} did not open"));
         });
+        Assert.True(bytes.Length < 1_000_000, $"Ten minutes take {bytes.Length} bytes.");
         return bytes;
     }
 

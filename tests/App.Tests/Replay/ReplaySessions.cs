@@ -43,13 +43,13 @@ internal static class ReplaySessions
         var reader = new ReplayByteReader(bytes, start);
         var codec = new FrameCodec();
         var frames = new List<FrameRecord>();
-        IReadOnlyList<StoreEntry> saved = [];
+        Checkpoint? digest = null;
         while (!reader.AtEnd && reader.PeekByte() != ReplayFile.EndTag)
         {
             if (reader.PeekByte() == Checkpoint.Tag)
             {
                 reader.ReadByte();
-                saved = Checkpoint.Read(reader, saved).SavedValues;
+                digest = Checkpoint.Read(reader, digest);
                 continue;
             }
             frames.Add(codec.Read(reader));
