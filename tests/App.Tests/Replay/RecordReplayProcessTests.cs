@@ -50,7 +50,7 @@ public sealed class RecordReplayProcessTests : IDisposable
         var file = Path.Combine(folder, "window.cmreplay");
         var data = Path.Combine(folder, "data");
         string printed;
-        using (var session = WindowSession.Start("--record", file, "--data", data, "--reset-progress", "--digest-every", "100", "--width", "960", "--height", "540"))
+        using (var session = WindowSession.Start("--record", file, "--data", data, "--reset-progress", "--digest-every", "50", "--width", "960", "--height", "540"))
         {
             session.Drag(150, 40, steps: 20);
             session.HoldKey("w", TimeSpan.FromSeconds(1));
