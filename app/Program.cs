@@ -43,7 +43,7 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
     {
         using var recorder = StartRecording(options, store, input: null);
         var session = GameSetup.CreateSession(options, store, input: recorder?.Input, audio: null, log, notice);
-        recorder?.Attach(session.World);
+        recorder?.Attach(session);
         session.Run(options.Frames!.Value, Clock.FixedStep);
         recorder?.Finish();
         var kept = opening.IsPersistent ? $"progress in {dataFolder}" : "progress kept in memory only";
@@ -71,7 +71,7 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
         // A window run keeps its session in memory when no file is given, so that F9 can save it.
         using var recording = StartRecording(options, store, input) ?? (options.FrameTimes ? null : RecordInMemory(options, store, input));
         var game = GameSetup.CreateSession(options, store, recording?.Input ?? (IInputSource)input, audio, log, notice);
-        recording?.Attach(game.World);
+        recording?.Attach(game);
         if (audioNotice is not null)
         {
             game.World.Log.Warning(audioNotice);

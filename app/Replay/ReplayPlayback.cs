@@ -23,6 +23,7 @@ internal sealed class ReplayPlayback
     private long frames;
     private bool endDigestPrinted;
     private bool ended;
+    private (bool Holds, (int Param, DeviceSim.PhoneAction Action)? Pressed) inspectorAnswer;
 
     private ReplayPlayback(string path, byte[] bytes, TextWriter console)
     {
@@ -84,6 +85,7 @@ internal sealed class ReplayPlayback
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(run);
         Attach(session.World);
+        session.Inspector.Replayed = () => inspectorAnswer;
         run();
         return Finish(session.World);
     }
@@ -130,6 +132,12 @@ internal sealed class ReplayPlayback
         var start = reader.Position;
         try
         {
+            inspectorAnswer = default;
+            if (reader.PeekByte() == InspectorRecord.Tag)
+            {
+                reader.ReadByte();
+                inspectorAnswer = InspectorRecord.Read(reader);
+            }
             expected = codec.Read(reader);
         }
         catch (EndOfStreamException)
@@ -138,7 +146,7 @@ internal sealed class ReplayPlayback
             CutShort = true;
             return false;
         }
-        catch (InvalidDataException exception)
+        catch (Exception exception) when (exception is InvalidDataException or OverflowException)
         {
             throw new ReplayFileException($"it is damaged at frame {frames + 1} ({exception.Message})");
         }

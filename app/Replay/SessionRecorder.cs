@@ -22,6 +22,7 @@ internal sealed class SessionRecorder : IDisposable
     // The first digest holds every saved value and group of objects; each after it what changed.
     private Checkpoint? lastDigest;
     private World? world;
+    private Ads.AdMonitor? inspector;
 
     /// <param name="stream">Where the recording goes; a file stream is flushed after every frame.</param>
     /// <param name="console">Where the digest lines are printed; none keeps them quiet.</param>
@@ -57,11 +58,13 @@ internal sealed class SessionRecorder : IDisposable
     /// <summary>The digest lines printed so far, in order.</summary>
     public List<string> DigestLines { get; } = [];
 
-    /// <summary>Starts recording the frames of <paramref name="recorded"/>.</summary>
-    public void Attach(World recorded)
+    /// <summary>Starts recording the frames of <paramref name="session"/>, with its inspector's answers.</summary>
+    public void Attach(GameSession session)
     {
-        world = recorded ?? throw new ArgumentNullException(nameof(recorded));
-        recorded.FrameEnded += RecordFrame;
+        ArgumentNullException.ThrowIfNull(session);
+        world = session.World;
+        inspector = session.Inspector;
+        world.FrameEnded += RecordFrame;
     }
 
     /// <summary>Closes the recording: a closing digest when the last frame took none, then the end tag.</summary>
@@ -116,6 +119,10 @@ internal sealed class SessionRecorder : IDisposable
             State = StateDigest.FrameStateOf(recorded),
         };
         pending.SetLength(0);
+        if (inspector?.LastAnswer is { } answer && (answer.Holds || answer.Pressed is not null))
+        {
+            InspectorRecord.Write(pending, answer);
+        }
         codec.Write(pending, frame);
         Frames++;
         if (Frames % digestEvery == 0)

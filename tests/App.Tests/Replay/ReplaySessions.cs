@@ -19,20 +19,21 @@ internal static class ReplaySessions
         var stream = new MemoryStream();
         using var recorder = new SessionRecorder(stream, SessionRecorder.HeaderFor(options, store, DateTimeOffset.UnixEpoch), input, console: null);
         var session = GameSetup.CreateSession(options, store, recorder.Input, audio: null);
-        recorder.Attach(session.World);
+        recorder.Attach(session);
         play(session);
         recorder.Finish();
         return (stream.ToArray(), recorder.DigestLines);
     }
 
     /// <summary>Replays <paramref name="bytes"/> headless: the exit code, the closing line and the digest lines printed.</summary>
-    public static (int Code, string Line, IReadOnlyList<string> Digests) Replay(byte[] bytes)
+    public static (int Code, string Line, IReadOnlyList<string> Digests) Replay(byte[] bytes, Action<GameSession>? after = null)
     {
         var console = new StringWriter();
         var playback = ReplayPlayback.Of("the test's replay", bytes, console);
         var shown = Options(AdOptions.Default, ReplayOptions.DefaultDigestEvery);
         var session = GameSetup.CreateSession(playback.Header.Options.ToAppOptions(shown), playback.StartingStore(), playback.Input, audio: null);
         var (code, line) = playback.PlayHeadless(session);
+        after?.Invoke(session);
         return (code, line, console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 
@@ -51,6 +52,11 @@ internal static class ReplaySessions
                 reader.ReadByte();
                 digest = Checkpoint.Read(reader, digest);
                 continue;
+            }
+            if (reader.PeekByte() == InspectorRecord.Tag)
+            {
+                reader.ReadByte();
+                InspectorRecord.Read(reader);
             }
             frames.Add(codec.Read(reader));
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoopMarket.App.Ads;
 using CoopMarket.App.Replay;
+using CoopMarket.DeviceSim;
 using CoopMarket.Engine;
 using CoopMarket.Game;
 
@@ -58,6 +59,37 @@ public sealed class ReplayTests
         // The hand moved the shop: its digests are not one idle state over and over.
         Assert.Equal(recorded.Count, recorded.Select(digest => digest.Split(": ")[1]).Distinct().Count());
         Assert.Contains($"Replayed {Frames} frames", line, StringComparison.Ordinal);
+    }
+
+    /// <summary>The inspector's buttons are hit where they were drawn; a headless replay has drawn none, and gets the recorded answers.</summary>
+    [Fact]
+    public void Presses_on_the_ad_inspector_replay_headless_with_their_phone_actions()
+    {
+        var input = new ScriptedInput()
+            .At(100, i => i.PointerDownAt(new Vector2(510f, 410f)))
+            .At(110, i => i.PointerUp())
+            .At(150, i => i.PointerDownAt(new Vector2(700f, 300f)))
+            .At(200, i => i.PointerUp());
+        var options = ReplaySessions.Options(AdOptions.Default with { InspectorOpen = true }, 100);
+        static ScriptedFault TheFault(GameSession session) => Assert.Single(session.Device!.Faults);
+        var (bytes, recorded) = ReplaySessions.Record(options, new MemoryKeyValueStore(), input, session =>
+        {
+            // Where the drawing pass would have put the panel and one button.
+            session.Inspector.Drawn.Panel(new Rect(new Vector2(400f, 300f), new Vector2(600f, 400f)));
+            session.Inspector.Drawn.Add(new Rect(new Vector2(500f, 400f), new Vector2(60f, 20f)), 3, DeviceSim.PhoneAction.FailNextShow);
+            for (var frame = 0; frame < 300; frame++)
+            {
+                session.Tick(Clock.FixedStep);
+            }
+            Assert.Equal(3, TheFault(session).Param);
+        });
+        ScriptedFault? replayedFault = null;
+
+        var (code, line, replayed) = ReplaySessions.Replay(bytes, session => replayedFault = TheFault(session));
+
+        Assert.True(code == 0, line);
+        Assert.Equal(recorded, replayed);
+        Assert.Equal((3, DeviceSim.PhoneAction.FailNextShow), (replayedFault!.Param, replayedFault.Action));
     }
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Drifts => new()
