@@ -171,7 +171,9 @@ internal sealed class ReplayPlayback
             console.WriteLine($"Digest at frame {frames}: {Digest(world, StateDigest.FrameStateOf(world))}");
         }
         var time = world.Time.Elapsed.ToString("0.00", CultureInfo.InvariantCulture);
-        var end = CutShort ? $"to where the recording was cut short, after frame {frames}" : "to the end of the recording";
+        var end = ended ? "to the end of the recording"
+            : CutShort ? $"to where the recording was cut short, after frame {frames}"
+            : "and stopped there, before the end of the recording";
         return (0, $"Replayed {frames} frames ({time} s of game time) {end}: no drift.");
     }
 

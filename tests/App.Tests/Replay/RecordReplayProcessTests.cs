@@ -22,6 +22,26 @@ public sealed class RecordReplayProcessTests : IDisposable
         Assert.Equal(["Digest at frame 250: ", "Digest at frame 500: ", "Digest at frame 700: "], DigestLines(recorded).Select(line => line[..^12]));
         Assert.Equal(DigestLines(recorded), DigestLines(replayed));
         Assert.Contains("Replayed 700 frames (14.00 s of game time) to the end of the recording: no drift.", replayed, StringComparison.Ordinal);
+
+        var (_, part) = AppProcess.RunWithoutDisplay("--headless", "--replay", file, "--frames", "300", "--data", Path.Combine(folder, "other"));
+        Assert.Equal([.. DigestLines(recorded).Take(1), "Digest at frame 300: " + DigestLines(part)[^1][^12..]], DigestLines(part));
+        Assert.Contains("Replayed 300 frames (6.00 s of game time) and stopped there, before the end of the recording: no drift.", part, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void A_recording_replays_in_the_window_to_the_same_digests()
+    {
+        var noXServer = AppProcess.WhyNoXServer();
+        Skip.If(noXServer is not null, noXServer);
+        var file = Path.Combine(folder, "run.cmreplay");
+        var (_, recorded) = AppProcess.RunWithoutDisplay("--headless", "--frames", "240", "--digest-every", "80", "--data", Path.Combine(folder, "data"), "--record", file);
+
+        var (code, watched) = AppProcess.Run("--replay", file, "--data", Path.Combine(folder, "other"));
+
+        Assert.True(code == 0, watched);
+        Assert.Equal(3, DigestLines(recorded).Count);
+        Assert.Equal(DigestLines(recorded), DigestLines(watched));
+        Assert.Contains("Replayed 240 frames (4.80 s of game time) to the end of the recording: no drift.", watched, StringComparison.Ordinal);
     }
 
     [Fact]
