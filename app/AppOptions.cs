@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using CoopMarket.Ads.ZuvType;
 using CoopMarket.App.Ads;
+using CoopMarket.App.Replay;
 using CoopMarket.Engine;
 
 namespace CoopMarket.App;
@@ -23,7 +24,8 @@ internal sealed record AppOptions(
     int ExtraCustomers = 0,
     bool FrameTimes = false,
     bool ResetProgress = false,
-    bool WindowSizeGiven = false)
+    bool WindowSizeGiven = false,
+    ReplayOptions? Replay = null)
 {
     public const string ProgramName = "coop-market";
 
@@ -61,6 +63,10 @@ internal sealed record AppOptions(
         HelpName = "FILE",
     };
 
+    private static readonly Option<string?> RecordOption = new("--record") { Description = "Record the session into FILE as it is played, window or headless: replay it with --replay FILE.", HelpName = "FILE" };
+    private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Play back a recorded session from FILE, in the window or --headless, printing its digests and where it drifts.", HelpName = "FILE" };
+    private static readonly Option<int> DigestEveryOption = new("--digest-every") { CustomParser = WholeNumber, Description = "How many frames apart a recording takes and prints its digests (default 500).", DefaultValueFactory = _ => ReplayOptions.DefaultDigestEvery, HelpName = "N" };
+
     private const string DesktopDevice = "desktop";
     private const string AndroidSimDevice = "android-sim";
 
@@ -73,7 +79,7 @@ internal sealed record AppOptions(
         {
             HeadlessOption, FramesOption, ScreenshotOption, WidthOption, HeightOption, SeedOption, DataOption, LanguageOption, SceneOption,
             ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption, SwitchServerOption, VerboseOption, PhoneScriptOption,
-            CustomersOption, FrameTimesOption, ResetProgressOption,
+            CustomersOption, FrameTimesOption, ResetProgressOption, RecordOption, ReplayOption, DigestEveryOption,
         };
         root.Validators.Add(Validate);
         root.SetAction(result => run(new AppOptions(
@@ -91,7 +97,8 @@ internal sealed record AppOptions(
             result.GetValue(CustomersOption),
             result.GetValue(FrameTimesOption),
             result.GetValue(ResetProgressOption),
-            Given(result, WidthOption) is not null || Given(result, HeightOption) is not null)));
+            Given(result, WidthOption) is not null || Given(result, HeightOption) is not null,
+            ReplayOptionsOf(result))));
         return root;
     }
 
@@ -119,6 +126,14 @@ internal sealed record AppOptions(
     /// <summary>A window side the command line gives; null when it is left out.</summary>
     private static int? Given(ParseResult result, Option<int> option) => result.GetResult(option) is not null ? result.GetValue(option) : null;
 
+    /// <summary>Recording and replaying as asked for; null when neither is.</summary>
+    private static ReplayOptions? ReplayOptionsOf(ParseResult result)
+    {
+        var (record, replay) = (result.GetValue(RecordOption), result.GetValue(ReplayOption));
+        var every = result.GetResult(DigestEveryOption) is { Implicit: false } ? result.GetValue(DigestEveryOption) : ReplayOptions.DefaultDigestEvery;
+        return record is null && replay is null && every == ReplayOptions.DefaultDigestEvery ? null : new ReplayOptions(record, replay, every);
+    }
+
     private static AdOptions AdOptionsOf(ParseResult result) => new(
         result.GetValue(ChannelOption) is { } channel ? Enum.Parse<Channel>(channel) : null,
         result.GetValue(DeviceOption) == DesktopDevice ? DeviceChoice.Desktop : DeviceChoice.AndroidSim,
@@ -133,7 +148,7 @@ internal sealed record AppOptions(
     private static void Validate(System.CommandLine.Parsing.CommandResult result)
     {
         // A value that does not parse is reported by the parser after this check; leave it to that message.
-        if (!Parses(result, FramesOption) || !Parses(result, WidthOption) || !Parses(result, HeightOption) || !Parses(result, SeedOption) || !Parses(result, FillRateOption) || !Parses(result, RequestOption) || !Parses(result, CustomersOption))
+        if (!Parses(result, FramesOption) || !Parses(result, WidthOption) || !Parses(result, HeightOption) || !Parses(result, SeedOption) || !Parses(result, FillRateOption) || !Parses(result, RequestOption) || !Parses(result, CustomersOption) || !Parses(result, DigestEveryOption))
         {
             return;
         }
@@ -146,7 +161,8 @@ internal sealed record AppOptions(
         {
             result.AddError("--frames takes a number of 0 or more.");
         }
-        if (headless && frames is null)
+        ValidateReplay(result);
+        if (headless && frames is null && result.GetValue(ReplayOption) is null)
         {
             result.AddError("--headless needs --frames N: a headless run has no window to close.");
         }
@@ -216,6 +232,23 @@ internal sealed record AppOptions(
         foreach (var error in PhoneScript.Parse(text).Errors)
         {
             result.AddError($"--phone-script {script.Name}, {error}");
+        }
+    }
+
+    private static void ValidateReplay(System.CommandLine.Parsing.CommandResult result)
+    {
+        var (record, replay) = (result.GetValue(RecordOption), result.GetValue(ReplayOption));
+        if (record is not null && replay is not null)
+        {
+            result.AddError("--record and --replay go one at a time: a replay plays a recording back.");
+        }
+        if (result.GetResult(DigestEveryOption) is { Implicit: false } && result.GetValue(DigestEveryOption) < 1)
+        {
+            result.AddError("--digest-every takes a number of frames of 1 or more.");
+        }
+        if (record is not null && (record.Length == 0 || Directory.Exists(record) || Path.GetDirectoryName(Path.GetFullPath(record)) is { } folder && !Directory.Exists(folder)))
+        {
+            result.AddError($"--record takes the path of a file to write in a folder that exists, not \"{record}\".");
         }
     }
 

@@ -2,6 +2,7 @@ using CoopMarket.App;
 using CoopMarket.App.Ads;
 using CoopMarket.App.Audio;
 using CoopMarket.App.Rendering;
+using CoopMarket.App.Replay;
 using CoopMarket.App.Text;
 using CoopMarket.App.Window;
 using CoopMarket.Engine;
@@ -11,14 +12,25 @@ return AppOptions.Invoke(args, Run, Console.Error);
 static int Run(AppOptions options)
 {
     var dataFolder = DataFolder.Resolve(options.DataFolder, Environment.GetEnvironmentVariable);
+    if (options.Replay?.Replay is { } replay)
+    {
+        // A replay plays from the store it recorded: the folder's store and log stay the game's.
+        using var replayLog = LogSink.ConsoleOnly(dataFolder, Console.Out, Console.Error, options.Verbose);
+        return Guarded(replayLog, () => Replay(options, replay, replayLog));
+    }
     // The store first: a second copy of the game on the folder leaves the first one's log alone.
     using var opening = StoreOpener.Open(dataFolder, DateTimeOffset.UtcNow);
     using var log = opening.IsHeldByAnotherCopy
         ? LogSink.ConsoleOnly(dataFolder, Console.Out, Console.Error, options.Verbose)
         : LogSink.Open(dataFolder, Console.Out, Console.Error, options.Verbose);
+    return Guarded(log, () => Play(options, dataFolder, opening, log));
+}
+
+static int Guarded(LogSink log, Func<int> run)
+{
     try
     {
-        return Play(options, dataFolder, opening, log);
+        return run();
     }
     catch (Exception exception)
     {
@@ -45,8 +57,11 @@ static int Play(AppOptions options, string dataFolder, StoreOpening opening, Log
     }
     if (options.Headless)
     {
-        var session = GameSetup.CreateSession(options, store, input: null, audio: null, log, notice);
+        using var recorder = StartRecording(options, store, input: null);
+        var session = GameSetup.CreateSession(options, store, input: recorder?.Input, audio: null, log, notice);
+        recorder?.Attach(session);
         session.Run(options.Frames!.Value, Clock.FixedStep);
+        recorder?.Finish();
         var kept = opening.IsPersistent ? $"progress in {dataFolder}" : "progress kept in memory only";
         Console.WriteLine($"Ran {session.World.Time.FrameCount} frames ({session.World.Time.Elapsed:0.00} s of game time); {kept}.");
         return 0;
@@ -70,7 +85,11 @@ static int Play(AppOptions options, string dataFolder, StoreOpening opening, Log
     var audio = RaylibAudioBackend.Open(out var audioNotice);
     try
     {
-        var game = GameSetup.CreateSession(options, store, new CoopMarket.App.Input.RaylibInput(), audio, log, notice);
+        var input = new CoopMarket.App.Input.RaylibInput();
+        // A window run keeps its session in memory when no file is given, so that F9 can save it.
+        using var recording = StartRecording(options, store, input) ?? (options.FrameTimes ? null : RecordInMemory(options, store, input));
+        var game = GameSetup.CreateSession(options, store, recording?.Input ?? (IInputSource)input, audio, log, notice);
+        recording?.Attach(game);
         if (audioNotice is not null)
         {
             game.World.Log.Warning(audioNotice);
@@ -78,7 +97,9 @@ static int Play(AppOptions options, string dataFolder, StoreOpening opening, Log
         using var fonts = FontSet.Load(GameSetup.FontFolder);
         using var renderer = new SceneRenderer(fonts);
         var times = options.FrameTimes ? new FrameTimes(options.Frames!.Value) : null;
-        new WindowLoop(window, game, renderer, new AdOverlayPass(fonts), audio).Run(options.Frames, options.Screenshot, times);
+        var saver = recording is null ? null : new ReplaySaver(recording, dataFolder, options.Language, Console.Out);
+        new WindowLoop(window, game, renderer, new AdOverlayPass(fonts), new ReplayToastPass(fonts), audio) { Saver = saver }.Run(options.Frames, options.Screenshot, times);
+        recording?.Finish();
         if (times is not null)
         {
             Console.WriteLine(times.Report(options.ExtraCustomers));
@@ -92,6 +113,71 @@ static int Play(AppOptions options, string dataFolder, StoreOpening opening, Log
     finally
     {
         (audio as IDisposable)?.Dispose();
+    }
+}
+
+// The recording that --record asks for, written to its file as the session goes.
+static SessionRecorder? StartRecording(AppOptions options, IKeyValueStore store, IInputSource? input) =>
+    options.Replay?.Record is { } path
+        ? new SessionRecorder(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read), SessionRecorder.HeaderFor(options, store, DateTimeOffset.UtcNow), input, Console.Out)
+        : null;
+
+static SessionRecorder RecordInMemory(AppOptions options, IKeyValueStore store, IInputSource input) =>
+    new(new MemoryStream(), SessionRecorder.HeaderFor(options, store, DateTimeOffset.UtcNow), input, console: null);
+
+// Plays a recording back from the store it started with, leaving the saved progress alone.
+static int Replay(AppOptions options, string path, LogSink log)
+{
+    ReplayPlayback playback;
+    try
+    {
+        playback = ReplayPlayback.Open(path, Console.Out);
+    }
+    catch (ReplayFileException problem)
+    {
+        Console.Error.WriteLine($"{AppOptions.ProgramName}: cannot replay {path}: {problem.Message}.");
+        return 1;
+    }
+    var replayed = playback.Header.Options.ToAppOptions(options);
+    if (options.Headless)
+    {
+        var session = GameSetup.CreateSession(replayed, playback.StartingStore(), playback.Input, audio: null, log);
+        return Finish(playback, () => playback.PlayHeadless(session, options.Frames));
+    }
+    using var display = DisplayProbe.Connect();
+    if (display.WhyNoDisplay is { } why)
+    {
+        Console.Error.WriteLine($"{AppOptions.ProgramName}: cannot open the game's window: {why}. Run it under xvfb-run, or replay with --headless.");
+        return 1;
+    }
+    using var window = GameWindow.Open(new WindowSize(replayed.Width, replayed.Height), uncapped: false);
+    var audio = RaylibAudioBackend.Open(out _);
+    try
+    {
+        var game = GameSetup.CreateSession(replayed, playback.StartingStore(), playback.Input, audio, log);
+        using var fonts = FontSet.Load(GameSetup.FontFolder);
+        using var renderer = new SceneRenderer(fonts);
+        var loop = new WindowLoop(window, game, renderer, new AdOverlayPass(fonts), new ReplayToastPass(fonts), audio) { Playback = playback };
+        return Finish(playback, () => playback.Play(game, () => loop.Run(options.Frames, options.Screenshot)));
+    }
+    finally
+    {
+        (audio as IDisposable)?.Dispose();
+    }
+}
+
+static int Finish(ReplayPlayback playback, Func<(int ExitCode, string Line)> play)
+{
+    try
+    {
+        var (code, line) = play();
+        (code == 0 ? Console.Out : Console.Error).WriteLine(line);
+        return code;
+    }
+    catch (ReplayFileException problem)
+    {
+        Console.Error.WriteLine($"{AppOptions.ProgramName}: cannot replay {playback.Path} further: {problem.Message}.");
+        return 1;
     }
 }
 

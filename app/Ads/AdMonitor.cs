@@ -53,6 +53,15 @@ internal sealed class AdMonitor
     /// <summary>The bench the buttons act through; none on the bare desktop.</summary>
     public PhoneBench? Bench { get; set; }
 
+    /// <summary>What the buttons answered in the last frame: whether the inspector held the pointer, and the action pressed, if any.</summary>
+    public (bool Holds, (int Param, PhoneAction Action)? Pressed) LastAnswer { get; private set; }
+
+    /// <summary>
+    /// Gives the answers in place of the buttons as drawn, as a replay does with the recorded ones
+    /// (a headless replay has no drawn buttons); null follows the drawn buttons.
+    /// </summary>
+    public Func<(bool Holds, (int Param, PhoneAction Action)? Pressed)>? Replayed { get; set; }
+
     /// <summary>Follows the pointer through one frame and answers whether the inspector holds it, so that the game must not see it.</summary>
     public bool TakesPointer(bool held, Vector2 position)
     {
@@ -60,7 +69,8 @@ internal sealed class AdMonitor
         {
             Drawn.Clear();
         }
-        var (holds, pressed) = Drawn.Follow(held, position);
+        LastAnswer = Replayed is { } replayed ? replayed() : Drawn.Follow(held, position);
+        var (holds, pressed) = LastAnswer;
         if (pressed is { } button)
         {
             Act(button.Param, button.Action);

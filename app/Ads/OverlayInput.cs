@@ -7,7 +7,7 @@ namespace CoopMarket.App.Ads;
 /// game only while neither holds it (<see cref="AdMonitor.TakesPointer"/>,
 /// <see cref="AdOverlay.TakesPointer"/>), and while a blocking ad (a full-screen ad, the quit
 /// dialog) is up the game gets no input at all, keys included, so a held key or a drag begun
-/// before the ad stops with it. Only the inspector's key and buttons and the fullscreen key pass:
+/// before the ad stops with it. Only the inspector's key and buttons, the fullscreen key and the replay's save key pass:
 /// they belong to the developer and the window, not to the game. A held-back press looks to the
 /// game like no press at all. The desktop's imitated full-screen ads lie in the game's own UI:
 /// under them the game gets no keys (<see cref="ScreenCoveredInGame"/>), and the pointer still
@@ -36,9 +36,11 @@ internal sealed class OverlayInput(IInputSource? inner, AdOverlay overlay, AdMon
     {
         var inspector = frame.IsPressed(AdMonitor.ToggleKey);
         var fullscreen = frame.IsPressed(Window.GameWindow.FullscreenKey);
+        var saveReplay = frame.IsPressed(Replay.SessionRecorder.SaveKey);
         frame.ReleaseKeys();
         PressAgain(frame, AdMonitor.ToggleKey, inspector);
         PressAgain(frame, Window.GameWindow.FullscreenKey, fullscreen);
+        PressAgain(frame, Replay.SessionRecorder.SaveKey, saveReplay);
     }
 
     private static void PressAgain(InputFrame frame, Key key, bool pressed)

@@ -167,7 +167,11 @@ public sealed partial class World
         Tweens.Advance(Time.FrameDelta);
         RunHooks(afterUpdateHooks, HookSet.AfterUpdate);
         EndFrame();
+        FrameEnded?.Invoke(this);
     }
+
+    /// <summary>Raised once a frame has run to its end, destroys and scene loads included: the state a recorder sums up.</summary>
+    public event Action<World>? FrameEnded;
 
     /// <summary>Ticks <paramref name="frames"/> frames of <paramref name="secondsPerFrame"/> each.</summary>
     public void Run(int frames, float secondsPerFrame = Clock.FixedStep)

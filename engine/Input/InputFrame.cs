@@ -22,6 +22,9 @@ public sealed class InputFrame
 
     public bool IsPressed(Key key) => Pressed.Contains(key);
 
+    /// <summary>The key is down this frame, pressed now or held from before.</summary>
+    public bool IsHeld(Key key) => Held.Contains(key);
+
     /// <summary>Forgets every key of this frame, as if none had been touched.</summary>
     public void ReleaseKeys() => Clear();
 

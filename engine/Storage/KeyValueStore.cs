@@ -38,6 +38,9 @@ public abstract class KeyValueStore : IKeyValueStore
 
     private protected void SaySavingChanged(string line) => SavingChanged?.Invoke(line);
 
+    /// <summary>Every saved int, float and string, ordered by key (ordinal); rows of any other kind are left out.</summary>
+    public abstract IReadOnlyList<StoreEntry> Entries();
+
     /// <summary>The value saved under <paramref name="key"/> as found, before any check.</summary>
     private protected abstract SavedRead Read(string key);
 }

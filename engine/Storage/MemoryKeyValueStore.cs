@@ -15,5 +15,7 @@ public sealed class MemoryKeyValueStore : KeyValueStore
     public override void DeleteKey(string key) => values.Remove(key);
     public override void DeleteAll() => values.Clear();
 
+    public override IReadOnlyList<StoreEntry> Entries() => StoreEntry.AllOf(values);
+
     private protected override SavedRead Read(string key) => values.GetValueOrDefault(key);
 }

@@ -140,6 +140,9 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
         }
     }
 
+    /// <summary>What the game has saved, its latest values (committed or not) included.</summary>
+    public override IReadOnlyList<StoreEntry> Entries() => StoreEntry.AllOf(values);
+
     /// <summary>
     /// Copies every row of a sound store file that cannot be written into <paramref name="target"/>,
     /// reading it without changing it; false (and nothing copied) when it cannot be read either.

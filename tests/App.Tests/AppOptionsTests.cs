@@ -47,6 +47,9 @@ public sealed class AppOptionsTests
     [InlineData(new[] { "--customers", "-3" }, "--customers takes a number of 0 or more")]
     [InlineData(new[] { "--frame-times" }, "--frame-times needs the window and --frames N")]
     [InlineData(new[] { "--frame-times", "--frames", "10", "--headless" }, "--frame-times needs the window")]
+    [InlineData(new[] { "--record", "a.cmreplay", "--replay", "b.cmreplay" }, "--record and --replay go one at a time")]
+    [InlineData(new[] { "--record", "/no/such/folder/a.cmreplay" }, "--record takes the path of a file to write in a folder that exists")]
+    [InlineData(new[] { "--digest-every", "0" }, "--digest-every takes a number of frames of 1 or more")]
     public void Bad_input_is_refused_with_a_message_that_names_the_problem(string[] args, string expected)
     {
         var (exitCode, options, errors) = Parse(args);
@@ -127,6 +130,18 @@ public sealed class AppOptionsTests
         Assert.Equal((Channel.P_4399, DeviceChoice.AndroidSim, 0.25, true), (ads.Channel, ads.Device, ads.FillRate, ads.InspectorOpen));
         Assert.Equal([new PlannedAdRequest("ban", 0f), new PlannedAdRequest("video", 2.5f)], ads.Requests);
         Assert.Equal("https://switch.test:8443", ads.SwitchServer);
+    }
+
+    [Fact]
+    public void A_headless_replay_needs_no_frame_count_and_a_recording_takes_its_file_and_digest_interval()
+    {
+        var (_, replay, replayErrors) = Parse("--headless", "--replay", "run.cmreplay");
+        var (_, record, recordErrors) = Parse("--headless", "--frames", "9", "--record", "run.cmreplay", "--digest-every", "3");
+
+        Assert.Empty(replayErrors);
+        Assert.Empty(recordErrors);
+        Assert.Equal(new CoopMarket.App.Replay.ReplayOptions(null, "run.cmreplay"), replay!.Replay);
+        Assert.Equal(new CoopMarket.App.Replay.ReplayOptions("run.cmreplay", null, 3), record!.Replay);
     }
 
     [Fact]

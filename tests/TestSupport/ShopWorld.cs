@@ -42,6 +42,17 @@ public sealed class ShopWorld
         World.Tick(0.02f);
     }
 
+    /// <summary>
+    /// A shop in a world built and begun elsewhere (the app's session, say) whose input reads
+    /// <paramref name="input"/>, ticked once as a fresh shop is.
+    /// </summary>
+    public ShopWorld(World world, ScriptedInput input)
+    {
+        World = world;
+        Input = input;
+        World.Tick(0.02f);
+    }
+
     public ScriptedInput Input { get; } = new();
     public RecordingAudio Audio { get; } = new();
     public World World { get; }

@@ -2,7 +2,6 @@ using System.Globalization;
 using CoopMarket.Engine;
 using CoopMarket.Game.Tests.Scene;
 using Microsoft.Data.Sqlite;
-using Xunit.Abstractions;
 
 namespace CoopMarket.Game.Tests.Progress;
 

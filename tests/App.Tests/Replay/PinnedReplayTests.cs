@@ -1,0 +1,50 @@
+using System.Runtime.CompilerServices;
+using CoopMarket.App.Replay;
+using CoopMarket.Engine;
+
+namespace CoopMarket.App.Tests.Replay;
+
+/// <summary>
+/// Pinned runs kept as replay files: a change in how the game plays shows as the first frame
+/// that drifts from the file, with what differs there. A change meant to alter play is followed
+/// by re-recording them: <c>COOP_MARKET_RERECORD=1 dotnet test tests/App.Tests --filter PinnedReplayTests</c>
+/// writes them anew into the source tree (and passes); commit the new files with the change.
+/// </summary>
+public sealed class PinnedReplayTests
+{
+    private const string RerecordVariable = "COOP_MARKET_RERECORD";
+
+    /// <summary>The ten-minute scenario's scripted player, on the app's session of the bare desktop, seed 7.</summary>
+    [Fact]
+    public void The_ten_minute_scenario_replays_without_drifting()
+    {
+        var file = Recording("ten-minutes.cmreplay");
+        if (Environment.GetEnvironmentVariable(RerecordVariable) == "1")
+        {
+            File.WriteAllBytes(file, RecordTenMinutes());
+        }
+        Assert.True(File.Exists(file), $"No pinned replay at {file}: record it with {RerecordVariable}=1.");
+        var (code, line, digests) = ReplaySessions.Replay(File.ReadAllBytes(file));
+        Assert.True(code == 0, line + $" Re-record the pinned replays with {RerecordVariable}=1 once the change is meant (see README, Record and replay).");
+        Assert.Contains("to the end of the recording", line, StringComparison.Ordinal);
+        Assert.Equal(30_000 / ReplayOptions.DefaultDigestEvery, digests.Count);
+    }
+
+    private static byte[] RecordTenMinutes()
+    {
+        var options = ReplaySessions.Options(ReplaySessions.Desktop, ReplayOptions.DefaultDigestEvery, ShopWorld.DefaultSeed);
+        var input = new ScriptedInput();
+        var (bytes, _) = ReplaySessions.Record(options, new MemoryKeyValueStore(), input, session =>
+        {
+            var shop = new ShopWorld(session.World, input);
+            new TenMinutePlayer(shop).Play();
+            Assert.Equal(TenMinutePlayer.PlaySeconds, session.World.Time.Elapsed, 0.01);
+            Assert.All(TenMinutePlayer.OpenedInTenMinutes, name => Assert.True(session.World.FindByName(name)!.ActiveInHierarchy, $"{name} did not open"));
+        });
+        Assert.True(bytes.Length < 1_000_000, $"Ten minutes take {bytes.Length} bytes.");
+        return bytes;
+    }
+
+    private static string Recording(string name, [CallerFilePath] string source = "") =>
+        Path.Combine(Path.GetDirectoryName(source)!, "Recordings", name);
+}

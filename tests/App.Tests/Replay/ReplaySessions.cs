@@ -1,0 +1,75 @@
+using CoopMarket.App.Ads;
+using CoopMarket.App.Replay;
+using CoopMarket.Engine;
+
+namespace CoopMarket.App.Tests.Replay;
+
+/// <summary>Records sessions of the app into memory and replays them headless, as the command line does.</summary>
+internal static class ReplaySessions
+{
+    /// <summary>A headless session's options on <paramref name="ads"/>, digests every <paramref name="digestEvery"/> frames.</summary>
+    public static AppOptions Options(AdOptions ads, int digestEvery, int seed = 3) =>
+        new(true, null, null, 1280, 720, seed, null, SystemLanguage.English, null, ads, Replay: new ReplayOptions(null, null, digestEvery));
+
+    public static AdOptions Desktop { get; } = AdOptions.Default with { Device = DeviceChoice.Desktop, Channel = CoopMarket.Ads.ZuvType.Channel.NONE };
+
+    /// <summary>Plays <paramref name="play"/> on a session recorded into memory; the file's bytes and the digest lines the recording printed.</summary>
+    public static (byte[] Bytes, IReadOnlyList<string> Digests) Record(AppOptions options, IKeyValueStore store, IInputSource? input, Action<GameSession> play)
+    {
+        var stream = new MemoryStream();
+        using var recorder = new SessionRecorder(stream, SessionRecorder.HeaderFor(options, store, DateTimeOffset.UnixEpoch), input, console: null);
+        var session = GameSetup.CreateSession(options, store, recorder.Input, audio: null);
+        recorder.Attach(session);
+        play(session);
+        recorder.Finish();
+        return (stream.ToArray(), recorder.DigestLines);
+    }
+
+    /// <summary>Replays <paramref name="bytes"/> headless: the exit code, the closing line and the digest lines printed.</summary>
+    public static (int Code, string Line, IReadOnlyList<string> Digests) Replay(byte[] bytes, Action<GameSession>? after = null)
+    {
+        var console = new StringWriter();
+        var playback = ReplayPlayback.Of("the test's replay", bytes, console);
+        var shown = Options(AdOptions.Default, ReplayOptions.DefaultDigestEvery);
+        var session = GameSetup.CreateSession(playback.Header.Options.ToAppOptions(shown), playback.StartingStore(), playback.Input, audio: null);
+        var (code, line) = playback.PlayHeadless(session);
+        after?.Invoke(session);
+        return (code, line, console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    /// <summary>The frames a replay file holds, its digests skipped.</summary>
+    public static List<FrameRecord> FramesOf(byte[] bytes)
+    {
+        var (_, start) = ReplayFile.ReadStart(bytes);
+        var reader = new ReplayByteReader(bytes, start);
+        var codec = new FrameCodec();
+        var frames = new List<FrameRecord>();
+        Checkpoint? digest = null;
+        while (!reader.AtEnd && reader.PeekByte() != ReplayFile.EndTag)
+        {
+            if (reader.PeekByte() == Checkpoint.Tag)
+            {
+                reader.ReadByte();
+                digest = Checkpoint.Read(reader, digest);
+                continue;
+            }
+            if (reader.PeekByte() == InspectorRecord.Tag)
+            {
+                reader.ReadByte();
+                InspectorRecord.Read(reader);
+            }
+            frames.Add(codec.Read(reader));
+        }
+        return frames;
+    }
+
+    /// <summary>The file with its start rewritten by <paramref name="change"/>, its frames as they were.</summary>
+    public static byte[] WithHeader(byte[] bytes, Func<ReplayHeader, ReplayHeader> change)
+    {
+        var (header, framesStart) = ReplayFile.ReadStart(bytes);
+        var stream = new MemoryStream();
+        ReplayFile.WriteStart(stream, change(header));
+        stream.Write(bytes.AsSpan(framesStart));
+        return stream.ToArray();
+    }
+}
