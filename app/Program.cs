@@ -5,6 +5,7 @@ using CoopMarket.App.Rendering;
 using CoopMarket.App.Text;
 using CoopMarket.App.Window;
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
 return AppOptions.Invoke(args, Run, Console.Error);
 
@@ -44,6 +45,10 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
         session.Run(options.Frames!.Value, Clock.FixedStep);
         var kept = opening.IsPersistent ? $"progress in {dataFolder}" : "progress kept in memory only";
         Console.WriteLine($"Ran {session.World.Time.FrameCount} frames ({session.World.Time.Elapsed:0.00} s of game time); {kept}.");
+        if (session.World.FindFirst<ShopTally>() is { } tally)
+        {
+            Console.WriteLine(tally.Summary());
+        }
         return 0;
     }
     using var display = DisplayProbe.Connect();

@@ -39,6 +39,10 @@ public sealed class BillingDesk : Component
     public int moneyPosCount;
     public List<Customer> tempCustomersForBilling = [];
 
+    private ShopTally? tally;
+
+    protected override void OnFirstFrame() => tally = FindFirst<ShopTally>();
+
     /// <summary>
     /// Moves at most one customer between the queue and the overflow list, then sends every
     /// queued customer whose slot changed to its new slot.
@@ -86,6 +90,7 @@ public sealed class BillingDesk : Component
         {
             var item = goods[^1];
             goods.RemoveAt(goods.Count - 1);
+            tally?.CountSale(item.foodName);
             if (packageBoxPos is not null)
             {
                 item.GotoBillingCounterBox(packageBoxPos);

@@ -15,7 +15,7 @@ namespace CoopMarket.Game;
 public static class ShopScene
 {
     public static readonly Vector3 PlayerStart = new(0f, 0.05f, -2f);
-    public static readonly Vector3 TrashBinPosition = new(7.3f, 0f, -1.3f);
+    public static readonly Vector3 TrashBinPosition = new(6.8f, 0f, 1f);
     public const float RoomHalfWidth = 12f;
     public const float RoomHalfDepth = 9f;
 
@@ -257,6 +257,7 @@ public static class ShopScene
         ledger.customerColors = [.. ShopPalette.Customers];
         ledger.customerHats = [Shape.Cylinder, Shape.Cone, Shape.Sphere];
         SceneKit.Place(world, "GameEvents", Vector3.Zero).Add<GameEvents>();
+        ledger.Owner.Add<ShopTally>();
 
         var audioObject = SceneKit.Place(world, "AudioManager", Vector3.Zero);
         var audio = audioObject.Add<AudioManager>();
