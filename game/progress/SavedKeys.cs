@@ -17,6 +17,9 @@ public static class SavedKeys
     public const string CapacityVal = "CapacityVal";
     public const string SpeedVal = "SpeedVal";
 
+    /// <summary>Int: the value of the cash lying on the checkout desk, taken by the player's next touch; 0 when missing.</summary>
+    public const string DeskCash = "DeskCash";
+
     /// <summary>Int: the guided start's step reached (a <see cref="GuideStep"/>); every step before it is done.</summary>
     public const string GuideStep = "GuideStep";
 

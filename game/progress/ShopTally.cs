@@ -13,7 +13,7 @@ public enum Stocker
 
 /// <summary>
 /// Counts the shop's work by goods kind: the goods sold (packed at the checkout) and the goods the
-/// helper and the farmer put onto shelves and feeders. A headless run ends with its
+/// helper and the farmer put onto shelves and feeders; and the cash the customers paid. A headless run ends with its
 /// <see cref="Summary"/>, so that a run shows the workers at work. Counting only: nothing reads the
 /// counts back into the game.
 /// </summary>
@@ -26,11 +26,16 @@ public sealed class ShopTally : Component
     /// <summary>Raised for every item a worker puts onto <see cref="FoodPlaceManager"/>, after it is counted.</summary>
     public event Action<Stocker, FoodPlaceManager>? Stocked;
 
+    /// <summary>The value of all the cash customers have paid onto the desk.</summary>
+    public long CashPaid { get; private set; }
+
     public IReadOnlyDictionary<string, int> Sold => sold;
     public IReadOnlyDictionary<string, int> HelperDelivered => helperDelivered;
     public IReadOnlyDictionary<string, int> FarmerDelivered => farmerDelivered;
 
     public void CountSale(string goodsName) => Add(sold, goodsName);
+
+    public void CountPayment(int value) => CashPaid += value;
 
     public void CountDelivery(Stocker stocker, FoodPlaceManager shelf)
     {

@@ -23,6 +23,8 @@ internal static class TextsChinese
         ["station.capacity"] = "帮手容量",
         ["station.speed"] = "帮手速度",
         ["station.full"] = "已满",
+        ["hud.level"] = "{0}级",
+        ["hud.level_of"] = "{0}/{1}级",
         ["hud.seconds"] = "{0} 秒",
         ["hud.drag"] = "按住拖动来行走",
         ["hud.free_cash"] = "免费",

@@ -23,6 +23,8 @@ internal static class TextsEnglish
         ["station.capacity"] = "HELPER CAPACITY",
         ["station.speed"] = "HELPER SPEED",
         ["station.full"] = "MAX",
+        ["hud.level"] = "Lv {0}",
+        ["hud.level_of"] = "Lv {0}/{1}",
         ["hud.seconds"] = "{0} s",
         ["hud.drag"] = "Drag to move",
         ["hud.free_cash"] = "FREE",

@@ -3,9 +3,17 @@ using Xunit.Abstractions;
 
 namespace CoopMarket.Game.Tests.Scene;
 
-/// <summary>The fully opened shop with its helper hired, left to its workers and customers.</summary>
+/// <summary>
+/// The fully opened shop with its helper hired, left to its workers and customers for twenty
+/// minutes of game time; with COOP_MARKET_LONG_ROUNDS=1 for two hours.
+/// </summary>
 public sealed class WorkedShopTests(ITestOutputHelper output)
 {
+    private static readonly bool LongRounds = Environment.GetEnvironmentVariable("COOP_MARKET_LONG_ROUNDS") == "1";
+
+    /// <summary>Bundles on a full pile, and those of a few payments on their way to it.</summary>
+    private const int CashObjectsBound = (BillingDesk.PileLayers * BillingDesk.SlotsPerLayer) + 24;
+
     private readonly MemoryKeyValueStore store = new();
 
     private ShopWorld OpenedShop()
@@ -20,11 +28,11 @@ public sealed class WorkedShopTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Left_alone_for_twenty_minutes_the_workers_keep_every_shelf_stocked_and_never_idle_by_waiting_goods()
+    public void Left_alone_the_workers_keep_every_shelf_stocked_never_idle_by_waiting_goods_and_the_desk_keeps_every_coin_in_few_objects()
     {
         var shop = OpenedShop();
         var watch = shop.World.CreateObject("Worker watch").Add<WorkerWatch>();
-        shop.Run(20f * 60f);
+        shop.Run((LongRounds ? 120f : 20f) * 60f);
 
         var report = string.Join(", ", watch.LongestUnstocked.Select(pair => $"{pair.Key} {pair.Value:0} s ({watch.Deliveries.GetValueOrDefault(pair.Key)} deliveries)"))
             + $"; idle {watch.LongestIdleAtGoods.Seconds:0.0} s {watch.LongestIdleAtGoods.Where}";
@@ -33,6 +41,26 @@ public sealed class WorkedShopTests(ITestOutputHelper output)
         Assert.Equal(3, watch.LongestUnstocked.Count);
         Assert.All(watch.LongestUnstocked.Values, gap => Assert.True(gap <= 60.0, report));
         Assert.True(watch.LongestIdleAtGoods.Seconds <= 10.0, report);
+        AssertTheDeskKeepsEveryCoin(shop, watch);
         Assert.DoesNotContain(shop.World.Log.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    /// <summary>Nobody collected: the desk holds exactly what the customers paid, in a bounded pile, and one touch hands it all over.</summary>
+    private void AssertTheDeskKeepsEveryCoin(ShopWorld shop, WorkerWatch watch)
+    {
+        var desk = shop.World.FindFirst<BillingDesk>()!;
+        var tally = shop.World.FindFirst<ShopTally>()!;
+        var ledger = shop.World.FindFirst<GameManager>()!;
+        output.WriteLine($"paid {tally.CashPaid}, on the desk {desk.CashValue} ({desk.money.Count} bundles, {desk.keptCash} kept), at most {watch.MostCashObjects} bundles");
+        Assert.Equal(0, ledger.collectedMoney);
+        Assert.Equal(tally.CashPaid, desk.CashValue);
+        Assert.Equal(desk.CashValue, store.GetInt(SavedKeys.DeskCash));
+        Assert.True(desk.keptCash > 0, "the pile never filled up");
+        Assert.InRange(watch.MostCashObjects, 1, CashObjectsBound);
+
+        shop.WalkThrough(ShopBot.BehindTheDesk);
+        shop.Run(1f);
+        Assert.Equal(tally.CashPaid, ledger.collectedMoney + desk.CashValue);
+        Assert.Equal(ledger.collectedMoney, store.GetInt(SavedKeys.MoneyAmount));
     }
 }

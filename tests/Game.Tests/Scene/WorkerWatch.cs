@@ -8,7 +8,7 @@ namespace CoopMarket.Game.Tests.Scene;
 /// workers at most, counted from when they last stocked it or, if later, when it fell below half
 /// its capacity, the point from which they restock it; and, every frame,
 /// and how long each worker has stood still while gathering with goods of its kind waiting at a
-/// source it could walk to.
+/// source it could walk to; and the most cash bundles in the shop at once.
 /// </summary>
 internal sealed class WorkerWatch : Component
 {
@@ -23,12 +23,16 @@ internal sealed class WorkerWatch : Component
     /// <summary>Deliveries each shelf received.</summary>
     public Dictionary<string, int> Deliveries { get; } = [];
 
+    /// <summary>The most cash bundles there were in the shop at once.</summary>
+    public int MostCashObjects { get; private set; }
+
     /// <summary>The longest a worker stood still gathering while a source of its goods held some, and where.</summary>
     public (double Seconds, string Where) LongestIdleAtGoods { get; private set; }
 
     protected override void OnFrame()
     {
         var now = World.Time.Elapsed;
+        MostCashObjects = Math.Max(MostCashObjects, World.Roots.Count(root => root.Name == CustomerTemplates.Cash.Name));
         foreach (var shelfObject in FindAllWithTag(Tags.Shelf))
         {
             WatchShelf(shelfObject.Get<FoodPlaceManager>()!, now);
