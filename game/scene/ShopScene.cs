@@ -57,6 +57,7 @@ public static class ShopScene
         player.Get<PlayerController>()!.joystick = hud.GetInChildren<Joystick>();
         unlocks.HelperWindow(hud);
         ShopGuide.Build(world, player);
+        AwayPanel.Build(hud, world.FindFirst<GameManager>()!.Owner.Add<AwayEarnings>());
     }
 
     private static void Room(World world)

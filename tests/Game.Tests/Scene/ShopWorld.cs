@@ -34,6 +34,7 @@ internal sealed class ShopWorld
             Platform = options.Platform,
             Java = options.Java,
             ResourceRoot = options.ResourceRoot,
+            WallClock = options.WallClock,
         });
         beforeBegin?.Invoke(World);
         ShopGame.Register(World);

@@ -16,9 +16,12 @@ public sealed class WorkedShopTests(ITestOutputHelper output)
 
     private readonly MemoryKeyValueStore store = new();
 
-    private ShopWorld OpenedShop()
+    /// <summary>How far a measured rate of earnings while away may lie from what the simulation earns now.</summary>
+    private const double RateTolerance = 0.1;
+
+    private ShopWorld OpenedShop(int points = 5)
     {
-        foreach (var (srNo, _, _, _) in ShopUnlocks.Points)
+        for (var srNo = 1; srNo <= points; srNo++)
         {
             store.SetString(SavedKeys.Unlocked(srNo), SavedKeys.True);
         }
@@ -41,8 +44,26 @@ public sealed class WorkedShopTests(ITestOutputHelper output)
         Assert.Equal(3, watch.LongestUnstocked.Count);
         Assert.All(watch.LongestUnstocked.Values, gap => Assert.True(gap <= 60.0, report));
         Assert.True(watch.LongestIdleAtGoods.Seconds <= 10.0, report);
+        AssertEarnsAtTheRateOfTheAwayEarnings(shop, AwayEarnings.FarmRatePerHour);
         AssertTheDeskKeepsEveryCoin(shop, watch);
         Assert.DoesNotContain(shop.World.Log.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void Without_the_farmer_the_cashier_and_the_helper_earn_at_the_rate_of_the_away_earnings()
+    {
+        var shop = OpenedShop(points: 4);
+        shop.Run(20f * 60f);
+        output.WriteLine(shop.World.FindFirst<ShopTally>()!.Summary());
+        AssertEarnsAtTheRateOfTheAwayEarnings(shop, AwayEarnings.ShopRatePerHour);
+    }
+
+    /// <summary>The customers paid, per hour of the run, what the game credits for an hour away with these workers.</summary>
+    private void AssertEarnsAtTheRateOfTheAwayEarnings(ShopWorld shop, int ratePerHour)
+    {
+        var perHour = shop.World.FindFirst<ShopTally>()!.CashPaid * 3600.0 / shop.World.Time.Elapsed;
+        output.WriteLine($"earned {perHour:0} an hour; away earnings count {ratePerHour}");
+        Assert.InRange(perHour, ratePerHour * (1 - RateTolerance), ratePerHour * (1 + RateTolerance));
     }
 
     /// <summary>Nobody collected: the desk holds exactly what the customers paid, in a bounded pile, and one touch hands it all over.</summary>
