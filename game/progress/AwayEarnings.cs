@@ -6,7 +6,9 @@ namespace CoopMarket.Game;
 
 /// <summary>
 /// What the workers the player paid for earn while the game is closed. While the game runs, the
-/// host's wall clock is stamped into the store every few seconds. When the shop starts again at
+/// host's wall clock is stamped into the store at the start and every <see cref="StampInterval"/>
+/// seconds (a write is rare, so a steady frame stays free of the store's allocations; the time
+/// away is therefore counted to within that interval). When the shop starts again at
 /// least <see cref="MinimumAwaySeconds"/> after the last stamp, the time away, at most
 /// <see cref="CapSeconds"/>, earns at the rate the shop earns with those workers and nobody at
 /// the desk, and the panel "While you were away" offers it: "Collect" takes it, the video button
@@ -27,7 +29,7 @@ public sealed class AwayEarnings : Component
 {
     public const double MinimumAwaySeconds = 60;
     public const double CapSeconds = 2 * 3600;
-    public const float StampInterval = 5f;
+    public const float StampInterval = 60f;
 
     /// <summary>Money an hour with the cashier and the helper, measured.</summary>
     public const int ShopRatePerHour = 12030;

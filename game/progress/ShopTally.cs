@@ -61,7 +61,12 @@ public sealed class ShopTally : Component
             : string.Join(", ", counts.OrderBy(pair => Rank(pair.Key)).ThenBy(pair => pair.Key, StringComparer.Ordinal)
                 .Select(pair => pair.Key.ToLowerInvariant() + " " + pair.Value.ToString(CultureInfo.InvariantCulture)));
 
-    private static int Rank(string goodsName) => Array.IndexOf(KnownGoods, goodsName) is var i and >= 0 ? i : KnownGoods.Length;
-
-    private static readonly string[] KnownGoods = [GoodsTemplates.EggName, GoodsTemplates.MilkName, GoodsTemplates.AppleName, GoodsTemplates.FeedName];
+    private static int Rank(string goodsName) => goodsName switch
+    {
+        GoodsTemplates.EggName => 0,
+        GoodsTemplates.MilkName => 1,
+        GoodsTemplates.AppleName => 2,
+        GoodsTemplates.FeedName => 3,
+        _ => 4,
+    };
 }
