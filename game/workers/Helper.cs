@@ -16,7 +16,7 @@ namespace CoopMarket.Game;
 /// it on the eggs whenever the egg shelf runs low, and the shelves after it would never be served;
 /// so it takes turns. And a nest refills only when its own chicken has been fed and picks it, so a
 /// helper waiting at an emptied nest for its minimum could wait for ever: instead it walks on to
-/// another source of the goods where some wait, and when none does for
+/// another source of the goods where some wait, and when it has taken nothing for
 /// <see cref="FetchPatience"/> seconds it takes what it holds to the shelf, or with nothing in
 /// hand looks for other work.
 /// </remarks>
@@ -25,7 +25,7 @@ public sealed class Helper : Component
     public const float SearchAgainDelay = 2f;
     public const float NextRoundDelay = 0.5f;
 
-    /// <summary>How long a gathering helper waits at an empty source, with no goods waiting at another, before it gives up gathering.</summary>
+    /// <summary>How long a gathering helper waits at its source without taking anything before it gives up gathering.</summary>
     public const float FetchPatience = 4f;
 
     public Transform? foodCollectPos;
@@ -48,6 +48,7 @@ public sealed class Helper : Component
     private FoodSpawner? source;
     private readonly Dictionary<FoodPlaceManager, double> lastChosen = [];
     private double waitingSince = double.NaN;
+    private int heldWhenWaiting;
     private ShopTally? tally;
 
     protected override void OnFirstFrame()
@@ -208,25 +209,21 @@ public sealed class Helper : Component
     }
 
     /// <summary>
-    /// Short of its minimum at its source: waits while an item lies there, walks on to another
-    /// source where one does, and after <see cref="FetchPatience"/> seconds with nothing to take
+    /// Short of its minimum at its source: walks on to another source where an item lies once its
+    /// own is empty, and after <see cref="FetchPatience"/> seconds without taking anything
     /// delivers what it holds, or with nothing in hand looks for other work.
     /// </summary>
     private void KeepGathering()
     {
-        if (source is not null && !source.IsEmpty)
-        {
-            waitingSince = double.NaN;
-            return;
-        }
-        if (targetShelf is not null && WaitingSource(targetShelf, except: source) is { } other)
+        var held = _PlayerManager!.collectedFood.Count;
+        if (source is not null && source.IsEmpty && targetShelf is not null && WaitingSource(targetShelf, except: source) is { } other)
         {
             GotoSource(other);
             return;
         }
-        if (double.IsNaN(waitingSince))
+        if (double.IsNaN(waitingSince) || held != heldWhenWaiting)
         {
-            waitingSince = World.Time.Elapsed;
+            (waitingSince, heldWhenWaiting) = (World.Time.Elapsed, held);
             return;
         }
         if (World.Time.Elapsed - waitingSince < FetchPatience)
@@ -234,7 +231,7 @@ public sealed class Helper : Component
             return;
         }
         waitingSince = double.NaN;
-        if (_PlayerManager!.collectedFood.Count > 0)
+        if (held > 0)
         {
             Deliver();
             return;
