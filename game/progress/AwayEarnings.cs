@@ -14,7 +14,8 @@ namespace CoopMarket.Game;
 /// the desk, and the panel "While you were away" offers it: "Collect" takes it, the video button
 /// twice as much once the rewarded video pays. A clock set back earns nothing; one far ahead earns
 /// the cap. Until collected the amount is kept in the store, so closing the game with the panel
-/// open keeps it for the next start.
+/// open keeps it for the next start. Only a start counts time away: a reload of the scene, which
+/// builds this component anew, shows what is still to collect and earns nothing more.
 /// </summary>
 /// <remarks>
 /// The rates were measured by running the shop's own simulation without the player: the fully
@@ -47,6 +48,9 @@ public sealed class AwayEarnings : Component
 
     /// <summary>Earned while away and not yet collected.</summary>
     public int pending;
+
+    /// <summary>Whether this world has already counted its time away: a reload is no new start.</summary>
+    private static readonly WorldSlot<bool> countedAway = new();
 
     private bool settled;
     private float sinceStamp;
@@ -107,11 +111,12 @@ public sealed class AwayEarnings : Component
     {
         var stamp = StampOf(now);
         pending = World.Store.GetInt(SavedKeys.AwayEarnings, 0, 0, int.MaxValue);
-        if (World.Store.HasKey(SavedKeys.LastSeen))
+        if (World.Store.HasKey(SavedKeys.LastSeen) && !countedAway.Value)
         {
             var away = (double)stamp - World.Store.GetInt(SavedKeys.LastSeen, stamp, 0, int.MaxValue);
             pending = (int)Math.Min((long)pending + Earned(away, RatePerHour()), int.MaxValue);
         }
+        countedAway.Value = true;
         World.Store.SetInt(SavedKeys.AwayEarnings, pending);
         World.Store.SetInt(SavedKeys.LastSeen, stamp);
         Show();

@@ -74,6 +74,17 @@ public sealed class AwayEarningsTests
         Assert.Equal("+" + (2 * expected), earnings.doubleText!.Text);
         Assert.Equal(expected, store.GetInt(SavedKeys.AwayEarnings));
 
+        // A reload is no new start: however late the clock, it shows the same amount.
+        clock.UtcNow += TimeSpan.FromMinutes(10);
+        using (shop.World.Enter())
+        {
+            shop.Hud.Reload();
+        }
+        shop.Run(0.1f);
+        earnings = shop.World.FindFirst<AwayEarnings>()!;
+        Assert.Equal(expected, earnings.pending);
+        Assert.True(earnings.panel!.ActiveSelf);
+
         using (shop.World.Enter())
         {
             earnings.Collect();
