@@ -38,6 +38,7 @@ internal static class GameSetup
             Language = options.Language,
             Platform = device is null ? RuntimePlatform.Desktop : RuntimePlatform.Android,
             Java = device?.Java,
+            WallClock = SystemWallClock.Instance,
         });
         device?.Connect(world.Messages);
         world.Screen.Resize(options.Width, options.Height);

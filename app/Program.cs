@@ -6,6 +6,7 @@ using CoopMarket.App.Replay;
 using CoopMarket.App.Text;
 using CoopMarket.App.Window;
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
 return AppOptions.Invoke(args, Run, Console.Error);
 
@@ -64,6 +65,10 @@ static int Play(AppOptions options, string dataFolder, StoreOpening opening, Log
         recorder?.Finish();
         var kept = opening.IsPersistent ? $"progress in {dataFolder}" : "progress kept in memory only";
         Console.WriteLine($"Ran {session.World.Time.FrameCount} frames ({session.World.Time.Elapsed:0.00} s of game time); {kept}.");
+        if (session.World.FindFirst<ShopTally>() is { } tally)
+        {
+            Console.WriteLine(tally.Summary());
+        }
         return 0;
     }
     using var display = DisplayProbe.Connect();

@@ -8,9 +8,10 @@ namespace CoopMarket.App.Rendering;
 
 /// <summary>
 /// Draws the customers' want bubbles inside the 3D pass: each a white rounded card with the
-/// goods' picture and the count still wanted in large type, the goods' name below, a clock badge
-/// on its top edge showing how long the customer has waited (its face fills clockwise from the
-/// top and turns from green through orange to red as the wait grows), and a tail whose tip is on
+/// goods' picture and the count still wanted in large type, the goods' name below, a stopwatch
+/// badge on its top edge showing how long the customer has waited (its face fills clockwise from
+/// the top once a minute, in one calm colour, and a dot on its rim for each whole minute; it
+/// counts the wait and threatens nothing), and a tail whose tip is on
 /// the bubble's position. Each faces the camera squarely on a plane spanned by the camera's right
 /// and up. Walls still hide bubbles behind them; bubbles write no depth and go farthest first, so
 /// nearer ones cover farther ones whole.
@@ -40,9 +41,10 @@ internal sealed class BubblePass
     private static readonly Raylib_cs.Color CountColor = new(214, 58, 48, 255);
     private static readonly Raylib_cs.Color LabelColor = ShopPalette.DarkWood.ToRaylib();
     private static readonly Raylib_cs.Color ClockFace = new(232, 226, 218, 255);
-    private static readonly Raylib_cs.Color Calm = new(70, 190, 100, 255);
-    private static readonly Raylib_cs.Color Restless = new(255, 150, 40, 255);
-    private static readonly Raylib_cs.Color Cross = new(214, 58, 48, 255);
+    private static readonly Raylib_cs.Color Sweep = new(96, 160, 210, 255);
+
+    /// <summary>At most this many minute dots: beyond them the wait reads as "long" anyway.</summary>
+    private const int MinuteDots = 8;
 
     private readonly FontSet fonts;
 
@@ -96,7 +98,7 @@ internal sealed class BubblePass
         fonts.Draw(times, new Vector2(textLeft, Padding + CountPixels - LabelPixels), LabelPixels, CountColor);
         fonts.Draw(digits, new Vector2(textLeft + timesWidth, Padding), CountPixels, CountColor);
         fonts.Draw(bubble.Label, new Vector2((width - labelWidth) * 0.5f, Padding + CountPixels + Gap), LabelPixels, LabelColor);
-        DrawClock(new Vector2(width * 0.5f, -ClockPixels * 0.3f), bubble.WaitShare);
+        DrawClock(new Vector2(width * 0.5f, -ClockPixels * 0.3f), bubble.ClockShare, bubble.ClockTurns);
         Rlgl.PopMatrix();
     }
 
@@ -113,28 +115,28 @@ internal sealed class BubblePass
         GoodsIconPainter.Triangle(tailLeft, tip, tailRight, Card);
     }
 
-    /// <summary>A round face with a darker rim, filled clockwise from twelve o'clock by <paramref name="share"/>.</summary>
-    private static void DrawClock(Vector2 centre, float share)
+    /// <summary>
+    /// A round face with a darker rim, filled clockwise from twelve o'clock by <paramref name="share"/>,
+    /// with a hand at the fill's edge and a dot round the rim for each of the first whole <paramref name="turns"/>.
+    /// </summary>
+    private static void DrawClock(Vector2 centre, float share, int turns)
     {
         var radius = ClockPixels * 0.5f;
         Raylib.DrawCircleV(centre, radius + 2f, Edge);
         Raylib.DrawCircleV(centre, radius, ClockFace);
         if (share > 0f)
         {
-            Raylib.DrawCircleSector(centre, radius - 2f, -90f, -90f + (360f * share), ClockSegments, WaitColor(share));
+            Raylib.DrawCircleSector(centre, radius - 2f, -90f, -90f + (360f * share), ClockSegments, Sweep);
+        }
+        var hand = -MathF.PI / 2f + (2f * MathF.PI * share);
+        Raylib.DrawLineEx(centre, centre + (new Vector2(MathF.Cos(hand), MathF.Sin(hand)) * (radius - 3f)), 2.5f, Edge);
+        for (var minute = 0; minute < Math.Min(turns, MinuteDots); minute++)
+        {
+            var at = -MathF.PI / 2f + (2f * MathF.PI * minute / MinuteDots);
+            Raylib.DrawCircleV(centre + (new Vector2(MathF.Cos(at), MathF.Sin(at)) * (radius + 4f)), 2.5f, Edge);
         }
         Raylib.DrawCircleV(centre, 3f, Edge);
     }
-
-    /// <summary>Green for a short wait, orange at half the patience, red once it is used up.</summary>
-    internal static Raylib_cs.Color WaitColor(float share) =>
-        share < 0.5f ? Blend(Calm, Restless, share * 2f) : Blend(Restless, Cross, (share - 0.5f) * 2f);
-
-    private static Raylib_cs.Color Blend(Raylib_cs.Color from, Raylib_cs.Color to, float t) => new(
-        (byte)(from.R + ((to.R - from.R) * t)),
-        (byte)(from.G + ((to.G - from.G) * t)),
-        (byte)(from.B + ((to.B - from.B) * t)),
-        (byte)255);
 
     /// <summary>Pixels of the card to the world: x along the camera's right, y down along its up.</summary>
     private static Matrix4x4 Billboard(Vector3 origin, Vector3 right, Vector3 up, Vector3 forward) => new(

@@ -52,6 +52,7 @@ public sealed partial class World
         Input = new Input();
         inputSource = options.Input;
         Platform = new PlatformInfo(options.Platform, options.Language, options.Java);
+        WallClock = options.WallClock;
         Messages = new MessageQueue(this);
         Tweens = new TweenRunner(this);
         Audio = new AudioOutput(options.Audio ?? new SilentAudioBackend(), Log);
@@ -80,6 +81,9 @@ public sealed partial class World
     public EngineLog Log { get; }
     public SharedRandom Random { get; }
     public PlatformInfo Platform { get; }
+
+    /// <summary>The host's calendar time, for what happens while the game is closed; null when the host gives none.</summary>
+    public IWallClock? WallClock { get; }
     public MessageQueue Messages { get; }
     public TweenRunner Tweens { get; }
     public AudioOutput Audio { get; }

@@ -24,6 +24,9 @@ public sealed class WorldOptions
     /// <summary>Where sounds go; silence when not given.</summary>
     public IAudioBackend? Audio { get; init; }
 
+    /// <summary>The calendar time outside the game; none when not given, and then nothing is measured across closes.</summary>
+    public IWallClock? WallClock { get; init; }
+
     /// <summary>How many log lines the world keeps for inspection.</summary>
     public int LogCapacity { get; init; } = 4096;
 }

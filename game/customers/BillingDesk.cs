@@ -1,3 +1,4 @@
+using System.Numerics;
 using CoopMarket.Engine;
 
 namespace CoopMarket.Game;
@@ -9,6 +10,15 @@ namespace CoopMarket.Game;
 /// box, hands the box over, has the customer pay onto the cash pile and sends the customer off.
 /// </summary>
 /// <remarks>
+/// The cash pile is a neat block on the desk's top: <see cref="SlotsPerLayer"/> bundles a layer,
+/// each layer a bundle's thickness above the one below, at most <see cref="PileLayers"/> layers.
+/// Cash paid onto a full pile is added to <see cref="keptCash"/>, the pile's value beyond its
+/// bundles, instead of making more objects, so the desk's objects stay bounded however long the
+/// cash lies there. The whole value (<see cref="CashValue"/>: bundles lying or on their way, and
+/// what is kept) is saved under "DeskCash" whenever it changes and laid out again when the desk is
+/// built, so a reload or a restart keeps it.
+/// </remarks>
+/// <remarks>
 /// A sale of n goods with staff present, counted from the customer's arrival in the zone: item k
 /// lands in the box at 0.4·k s, the box squashes at 0.4·n s, jumps to the customer's hand at
 /// 0.4·n + 0.6 s, lands and the cash is thrown at 0.4·n + 0.9 s, and the customer leaves and the
@@ -18,7 +28,12 @@ public sealed class BillingDesk : Component
 {
     public const int QueueSlots = 5;
     public const int SlotsPerLayer = 10;
-    public const float LayerHeight = 1f;
+
+    /// <summary>A layer of bundles lies this much above the one below: a bundle's thickness.</summary>
+    public const float LayerHeight = 0.13f;
+
+    /// <summary>Layers of bundles the pile grows to; beyond them cash adds to its value only.</summary>
+    public const int PileLayers = 4;
     public const float DeliverDelay = 0.6f;
     public const float BoxJumpDuration = 0.3f;
     public const float ReleaseDelay = 0.4f;
@@ -38,6 +53,110 @@ public sealed class BillingDesk : Component
     public List<Transform> moneyPos = [];
     public int moneyPosCount;
     public List<Customer> tempCustomersForBilling = [];
+
+    /// <summary>The cash bundle template the pile is laid out with after a restart.</summary>
+    public Template? moneyPrefab;
+
+    /// <summary>Value of the cash paid onto the full pile: counted, not shown as more bundles.</summary>
+    public int keptCash;
+
+    private int piecesFlying;
+    private ShopTally? tally;
+
+    /// <summary>The layer the next bundle goes into, counted from the pile's base height.</summary>
+    public int PileLayer => moneyPosParent is null ? 0 : (int)MathF.Round((moneyPosParent.Position.Y - Player.PileBaseHeight) / LayerHeight);
+
+    /// <summary>No bundle fits on the pile any more.</summary>
+    public bool PileIsFull => PileLayer >= PileLayers;
+
+    /// <summary>Everything the player takes by touching the desk: bundles lying or on their way here, and the kept value.</summary>
+    public int CashValue => (Player.CashPieceValue * (money.Count + piecesFlying)) + keptCash;
+
+    protected override void OnFirstFrame()
+    {
+        tally = FindFirst<ShopTally>();
+        LayOut(World.Store.GetInt(SavedKeys.DeskCash, 0, 0, int.MaxValue));
+    }
+
+    /// <summary>The slot the next bundle goes to.</summary>
+    public Transform NextSlot => moneyPos[moneyPosCount];
+
+    /// <summary>Moves the pile's counter on past <see cref="NextSlot"/>; a full layer raises the pile a layer.</summary>
+    public void MoveOnASlot()
+    {
+        if (moneyPosCount == SlotsPerLayer - 1)
+        {
+            moneyPosCount = 0;
+            if (moneyPosParent is not null)
+            {
+                moneyPosParent.Position += new Vector3(0f, LayerHeight, 0f);
+            }
+        }
+        else
+        {
+            moneyPosCount++;
+        }
+    }
+
+    /// <summary>A paid bundle is on its way to the pile: it counts from now.</summary>
+    public void CashOnItsWay()
+    {
+        piecesFlying++;
+        SaveCash();
+    }
+
+    /// <summary>A paid bundle lands on the pile.</summary>
+    public void CashLanded(SceneObject piece)
+    {
+        piecesFlying = Math.Max(piecesFlying - 1, 0);
+        money.Add(piece);
+    }
+
+    /// <summary>Cash paid onto the full pile adds to its value only.</summary>
+    public void KeepCash(int value)
+    {
+        keptCash += value;
+        SaveCash();
+    }
+
+    /// <summary>
+    /// The player takes the pile: the bundles lying here are his to fly over (returned), the pile
+    /// starts afresh from its first slot, and the kept value is handed over too (<paramref name="kept"/>).
+    /// Bundles still on their way land on the new pile.
+    /// </summary>
+    public List<SceneObject> TakeCash(out int kept)
+    {
+        var taken = money;
+        kept = keptCash;
+        money = [];
+        keptCash = 0;
+        moneyPosCount = 0;
+        if (moneyPosParent is { } pile)
+        {
+            pile.Position = pile.Position with { Y = Player.PileBaseHeight };
+        }
+        SaveCash();
+        return taken;
+    }
+
+    private void SaveCash() => World.Store.SetInt(SavedKeys.DeskCash, CashValue);
+
+    /// <summary>Lays a saved value out as bundles on the pile, as many as fit, and keeps the rest.</summary>
+    private void LayOut(int value)
+    {
+        if (moneyPrefab is null || moneyPos.Count < SlotsPerLayer)
+        {
+            keptCash = value;
+            return;
+        }
+        while (value >= Player.CashPieceValue && !PileIsFull)
+        {
+            money.Add(Instantiate(moneyPrefab, NextSlot.Position, NextSlot.Rotation));
+            MoveOnASlot();
+            value -= Player.CashPieceValue;
+        }
+        keptCash = value;
+    }
 
     /// <summary>
     /// Moves at most one customer between the queue and the overflow list, then sends every
@@ -86,6 +205,7 @@ public sealed class BillingDesk : Component
         {
             var item = goods[^1];
             goods.RemoveAt(goods.Count - 1);
+            tally?.CountSale(item.foodName);
             if (packageBoxPos is not null)
             {
                 item.GotoBillingCounterBox(packageBoxPos);

@@ -180,6 +180,7 @@ public sealed class Customer : Component
         {
             ThrowCash(billingDesk);
         }
+        FindFirst<ShopTally>()?.CountPayment(CashPerItem * buyFoodCapacity * Game.Player.CashPieceValue);
     }
 
     /// <summary>Leaves the queue and walks to the exit; the customers behind move up.</summary>
@@ -257,22 +258,17 @@ public sealed class Customer : Component
         }
     }
 
+    /// <summary>One bundle flies onto the pile's next slot; once the pile is full, its value goes onto the pile's count instead.</summary>
     private void ThrowCash(BillingDesk desk)
     {
-        var slot = desk.moneyPosCount;
+        if (desk.PileIsFull)
+        {
+            desk.KeepCash(Game.Player.CashPieceValue);
+            return;
+        }
         var piece = Instantiate(moneyPrefab!, Transform.Position, Transform.Rotation);
-        GoodsMotion.JumpTo(piece.Transform, desk.moneyPos[slot]).OnComplete(static (desk, piece) => desk.money.Add(piece), desk, piece);
-        if (slot == BillingDesk.SlotsPerLayer - 1)
-        {
-            desk.moneyPosCount = 0;
-            if (desk.moneyPosParent is not null)
-            {
-                desk.moneyPosParent.Position += new Vector3(0f, BillingDesk.LayerHeight, 0f);
-            }
-        }
-        else
-        {
-            desk.moneyPosCount = slot + 1;
-        }
+        desk.CashOnItsWay();
+        GoodsMotion.JumpTo(piece.Transform, desk.NextSlot).OnComplete(static (desk, piece) => desk.CashLanded(piece), desk, piece);
+        desk.MoveOnASlot();
     }
 }

@@ -6,7 +6,9 @@ namespace CoopMarket.Game;
 /// <summary>
 /// The bubble over a customer's head: the goods it came for, by picture and by name, how many it
 /// still wants, and how long it has waited since it chose its shelf, which the renderer shows as a
-/// clock filling over <see cref="PatienceSeconds"/>. The renderer draws it at the object's
+/// stopwatch whose face fills once every <see cref="ClockTurnSeconds"/> and starts over, in one
+/// calm colour: a customer at an empty shelf waits for as long as it takes, so the badge counts
+/// the wait up and promises no deadline. The renderer draws it at the object's
 /// position, turned to face the camera, while <see cref="IsDrawn"/> holds. Its texts change only
 /// when what they say changes, and the waiting time is a number read from the clock, so a steady
 /// frame builds no string.
@@ -15,8 +17,8 @@ public sealed class WantBubble : Component
 {
     public const string CountPrefix = "×";
 
-    /// <summary>The wait after which the bubble's clock is full: a customer waiting this long has waited long.</summary>
-    public const float PatienceSeconds = 30f;
+    /// <summary>The wait over which the bubble's stopwatch goes once round, as a clock's second hand does.</summary>
+    public const float ClockTurnSeconds = 60f;
 
     /// <summary>The card's height in world units: big enough to read from where the camera looks down, and narrow enough for neighbours at a shelf.</summary>
     public const float CardHeight = 1.25f;
@@ -43,8 +45,11 @@ public sealed class WantBubble : Component
     /// <summary>Seconds of game time since the customer chose its shelf; 0 before.</summary>
     public float WaitedSeconds => double.IsNaN(wantedSince) ? 0f : (float)(World.Time.Elapsed - wantedSince);
 
-    /// <summary>How full the bubble's clock is: the wait as a share of <see cref="PatienceSeconds"/>, at most 1.</summary>
-    public float WaitShare => Math.Min(WaitedSeconds / PatienceSeconds, 1f);
+    /// <summary>How far round the stopwatch is, from 0 up to 1: the part of the current turn of <see cref="ClockTurnSeconds"/> waited so far.</summary>
+    public float ClockShare => WaitedSeconds % ClockTurnSeconds / ClockTurnSeconds;
+
+    /// <summary>Whole turns of the stopwatch waited so far.</summary>
+    public int ClockTurns => (int)(WaitedSeconds / ClockTurnSeconds);
 
     /// <summary>Whether the renderer draws this bubble now: only while something is still wanted.</summary>
     public bool IsDrawn => Left > 0 && IsActiveAndEnabled;

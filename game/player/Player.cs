@@ -25,6 +25,11 @@ public sealed class Player : Component
     public int playerCapacityBuyAmount;
     public UiText? playerCapaciyTest;
 
+    /// <summary>Shows the capacity's level: 1 at the designer's capacity, one more for each upgrade.</summary>
+    public UiText? playerCapacityLevel;
+
+    private int designedCapacity = 1;
+
     /// <summary>Buys one more carrying slot when the money covers the price; the next one costs 100 more.</summary>
     public void IncreasePlayerCapacity()
     {
@@ -49,6 +54,7 @@ public sealed class Player : Component
     {
         if (_PlayerManager is not null)
         {
+            designedCapacity = _PlayerManager.maxFoodPlayerCarry;
             _PlayerManager.maxFoodPlayerCarry = World.Store.GetInt(SavedKeys.PlayerCapacity, _PlayerManager.maxFoodPlayerCarry, 1, int.MaxValue);
         }
         playerCapacityBuyAmount = World.Store.GetInt(SavedKeys.PlayerCapacityBuyAmount, playerCapacityBuyAmount, 0, int.MaxValue);
@@ -97,6 +103,10 @@ public sealed class Player : Component
         {
             playerCapaciyTest.Text = playerCapacityBuyAmount.ToString(CultureInfo.InvariantCulture);
         }
+        if (playerCapacityLevel is not null && _PlayerManager is not null)
+        {
+            playerCapacityLevel.Text = HudTexts.LevelText(World, Math.Max(_PlayerManager.maxFoodPlayerCarry - designedCapacity + 1, 1), top: null);
+        }
     }
 
     private void UnloadOnto(FoodPlaceManager? shelf)
@@ -115,23 +125,24 @@ public sealed class Player : Component
 
     /// <summary>
     /// Every landed piece jumps to where the player stands now; the pile starts afresh at once,
-    /// so pieces still flying in from a paying customer land on the new pile.
+    /// so pieces still flying in from a paying customer land on the new pile. The value the full
+    /// pile kept beyond its pieces is credited at the touch, with one collecting sound.
     /// </summary>
     private void CollectCash(Collider other)
     {
-        if (!other.Owner.CompareTag(Tags.BillingDeskCollider) || _BillingDesk is not { money.Count: > 0 } desk)
+        if (!other.Owner.CompareTag(Tags.BillingDeskCollider) || _BillingDesk is not { } desk || (desk.money.Count == 0 && desk.keptCash == 0))
         {
             return;
         }
-        foreach (var piece in desk.money)
+        var pieces = desk.TakeCash(out var kept);
+        foreach (var piece in pieces)
         {
             GoodsMotion.JumpTo(piece.Transform, Transform).OnComplete(static (player, piece) => player.Credit(piece), this, piece);
         }
-        desk.money = [];
-        desk.moneyPosCount = 0;
-        if (desk.moneyPosParent is { } pile)
+        if (kept > 0)
         {
-            pile.Position = pile.Position with { Y = PileBaseHeight };
+            _GameManager?.AddMoney(kept);
+            AudioManager.Instance?.Play(SoundNames.MoneyCollect);
         }
     }
 

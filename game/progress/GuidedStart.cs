@@ -210,7 +210,7 @@ public sealed class GuidedStart : Component
             return false;
         }
         var pileRaised = desk.moneyPosParent is { } pile && pile.Position.Y > Player.PileBaseHeight + 0.01f;
-        return desk.money.Count > 0 || desk.moneyPosCount > 0 || pileRaised;
+        return desk.money.Count > 0 || desk.moneyPosCount > 0 || pileRaised || desk.keptCash > 0;
     }
 
     /// <summary>Cash was seen on the desk during this step and the desk holds none any more: the player took it.</summary>

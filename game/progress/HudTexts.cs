@@ -17,4 +17,10 @@ public static class HudTexts
     public const string AgeTips = "hud.settings.age";
     public const string MoreGames = "hud.settings.more_games";
     public const string Close = "hud.settings.close";
+    public const string Level = "hud.level";
+    public const string LevelOf = "hud.level_of";
+
+    /// <summary>An upgrade's level, with its top where it has one: "Lv 3", "Lv 5/5".</summary>
+    public static string LevelText(Engine.World world, int level, int? top) =>
+        top is { } last ? Texts.Format(world, LevelOf, level, last) : Texts.Format(world, Level, level);
 }

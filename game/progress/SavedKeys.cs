@@ -17,6 +17,15 @@ public static class SavedKeys
     public const string CapacityVal = "CapacityVal";
     public const string SpeedVal = "SpeedVal";
 
+    /// <summary>Int: the value of the cash lying on the checkout desk, taken by the player's next touch; 0 when missing.</summary>
+    public const string DeskCash = "DeskCash";
+
+    /// <summary>Int: the host's wall clock, in seconds from 2020, stamped every few seconds while the shop runs.</summary>
+    public const string LastSeen = "LastSeen";
+
+    /// <summary>Int: money earned while away and not collected yet.</summary>
+    public const string AwayEarnings = "AwayEarnings";
+
     /// <summary>Int: the guided start's step reached (a <see cref="GuideStep"/>); every step before it is done.</summary>
     public const string GuideStep = "GuideStep";
 

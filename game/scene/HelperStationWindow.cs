@@ -8,7 +8,7 @@ namespace CoopMarket.Game;
 /// a title and three rows (hire, capacity, speed), each a caption and a button showing its price.
 /// Hiring and the upgrades never show together, so the hire row shares the capacity row's place.
 /// The capacity and speed rows each carry a "full" label that covers the button once that upgrade
-/// is at its top, so a full upgrade takes no click.
+/// is at its top, so a full upgrade takes no click; under each upgrade's caption, its level.
 /// </summary>
 public static class HelperStationWindow
 {
@@ -36,9 +36,9 @@ public static class HelperStationWindow
         Label(words, Texts.Get(world, "station.title"), 34, scale);
 
         var station = window.Add<HelperSpawner>();
-        (station.helperBuybtn, station.helperBuyValText, _) = Row(window, "Hire", 0, Texts.Get(world, "station.hire"), hasFullLabel: false, scale);
-        (station.helperCapacityBtn, station.capacityBuyValText, station.capacityFullText) = Row(window, "Helper capacity", 0, Texts.Get(world, "station.capacity"), hasFullLabel: true, scale);
-        (station.helperSpeedBtn, station.speedBuyValText, station.speedFullText) = Row(window, "Helper speed", 1, Texts.Get(world, "station.speed"), hasFullLabel: true, scale);
+        (station.helperBuybtn, station.helperBuyValText, _, _) = Row(window, "Hire", 0, Texts.Get(world, "station.hire"), isUpgrade: false, scale);
+        (station.helperCapacityBtn, station.capacityBuyValText, station.capacityFullText, station.capacityLevelText) = Row(window, "Helper capacity", 0, Texts.Get(world, "station.capacity"), isUpgrade: true, scale);
+        (station.helperSpeedBtn, station.speedBuyValText, station.speedFullText, station.speedLevelText) = Row(window, "Helper speed", 1, Texts.Get(world, "station.speed"), isUpgrade: true, scale);
         station.helperBuybtn.AddListener(station.BuyHelper);
         station.helperCapacityBtn.AddListener(station.BuyCapacity);
         station.helperSpeedBtn.AddListener(station.BuySpeed);
@@ -46,14 +46,23 @@ public static class HelperStationWindow
         return window;
     }
 
-    /// <summary>A row at <paramref name="slot"/> with its caption and price button; the button's parent is the row.</summary>
-    private static (UiButton Button, UiText Price, SceneObject? Full) Row(SceneObject window, string name, int slot, string caption, bool hasFullLabel, float scale)
+    /// <summary>
+    /// A row at <paramref name="slot"/> with its caption and price button; the button's parent is
+    /// the row. An upgrade's row also has its level under the caption and a "full" label.
+    /// </summary>
+    private static (UiButton Button, UiText Price, SceneObject? Full, UiText? Level) Row(SceneObject window, string name, int slot, string caption, bool isUpgrade, float scale)
     {
         var rowWidth = Width;
         var row = Element(window, name + " row", new Vector2(0.5f, 1f), new Vector2(0f, -TitleHeight - slot * RowHeight), new Vector2(rowWidth, RowHeight - 8f), scale);
         row.Add<UiImage>().Sprite = Sprite.RoundedRect("helper row", rowWidth * scale, (RowHeight - 8f) * scale, 20f * scale, RowColour);
-        var captionText = Label(Element(row, "Caption", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(260f, 60f), scale), caption, 28, scale);
+        var captionText = Label(Element(row, "Caption", new Vector2(0f, 0.5f), new Vector2(20f, isUpgrade ? 14f : 0f), new Vector2(260f, 60f), scale), caption, 28, scale);
         captionText.Alignment = TextAlignment.Left;
+        UiText? level = null;
+        if (isUpgrade)
+        {
+            level = Label(Element(row, "Level", new Vector2(0f, 0.5f), new Vector2(20f, -24f), new Vector2(260f, 34f), scale), "", 24, scale);
+            level.Alignment = TextAlignment.Left;
+        }
 
         var buttonObject = Element(row, name + " button", new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(180f, 68f), scale);
         buttonObject.Add<UiImage>().Sprite = Sprite.RoundedRect("helper button", 180f * scale, 68f * scale, 18f * scale, ButtonColour);
@@ -64,7 +73,7 @@ public static class HelperStationWindow
         price.Alignment = TextAlignment.Left;
 
         SceneObject? full = null;
-        if (hasFullLabel)
+        if (isUpgrade)
         {
             // After the button in the row, so it is drawn over it and stops the pointer there.
             full = Element(row, name + " full", new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(180f, 68f), scale);
@@ -72,7 +81,7 @@ public static class HelperStationWindow
             Label(Element(full, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 56f), scale), Texts.Get(window.World, "station.full"), 32, scale);
             full.SetActive(false);
         }
-        return (button, price, full);
+        return (button, price, full, level);
     }
 
     private static UiText Label(SceneObject element, string words, int fontSize, float scale)

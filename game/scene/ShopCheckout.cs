@@ -36,6 +36,7 @@ public static class ShopCheckout
 
         var desk = deskObject.Add<BillingDesk>();
         desk.packageBoxPrefab = CustomerTemplates.PackageBox;
+        desk.moneyPrefab = CustomerTemplates.Cash;
         desk.packageBoxPos = SceneKit.Point(deskObject, "PackageBoxPos", new Vector3(ServiceX, 1.06f, 0f)).Transform;
         desk.cashierPos = SceneKit.Point(deskObject, "CashierPos", new Vector3(ServiceX, 0f, -1.4f)).Transform;
         desk.billingQue = [.. Enumerable.Range(0, BillingDesk.QueueSlots).Select(i => QueueSlot(deskObject, i))];
@@ -80,7 +81,7 @@ public static class ShopCheckout
         return slot.Transform;
     }
 
-    /// <summary>Ten slots in two rows of five on the counter's left half, under a parent at world height 2.</summary>
+    /// <summary>Ten slots in two rows of five on the counter's left half, under a parent at world height 2; the layers above them stack a bundle's thickness apart.</summary>
     private static void CashPile(SceneObject deskObject, BillingDesk desk)
     {
         var pile = SceneKit.Point(deskObject, "MoneyPosParent", new Vector3(-0.75f, 0f, 0f));

@@ -66,7 +66,7 @@ public static class ShopHud
         hud.collectedMoney = MoneyDisplay(canvasObject, CashPopups(canvasObject, stackLabel));
         RewardButtons(canvasObject, hud);
         NotSavedMark(canvasObject);
-        player.playerCapaciyTest = CapacityUpgrade(canvasObject, player.IncreasePlayerCapacity);
+        (player.playerCapaciyTest, player.playerCapacityLevel) = CapacityUpgrade(canvasObject, player.IncreasePlayerCapacity);
         HelperStationWindow.Build(canvasObject);
         hud.dragToMoveWindow = DragHint(canvasObject);
         SettingsButton(canvasObject, hud);
@@ -128,8 +128,8 @@ public static class ShopHud
         return button;
     }
 
-    /// <summary>A button reading "CAPACITY +1" over a coin and the price; returns the price label.</summary>
-    private static UiText CapacityUpgrade(SceneObject canvas, Action buy)
+    /// <summary>A button reading "CAPACITY +1" over its level, a coin and the price; returns the price and level labels.</summary>
+    private static (UiText Price, UiText Level) CapacityUpgrade(SceneObject canvas, Action buy)
     {
         var size = new Vector2(340f, CapacityHeight);
         var button = Element(canvas, "Capacity button", BottomRight, new Vector2(-Margin, BannerStrip + CapacityLift), size);
@@ -140,7 +140,8 @@ public static class ShopHud
         var coin = Element(button, "Coin", Bottom, new Vector2(-80f, 16f), new Vector2(54f));
         Picture(coin, Sprite.Circle("price coin", 54f, ShopPalette.Coin));
         var price = Element(button, "Price", Bottom, new Vector2(40f, 12f), new Vector2(180f, 62f));
-        return Label(price, "", 52, Ink, TextAlignment.Left);
+        var level = Element(button, "Level", Bottom, new Vector2(-138f, 20f), new Vector2(60f, 44f));
+        return (Label(price, "", 52, Ink, TextAlignment.Left), Label(level, "", 30, Ink));
     }
 
     /// <summary>The settings button in the top-right corner; the floating icon comes under it.</summary>

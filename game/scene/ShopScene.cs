@@ -15,7 +15,7 @@ namespace CoopMarket.Game;
 public static class ShopScene
 {
     public static readonly Vector3 PlayerStart = new(0f, 0.05f, -2f);
-    public static readonly Vector3 TrashBinPosition = new(7.3f, 0f, -1.3f);
+    public static readonly Vector3 TrashBinPosition = new(6.8f, 0f, 1f);
     public const float RoomHalfWidth = 12f;
     public const float RoomHalfDepth = 9f;
 
@@ -57,6 +57,7 @@ public static class ShopScene
         player.Get<PlayerController>()!.joystick = hud.GetInChildren<Joystick>();
         unlocks.HelperWindow(hud);
         ShopGuide.Build(world, player);
+        AwayPanel.Build(hud, world.FindFirst<GameManager>()!.Owner.Add<AwayEarnings>());
     }
 
     private static void Room(World world)
@@ -257,6 +258,7 @@ public static class ShopScene
         ledger.customerColors = [.. ShopPalette.Customers];
         ledger.customerHats = [Shape.Cylinder, Shape.Cone, Shape.Sphere];
         SceneKit.Place(world, "GameEvents", Vector3.Zero).Add<GameEvents>();
+        ledger.Owner.Add<ShopTally>();
 
         var audioObject = SceneKit.Place(world, "AudioManager", Vector3.Zero);
         var audio = audioObject.Add<AudioManager>();

@@ -28,9 +28,12 @@ public sealed class Farmer : Component
     public PseudoRandom _random = new(1);
     public List<SceneObject> chickens = [];
 
+    private ShopTally? tally;
+
     protected override void OnFirstFrame()
     {
         standPos = FindByName(StandPosName)?.Transform;
+        tally = FindFirst<ShopTally>();
         if (foodCollectPos is not null)
         {
             initialFoodCollectPos = foodCollectPos.LocalPosition;
@@ -151,6 +154,7 @@ public sealed class Farmer : Component
         removedAnyFood = ShelfUnloading.UnloadOne(_PlayerManager, feeder, SoundNames.PlaceFood);
         if (removedAnyFood)
         {
+            tally?.CountDelivery(Stocker.Farmer, feeder);
             ShelfUnloading.Restack(_PlayerManager);
             removedAnyFood = false;
         }

@@ -35,6 +35,10 @@ public sealed class HelperSpawner : Component
     public Transform? helperSpawnPoint;
     public int srNo;
 
+    /// <summary>Show the two upgrades' levels: "Lv 2/5", the top counted from the template's start and each upgrade's step.</summary>
+    public UiText? capacityLevelText;
+    public UiText? speedLevelText;
+
     private int moneyShown = int.MinValue;
 
     private bool IsHired => World.Store.HasKey(SavedKeys.Helper(srNo));
@@ -69,6 +73,8 @@ public sealed class HelperSpawner : Component
         Show(capacityBuyValText, capacityBuyVal);
         speedBuyValue = World.Store.GetInt(SavedKeys.SpeedBuyVal(srNo), moneyIncreaseVal, 0, int.MaxValue);
         Show(speedBuyValText, speedBuyValue);
+        ShowLevel(capacityLevelText, capacityBuyVal, IsCapacityFull, TopLevel(CapacityTop, DesignedCapacity, increaseCapacityVal));
+        ShowLevel(speedLevelText, speedBuyValue, IsSpeedFull, TopLevel(SpeedTop, DesignedSpeed, increaseSpeedVal));
     }
 
     /// <summary>Before the hire only the hire row shows; after it, the two upgrade rows. A button takes clicks only when its price is affordable.</summary>
@@ -161,6 +167,38 @@ public sealed class HelperSpawner : Component
     {
         CheckButtonsActive();
         helper?.upgradeParticle?.Play();
+    }
+
+    private float DesignedCapacity => helperPrefab is null ? 0f : Prototype(helperPrefab).Get<PlayerManager>()?.maxFoodPlayerCarry ?? 0;
+    private float DesignedSpeed => helperPrefab is null ? 0f : Prototype(helperPrefab).Get<NavAgent>()?.Speed ?? 0f;
+
+    /// <summary>
+    /// The level an upgrade reaches with the purchase made at its top value, or none when its
+    /// steps from the designed start jump over the top (then it never fills up).
+    /// </summary>
+    private static int? TopLevel(float top, float start, int step)
+    {
+        if (step <= 0 || top < start)
+        {
+            return null;
+        }
+        var steps = (top - start) / step;
+        return steps == MathF.Floor(steps) ? (int)steps + 2 : null;
+    }
+
+    /// <summary>Each upgrade's price grows by the first price, so the price tells the level: one more than the purchases made.</summary>
+    private void ShowLevel(UiText? text, int price, bool full, int? top)
+    {
+        if (text is null || moneyIncreaseVal <= 0)
+        {
+            return;
+        }
+        var level = Math.Max(price / moneyIncreaseVal, 1);
+        if (top is { } last)
+        {
+            level = full ? last : Math.Min(level, last);
+        }
+        text.Text = HudTexts.LevelText(World, level, top);
     }
 
     private static void Show(UiText? text, int price)

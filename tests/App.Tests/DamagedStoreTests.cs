@@ -63,7 +63,7 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Equal(0, exitCode);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines, line => line.StartsWith("Ran 30 frames", StringComparison.Ordinal));
-        var warning = Assert.Single(lines, line => !line.StartsWith("Ran 30 frames", StringComparison.Ordinal));
+        var warning = Assert.Single(lines, line => !line.StartsWith("Ran 30 frames", StringComparison.Ordinal) && !line.StartsWith("Sold: ", StringComparison.Ordinal));
         Assert.StartsWith("Warning: ", warning, StringComparison.Ordinal);
         Assert.Contains(said, warning, StringComparison.Ordinal);
     }

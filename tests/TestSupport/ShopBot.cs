@@ -24,8 +24,8 @@ public sealed class ShopBot(ShopWorld shop)
 
     public static readonly Vector3 BehindTheDesk = new(-2.1f, 0f, -5.4f);
 
-    /// <summary>North of the bin, touching its volume.</summary>
-    public static readonly Vector3 ByTheBin = new(7.3f, 0f, -0.2f);
+    /// <summary>West of the bin, touching its volume, on a straight way from the apple shelf's east end, the milk and the middle of the shop.</summary>
+    public static readonly Vector3 ByTheBin = ShopScene.TrashBinPosition + new Vector3(-1.1f, 0f, 0.5f);
 
     private GameManager Ledger => shop.World.FindFirst<GameManager>()!;
 
@@ -75,18 +75,17 @@ public sealed class ShopBot(ShopWorld shop)
     };
 
     /// <summary>
-    /// From the desk up the aisle and north of the bin to both apple crates by the right wall, onto
+    /// From the desk up the aisle and south of the bin to both apple crates by the right wall, onto
     /// the apple shelf from behind its customers, what the shelf does not take into the bin, and
     /// back behind the desk, where a round starts.
     /// </summary>
     public void StockApples()
     {
-        var northOfTheBin = new Vector3(8.8f, 0f, 0.2f);
         var eastOfTheShelf = new Vector3(5.4f, 0f, 0.2f);
         var behindItsCustomers = new Vector3(5.4f, 0f, -1.4f);
-        shop.WalkThrough(new Vector3(0.5f, 0f, -4.2f), new Vector3(1f, 0f, -1.4f), behindItsCustomers, eastOfTheShelf, northOfTheBin, AppleCrate1, AppleCrate2);
+        shop.WalkThrough(new Vector3(0.5f, 0f, -4.2f), new Vector3(1f, 0f, -1.4f), behindItsCustomers, AppleCrate1, AppleCrate2);
         shop.Run(1.2f);
-        shop.WalkThrough(AppleCrate1, northOfTheBin, eastOfTheShelf, behindItsCustomers, AtAppleShelf);
+        shop.WalkThrough(AppleCrate1, behindItsCustomers, AtAppleShelf);
         shop.Run(0.5f);
         shop.WalkThrough(behindItsCustomers, eastOfTheShelf, ByTheBin);
         shop.Run(0.5f);

@@ -35,6 +35,7 @@ public sealed class ShopWorld
             Platform = options.Platform,
             Java = options.Java,
             ResourceRoot = options.ResourceRoot,
+            WallClock = options.WallClock,
         });
         beforeBegin?.Invoke(World);
         ShopGame.Register(World);

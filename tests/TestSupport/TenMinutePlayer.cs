@@ -60,6 +60,10 @@ public sealed class TenMinutePlayer(ShopWorld shop)
         {
             purchasePrices.Add(PriceOn(World.FindFirst<HelperSpawner>(includeInactive: true)!.helperBuyValText!));
             bot.HireHelper();
+        }
+        // Once the helper works, the next capacity upgrade the money covers.
+        if (World.FindFirst<Helper>() is not null && purchasePrices.Count == 1 && bot.Money >= PriceOn(World.FindFirst<Game.Player>()!.playerCapaciyTest!))
+        {
             purchasePrices.Add(PriceOn(World.FindFirst<Game.Player>()!.playerCapaciyTest!));
             shop.Click("Capacity button");
         }

@@ -9,7 +9,7 @@ public sealed class PaymentTests
     [InlineData(1, 0, new[] { 0, 1 }, new[] { 0, 0 }, 2)]
     [InlineData(3, 0, new[] { 0, 1, 2, 3, 4, 5 }, new[] { 0, 0, 0, 0, 0, 0 }, 6)]
     [InlineData(2, 8, new[] { 8, 9, 0, 1 }, new[] { 0, 0, 1, 1 }, 2)]
-    public void Each_item_bought_pays_two_pieces_one_slot_each_and_a_full_layer_of_ten_raises_the_pile_by_one(
+    public void Each_item_bought_pays_two_pieces_one_slot_each_and_a_full_layer_of_ten_raises_the_pile_by_a_layer(
         int bought, int startSlot, int[] slots, int[] layers, int endSlot)
     {
         var world = CheckoutFixture.BegunWorld();
@@ -25,7 +25,7 @@ public sealed class PaymentTests
             customer.PayMoney();
         }
         Assert.Equal(endSlot, desk.moneyPosCount);
-        Assert.Equal(pileHeight + layers[^1], desk.moneyPosParent.Position.Y, 4);
+        Assert.Equal(pileHeight + (layers[^1] * BillingDesk.LayerHeight), desk.moneyPosParent.Position.Y, 4);
         world.Run(19);
         Assert.Empty(desk.money);
 
@@ -33,7 +33,7 @@ public sealed class PaymentTests
         Assert.Equal(slots.Length, desk.money.Count);
         for (var i = 0; i < slots.Length; i++)
         {
-            CheckoutFixture.AssertNear(bottomLayer[slots[i]] + new Vector3(0f, layers[i], 0f), desk.money[i].Transform.Position);
+            CheckoutFixture.AssertNear(bottomLayer[slots[i]] + new Vector3(0f, layers[i] * BillingDesk.LayerHeight, 0f), desk.money[i].Transform.Position);
         }
     }
 }

@@ -62,7 +62,7 @@ public sealed class WantBubbleTests
     }
 
     [Fact]
-    public void The_wait_starts_when_the_customer_chooses_its_shelf_advances_with_game_time_and_fills_the_clock_at_its_patience()
+    public void The_wait_starts_when_the_customer_chooses_its_shelf_advances_with_game_time_and_goes_round_the_stopwatch_without_an_end()
     {
         var world = CheckoutFixture.BegunWorld();
         CheckoutFixture.Desk(world);
@@ -72,7 +72,7 @@ public sealed class WantBubbleTests
 
         CheckoutFixture.Run(world, 6f);
         Assert.Equal(6f, shopping.WaitedSeconds, 0.05f);
-        Assert.Equal(6f / WantBubble.PatienceSeconds, shopping.WaitShare, 0.01f);
+        Assert.Equal(6f / WantBubble.ClockTurnSeconds, shopping.ClockShare, 0.01f);
         Assert.Equal(0f, waiting.WaitedSeconds);
 
         world.Time.TimeScale = 0f;
@@ -80,8 +80,10 @@ public sealed class WantBubbleTests
         Assert.Equal(6f, shopping.WaitedSeconds, 0.05f);
 
         world.Time.TimeScale = 1f;
-        CheckoutFixture.Run(world, WantBubble.PatienceSeconds);
-        Assert.True(shopping.WaitedSeconds > WantBubble.PatienceSeconds);
-        Assert.Equal(1f, shopping.WaitShare);
+        // A turn later the stopwatch shows the same share again and one more turn: nothing runs out.
+        CheckoutFixture.Run(world, WantBubble.ClockTurnSeconds);
+        Assert.Equal(6f + WantBubble.ClockTurnSeconds, shopping.WaitedSeconds, 0.05f);
+        Assert.Equal(6f / WantBubble.ClockTurnSeconds, shopping.ClockShare, 0.01f);
+        Assert.Equal(1, shopping.ClockTurns);
     }
 }

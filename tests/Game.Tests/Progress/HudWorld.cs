@@ -17,10 +17,10 @@ internal sealed class HudWorld : IDisposable
 
     private readonly string? folder;
 
-    private HudWorld(Channel channel, string? folder, SystemLanguage language, IKeyValueStore? store)
+    private HudWorld(Channel channel, string? folder, SystemLanguage language, IKeyValueStore? store, IWallClock? clock = null)
     {
         this.folder = folder;
-        var options = new WorldOptions { Store = store, Language = language, Platform = RuntimePlatform.Android, Java = Java, ResourceRoot = folder };
+        var options = new WorldOptions { Store = store, Language = language, Platform = RuntimePlatform.Android, Java = Java, ResourceRoot = folder, WallClock = clock };
         Shop = new ShopWorld(options, world =>
         {
             ZuvInit.Register(world);
@@ -36,11 +36,11 @@ internal sealed class HudWorld : IDisposable
     public GameManager Ledger => World.FindFirst<GameManager>()!;
 
     /// <summary>No ads: every reward pays at once.</summary>
-    public static HudWorld WithoutAds(SystemLanguage language = SystemLanguage.English, IKeyValueStore? store = null) =>
-        new(Channel.NONE, null, language, store);
+    public static HudWorld WithoutAds(SystemLanguage language = SystemLanguage.English, IKeyValueStore? store = null, IWallClock? clock = null) =>
+        new(Channel.NONE, null, language, store, clock);
 
     /// <summary>OPPO with a rewarded video, an interstitial, a native banner for the settings window's patch and a floating icon, which show on every request.</summary>
-    public static HudWorld OnPhone()
+    public static HudWorld OnPhone(IKeyValueStore? store = null, IWallClock? clock = null)
     {
         var root = Path.Combine(Path.GetTempPath(), "coop-hud-" + Path.GetRandomFileName());
         Write(root, "Ad/ZuvanAdEditor.json", "ZuvanAdEditor", new { channel = "OPPO", isRefresh = false, isLog = true });
@@ -48,7 +48,7 @@ internal sealed class HudWorld : IDisposable
         Write(root, "Ad/Init/OPPO/ins.json", "OPPOData", new { adType = "initInterstitialAd", adId = "I1", showKey = "ins" });
         Write(root, "Ad/Init/OPPO/pat.json", "OPPOData", new { adType = "initNativeBannerTemplate", adId = "P1", showKey = "pat", closeKey = "cpat" });
         Write(root, "Ad/Init/OPPO/flo.json", "OPPOData", new { adType = "initFallsFloat", adId = "F1", showKey = "flo" });
-        return new HudWorld(Channel.OPPO, root, SystemLanguage.English, null);
+        return new HudWorld(Channel.OPPO, root, SystemLanguage.English, store, clock);
     }
 
     public void Run(float seconds) => World.Run((int)MathF.Round(seconds / Frame), Frame);

@@ -14,7 +14,7 @@ public sealed class ShopRoundTests
     // How long the scripted minute of play takes in game time. The walk is deterministic, so a
     // change to the layout, the walking speed or the chickens' timings moves it: re-pin it on purpose.
     // (The walk goes in through the pen's gate and round behind each solid hen.)
-    private const double RoundSeconds = 47.54;
+    private const double RoundSeconds = 46.94;
 
     [Fact]
     public void A_minute_of_play_feeds_both_chickens_shelves_their_eggs_and_bins_the_rest()

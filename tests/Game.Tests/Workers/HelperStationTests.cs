@@ -175,4 +175,41 @@ public sealed class HelperStationTests
         Assert.True(Shown(window.helperCapacityBtn!));
         Assert.True(Shown(window.helperSpeedBtn!));
     }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "Lv 1/5", "Lv 5/5", "Lv 1/10", "Lv 1", "Lv 2")]
+    [InlineData(SystemLanguage.ChineseSimplified, "1/5级", "5/5级", "1/10级", "1级", "2级")]
+    public void Every_upgrade_shows_its_level_and_its_top_and_a_full_one_reads_max(
+        SystemLanguage language, string firstCapacity, string topCapacity, string firstSpeed, string firstCarry, string secondCarry)
+    {
+        for (var srNo = 1; srNo <= 4; srNo++)
+        {
+            store.SetString(SavedKeys.Unlocked(srNo), SavedKeys.True);
+        }
+        store.SetString(SavedKeys.Helper(ShopUnlocks.HelperStationNumber), SavedKeys.Present);
+        store.SetInt(SavedKeys.MoneyAmount, 100_000);
+        var shop = new ShopWorld(new WorldOptions { Store = store, Language = language }).WithoutCustomers();
+        var window = Open(shop);
+        using var running = shop.World.Enter();
+        Assert.Equal(firstCapacity, window.capacityLevelText!.Text);
+        Assert.Equal(firstSpeed, window.speedLevelText!.Text);
+
+        var levels = new List<string>();
+        for (var bought = 0; bought < 4; bought++)
+        {
+            window.BuyCapacity();
+            levels.Add(window.capacityLevelText.Text);
+        }
+        Assert.Equal(topCapacity, levels[^1]);
+        Assert.Equal(4, levels.Distinct().Count());
+        Assert.True(window.capacityFullText!.ActiveSelf);
+        Assert.Equal(Texts.Get(shop.World, "station.full"), window.capacityFullText.GetInChildren<UiText>()!.Text);
+        window.BuyCapacity();
+        Assert.Equal(topCapacity, window.capacityLevelText.Text);
+
+        var player = shop.World.FindFirst<Game.Player>()!;
+        Assert.Equal(firstCarry, player.playerCapacityLevel!.Text);
+        player.IncreasePlayerCapacity();
+        Assert.Equal(secondCarry, player.playerCapacityLevel.Text);
+    }
 }

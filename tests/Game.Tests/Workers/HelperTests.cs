@@ -105,4 +105,27 @@ public sealed class HelperTests
         Assert.Equal(11, store.GetInt(SavedKeys.CapacityVal));
         Assert.Equal(8.5f, store.GetFloat(SavedKeys.SpeedVal));
     }
+
+    [Fact]
+    public void A_helper_short_of_its_minimum_at_an_emptied_nest_walks_on_to_an_egg_and_else_delivers_what_it_holds()
+    {
+        var world = WorkerFixture.Floor();
+        var first = GoodsFixture.SpawnPoint(world, Egg, new Vector3(-6f, 0f, 0f));
+        var second = GoodsFixture.SpawnPoint(world, Egg, new Vector3(-6f, 0f, 4f));
+        var shelf = WorkerFixture.Shelf(world, "Egg", 6, new Vector3(0f, 0f, 5f), first, second);
+        first.Spawn();
+        var helper = WorkerFixture.Worker(world, WorkerTemplates.Helper, new Vector3(-6f, 0f, -3f)).Get<Helper>()!;
+        var stack = helper._PlayerManager!;
+        Assert.True(WorkerFixture.RunUntil(world, 10f, () => stack.collectedFood.Count == 1 && helper.ReachedDestinationOrGaveUp()), "the helper never took the first egg");
+
+        // An egg laid in the other nest draws it on, and with its minimum it delivers.
+        second.Spawn();
+        Assert.True(WorkerFixture.RunUntil(world, 10f, () => shelf.collectedFoods.Count == 2), "the helper never fetched the second egg");
+
+        // With no egg anywhere, what it holds goes to the shelf once its patience is out.
+        first.Spawn();
+        Assert.True(WorkerFixture.RunUntil(world, 15f, () => stack.collectedFood.Count == 1 && helper.ReachedDestinationOrGaveUp() && helper.canCheck), "the helper never took the third egg");
+        Assert.False(WorkerFixture.RunUntil(world, Helper.FetchPatience - 0.5f, () => helper.checkReachedShelf), "the helper left before its patience was out");
+        Assert.True(WorkerFixture.RunUntil(world, 15f, () => shelf.collectedFoods.Count == 3), "the helper kept waiting at the empty nest");
+    }
 }
