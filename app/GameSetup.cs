@@ -18,7 +18,8 @@ internal static class GameSetup
 
     /// <summary>Builds the session; its log lines go to <paramref name="log"/> when given (tests read the world's log instead).</summary>
     /// <param name="storeNotice">What opening the store had to do about its file, said once in the log.</param>
-    public static GameSession CreateSession(AppOptions options, IKeyValueStore store, IInputSource? input, IAudioBackend? audio, LogSink? log = null, string? storeNotice = null)
+    /// <param name="wallClock">The calendar time the game reads; the machine's when none is given.</param>
+    public static GameSession CreateSession(AppOptions options, IKeyValueStore store, IInputSource? input, IAudioBackend? audio, LogSink? log = null, string? storeNotice = null, IWallClock? wallClock = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         var ads = options.Ads;
@@ -38,7 +39,7 @@ internal static class GameSetup
             Language = options.Language,
             Platform = device is null ? RuntimePlatform.Desktop : RuntimePlatform.Android,
             Java = device?.Java,
-            WallClock = SystemWallClock.Instance,
+            WallClock = wallClock ?? SystemWallClock.Instance,
         });
         device?.Connect(world.Messages);
         world.Screen.Resize(options.Width, options.Height);

@@ -59,7 +59,7 @@ static int Play(AppOptions options, string dataFolder, StoreOpening opening, Log
     if (options.Headless)
     {
         using var recorder = StartRecording(options, store, input: null);
-        var session = GameSetup.CreateSession(options, store, input: recorder?.Input, audio: null, log, notice);
+        var session = GameSetup.CreateSession(options, store, input: recorder?.Input, audio: null, log, notice, recorder?.WallClock);
         recorder?.Attach(session);
         session.Run(options.Frames!.Value, Clock.FixedStep);
         recorder?.Finish();
@@ -93,7 +93,7 @@ static int Play(AppOptions options, string dataFolder, StoreOpening opening, Log
         var input = new CoopMarket.App.Input.RaylibInput();
         // A window run keeps its session in memory when no file is given, so that F9 can save it.
         using var recording = StartRecording(options, store, input) ?? (options.FrameTimes ? null : RecordInMemory(options, store, input));
-        var game = GameSetup.CreateSession(options, store, recording?.Input ?? (IInputSource)input, audio, log, notice);
+        var game = GameSetup.CreateSession(options, store, recording?.Input ?? (IInputSource)input, audio, log, notice, recording?.WallClock);
         recording?.Attach(game);
         if (audioNotice is not null)
         {
@@ -124,11 +124,11 @@ static int Play(AppOptions options, string dataFolder, StoreOpening opening, Log
 // The recording that --record asks for, written to its file as the session goes.
 static SessionRecorder? StartRecording(AppOptions options, IKeyValueStore store, IInputSource? input) =>
     options.Replay?.Record is { } path
-        ? new SessionRecorder(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read), SessionRecorder.HeaderFor(options, store, DateTimeOffset.UtcNow), input, Console.Out)
+        ? new SessionRecorder(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read), SessionRecorder.HeaderFor(options, store, DateTimeOffset.UtcNow), input, SystemWallClock.Instance, Console.Out)
         : null;
 
 static SessionRecorder RecordInMemory(AppOptions options, IKeyValueStore store, IInputSource input) =>
-    new(new MemoryStream(), SessionRecorder.HeaderFor(options, store, DateTimeOffset.UtcNow), input, console: null);
+    new(new MemoryStream(), SessionRecorder.HeaderFor(options, store, DateTimeOffset.UtcNow), input, SystemWallClock.Instance, console: null);
 
 // Plays a recording back from the store it started with, leaving the saved progress alone.
 static int Replay(AppOptions options, string path, LogSink log)
@@ -146,7 +146,7 @@ static int Replay(AppOptions options, string path, LogSink log)
     var replayed = playback.Header.Options.ToAppOptions(options);
     if (options.Headless)
     {
-        var session = GameSetup.CreateSession(replayed, playback.StartingStore(), playback.Input, audio: null, log);
+        var session = GameSetup.CreateSession(replayed, playback.StartingStore(), playback.Input, audio: null, log, wallClock: playback.WallClock);
         return Finish(playback, () => playback.PlayHeadless(session, options.Frames));
     }
     using var display = DisplayProbe.Connect();
@@ -159,7 +159,7 @@ static int Replay(AppOptions options, string path, LogSink log)
     var audio = RaylibAudioBackend.Open(out _);
     try
     {
-        var game = GameSetup.CreateSession(replayed, playback.StartingStore(), playback.Input, audio, log);
+        var game = GameSetup.CreateSession(replayed, playback.StartingStore(), playback.Input, audio, log, wallClock: playback.WallClock);
         using var fonts = FontSet.Load(GameSetup.FontFolder);
         using var renderer = new SceneRenderer(fonts);
         var loop = new WindowLoop(window, game, renderer, new AdOverlayPass(fonts), new ReplayToastPass(fonts), audio) { Playback = playback };

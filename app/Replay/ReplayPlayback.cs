@@ -31,11 +31,15 @@ internal sealed class ReplayPlayback
         this.console = console;
         (Header, var start) = ReplayFile.ReadStart(bytes);
         reader = new ReplayByteReader(bytes, start);
+        WallClock = new ReplayWallClock(Header.RecordedAt);
     }
 
     public string Path { get; }
     public ReplayHeader Header { get; }
     public ReplayInput Input { get; } = new();
+
+    /// <summary>The wall clock the replayed world reads: the times the recording read.</summary>
+    public ReplayWallClock WallClock { get; }
 
     /// <summary>The line that says how the replay drifted; null while it follows the recording.</summary>
     public string? Drift { get; private set; }
@@ -137,6 +141,11 @@ internal sealed class ReplayPlayback
             {
                 reader.ReadByte();
                 inspectorAnswer = InspectorRecord.Read(reader);
+            }
+            if (reader.PeekByte() == WallClockRecord.Tag)
+            {
+                reader.ReadByte();
+                WallClock.Current = WallClockRecord.Read(reader, Header.RecordedAt);
             }
             expected = codec.Read(reader);
         }

@@ -19,6 +19,7 @@ internal sealed class SessionRecorder : IDisposable
     private readonly FrameCodec codec = new();
     private readonly TextWriter? console;
     private readonly int digestEvery;
+    private readonly DateTimeOffset recordedAt;
     // The first digest holds every saved value and group of objects; each after it what changed.
     private Checkpoint? lastDigest;
     private World? world;
@@ -26,13 +27,16 @@ internal sealed class SessionRecorder : IDisposable
 
     /// <param name="stream">Where the recording goes; a file stream is flushed after every frame.</param>
     /// <param name="console">Where the digest lines are printed; none keeps them quiet.</param>
-    public SessionRecorder(Stream stream, ReplayHeader header, IInputSource? inner, TextWriter? console)
+    /// <param name="wallClock">The calendar time the session is to read, watched as its input is.</param>
+    public SessionRecorder(Stream stream, ReplayHeader header, IInputSource? inner, IWallClock wallClock, TextWriter? console)
     {
         ArgumentNullException.ThrowIfNull(header);
         this.stream = stream ?? throw new ArgumentNullException(nameof(stream));
         this.console = console;
         digestEvery = header.DigestEvery;
+        recordedAt = header.RecordedAt;
         Input = new RecordingInput(inner);
+        WallClock = new RecordingWallClock(wallClock);
         ReplayFile.WriteStart(stream, header);
         stream.Flush();
     }
@@ -51,6 +55,9 @@ internal sealed class SessionRecorder : IDisposable
 
     /// <summary>The input the world is to read: the inner source, watched.</summary>
     public RecordingInput Input { get; }
+
+    /// <summary>The wall clock the world is to read: the inner one, watched.</summary>
+    public RecordingWallClock WallClock { get; }
 
     /// <summary>Frames recorded so far.</summary>
     public long Frames { get; private set; }
@@ -122,6 +129,10 @@ internal sealed class SessionRecorder : IDisposable
         if (inspector?.LastAnswer is { } answer && (answer.Holds || answer.Pressed is not null))
         {
             InspectorRecord.Write(pending, answer);
+        }
+        if (WallClock.TakeFrameRead() is { } wallTime)
+        {
+            WallClockRecord.Write(pending, recordedAt, wallTime);
         }
         codec.Write(pending, frame);
         Frames++;

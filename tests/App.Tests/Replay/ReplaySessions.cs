@@ -14,11 +14,12 @@ internal static class ReplaySessions
     public static AdOptions Desktop { get; } = AdOptions.Default with { Device = DeviceChoice.Desktop, Channel = CoopMarket.Ads.ZuvType.Channel.NONE };
 
     /// <summary>Plays <paramref name="play"/> on a session recorded into memory; the file's bytes and the digest lines the recording printed.</summary>
-    public static (byte[] Bytes, IReadOnlyList<string> Digests) Record(AppOptions options, IKeyValueStore store, IInputSource? input, Action<GameSession> play)
+    /// <param name="wallClock">The calendar time the recorded session reads; the machine's when none is given.</param>
+    public static (byte[] Bytes, IReadOnlyList<string> Digests) Record(AppOptions options, IKeyValueStore store, IInputSource? input, Action<GameSession> play, IWallClock? wallClock = null)
     {
         var stream = new MemoryStream();
-        using var recorder = new SessionRecorder(stream, SessionRecorder.HeaderFor(options, store, DateTimeOffset.UnixEpoch), input, console: null);
-        var session = GameSetup.CreateSession(options, store, recorder.Input, audio: null);
+        using var recorder = new SessionRecorder(stream, SessionRecorder.HeaderFor(options, store, DateTimeOffset.UnixEpoch), input, wallClock ?? SystemWallClock.Instance, console: null);
+        var session = GameSetup.CreateSession(options, store, recorder.Input, audio: null, wallClock: recorder.WallClock);
         recorder.Attach(session);
         play(session);
         recorder.Finish();
@@ -31,7 +32,7 @@ internal static class ReplaySessions
         var console = new StringWriter();
         var playback = ReplayPlayback.Of("the test's replay", bytes, console);
         var shown = Options(AdOptions.Default, ReplayOptions.DefaultDigestEvery);
-        var session = GameSetup.CreateSession(playback.Header.Options.ToAppOptions(shown), playback.StartingStore(), playback.Input, audio: null);
+        var session = GameSetup.CreateSession(playback.Header.Options.ToAppOptions(shown), playback.StartingStore(), playback.Input, audio: null, wallClock: playback.WallClock);
         var (code, line) = playback.PlayHeadless(session);
         after?.Invoke(session);
         return (code, line, console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
@@ -57,6 +58,11 @@ internal static class ReplaySessions
             {
                 reader.ReadByte();
                 InspectorRecord.Read(reader);
+            }
+            if (reader.PeekByte() == WallClockRecord.Tag)
+            {
+                reader.ReadByte();
+                WallClockRecord.Read(reader, DateTimeOffset.UnixEpoch);
             }
             frames.Add(codec.Read(reader));
         }

@@ -47,6 +47,38 @@ public sealed class ReplayTests
         });
     }
 
+    private sealed class SteppingClock(DateTimeOffset start) : IWallClock
+    {
+        private long reads;
+
+        /// <summary>Every read a minute on from the one before: a machine's clock as far from the replay's as can be.</summary>
+        public DateTimeOffset UtcNow => start.AddMinutes(reads++);
+    }
+
+    [Fact]
+    public void A_replay_reads_the_wall_clock_the_recording_read_not_the_machines()
+    {
+        // A store last seen an hour before the recording: the start reads the clock for the time away,
+        // and the shop stamps it again every minute of play.
+        var recordedAt = new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero);
+        var store = new MemoryKeyValueStore();
+        store.SetInt(SavedKeys.LastSeen, AwayEarnings.StampOf(recordedAt.AddHours(-1)));
+        var options = ReplaySessions.Options(ReplaySessions.Desktop, DigestEvery);
+        var (bytes, recorded) = ReplaySessions.Record(options, store, input: null, session =>
+        {
+            for (var frame = 0; frame < 7000; frame++)
+            {
+                session.Tick(0.02f);
+            }
+        }, new SteppingClock(recordedAt));
+
+        var (code, line, replayed) = ReplaySessions.Replay(bytes, after: session =>
+            Assert.Equal(AwayEarnings.StampOf(recordedAt.AddMinutes(2)), session.World.Store.GetInt(SavedKeys.LastSeen)));
+
+        Assert.True(code == 0, line);
+        Assert.Equal(recorded, replayed);
+    }
+
     [Fact]
     public void A_recorded_session_replays_to_the_digests_it_printed()
     {
@@ -193,9 +225,15 @@ public sealed class ReplayTests
         return copy;
     }
 
+    /// <summary>The length of the first frame with the wall-clock time read before it (the session's start reads the clock).</summary>
     private static int FirstFrameLength(byte[] bytes, int start)
     {
         var reader = new ReplayByteReader(bytes, start);
+        if (reader.PeekByte() == WallClockRecord.Tag)
+        {
+            reader.ReadByte();
+            WallClockRecord.Read(reader, DateTimeOffset.UnixEpoch);
+        }
         new FrameCodec().Read(reader);
         return reader.Position - start;
     }
