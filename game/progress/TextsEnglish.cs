@@ -25,6 +25,7 @@ internal static class TextsEnglish
         ["station.full"] = "MAX",
         ["hud.seconds"] = "{0} s",
         ["hud.drag"] = "Drag to move",
+        ["hud.no_video"] = "No video available right now",
         ["hud.free_cash"] = "FREE",
         ["hud.max"] = "MAX",
         ["hud.settings.title"] = "Settings",

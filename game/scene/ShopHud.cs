@@ -6,7 +6,8 @@ using static CoopMarket.Game.HudKit;
 namespace CoopMarket.Game;
 
 /// <summary>
-/// The HUD canvas, laid out on a 1920 × 1080 reference scaled with the screen's height, in the
+/// The HUD canvas, laid out in UI units that scale with the screen's height on screens at least as
+/// wide as 4:3 and with its width on narrower ones (<see cref="Scale"/>), in the
 /// part of the screen the phone's ads leave free: the bottom <see cref="BannerStrip"/> units are
 /// the banner's, and the right edge under the settings button is the floating icon's.
 /// Along the top, where the shop's far wall is: the money at the left with the reward buttons
@@ -17,7 +18,13 @@ namespace CoopMarket.Game;
 /// </summary>
 public static class ShopHud
 {
-    public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
+    /// <summary>
+    /// The narrowest area, in UI units, in which the HUD's rows keep apart: the reward buttons
+    /// beside the money and the settings, the drag hint and the guide's line beside the capacity
+    /// button. A screen narrower than its shape scales the HUD with its width, so that a narrow
+    /// window keeps the HUD's elements apart and most of the shop in view.
+    /// </summary>
+    public static readonly Vector2 ReferenceResolution = new(1440f, 1080f);
 
     /// <summary>Height, in UI units from the bottom edge, kept free for the banner strip.</summary>
     public const float BannerStrip = 180f;
@@ -53,10 +60,7 @@ public static class ShopHud
         var canvasObject = world.CreateObject("Canvas");
         canvasObject.Add<UiRect>();
         canvasObject.Add<Canvas>().SortOrder = 10;
-        var scaler = canvasObject.Add<CanvasScaler>();
-        scaler.Mode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 1f;
+        Scale(canvasObject.Add<CanvasScaler>());
         world.CreateObject("MyAdManager").Add<MyAdManager>();
 
         Joystick(canvasObject);
@@ -71,6 +75,14 @@ public static class ShopHud
         SettingsButton(canvasObject, hud);
         hud.settingsPanel = ShopSettingsWindow.Build(canvasObject, audio, hud);
         return canvasObject;
+    }
+
+    /// <summary>Sets a canvas over the shop to the HUD's scale, so that its units are the HUD's on every screen.</summary>
+    public static CanvasScaler Scale(CanvasScaler scaler)
+    {
+        scaler.Mode = CanvasScaleMode.FitReference;
+        scaler.ReferenceResolution = ReferenceResolution;
+        return scaler;
     }
 
     private static UiText MoneyDisplay(SceneObject canvas, CashPopup popups)

@@ -45,6 +45,10 @@ public sealed class HudLayoutTests
     private static List<(string Name, Rect Area)> Buttons(World world) =>
         [.. world.FindAll<UiButton>().Where(b => b.IsClickable).Select(b => (b.Name, b.Get<UiRect>()!.ScreenRect))];
 
+    /// <summary>Panels the HUD shows over the shop without taking presses, by name, with where they lie on screen.</summary>
+    private static IEnumerable<(string Name, Rect Area)> Shown(World world, params string[] names) =>
+        names.Select(name => (name, world.FindByName(name)!.Get<UiRect>()!.ScreenRect));
+
     private static bool Overlap(Rect a, Rect b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
@@ -80,6 +84,8 @@ public sealed class HudLayoutTests
     [InlineData(800, 600)]
     [InlineData(1600, 600)]
     [InlineData(2560, 1080)]
+    [InlineData(800, 900)]
+    [InlineData(720, 1280)]
     public void No_button_of_the_hud_and_nothing_of_the_settings_window_lies_under_an_ad_or_off_the_screen(int width, int height)
     {
         var world = ShopOnScreen(width, height);
@@ -91,7 +97,7 @@ public sealed class HudLayoutTests
         var hudButtons = Buttons(world);
         Assert.Contains(hudButtons, b => b.Name == "Reward 100 button");
         AssertClear(hudButtons, standing, width, height);
-        AssertApart(hudButtons, width, height);
+        AssertApart([.. hudButtons, .. Shown(world, "Drag to move", "Guide caption")], width, height);
 
         using (world.Enter())
         {

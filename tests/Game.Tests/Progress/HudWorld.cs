@@ -18,10 +18,17 @@ internal sealed class HudWorld : IDisposable
 
     private readonly string? folder;
 
-    private HudWorld(Channel channel, string? folder, SystemLanguage language, IKeyValueStore? store)
+    private HudWorld(Channel channel, string? folder, SystemLanguage language, IKeyValueStore? store, RuntimePlatform platform = RuntimePlatform.Android)
     {
         this.folder = folder;
-        var options = new WorldOptions { Store = store, Language = language, Platform = RuntimePlatform.Android, Java = Java, ResourceRoot = folder };
+        var options = new WorldOptions
+        {
+            Store = store,
+            Language = language,
+            Platform = platform,
+            Java = platform == RuntimePlatform.Android ? Java : null,
+            ResourceRoot = folder,
+        };
         Shop = new ShopWorld(options, world =>
         {
             ZuvInit.Register(world);
@@ -41,7 +48,31 @@ internal sealed class HudWorld : IDisposable
         new(Channel.NONE, null, language, store);
 
     /// <summary>OPPO with a rewarded video, an interstitial, a native banner for the settings window's patch and a floating icon, which show on every request.</summary>
-    public static HudWorld OnPhone()
+    public static HudWorld OnPhone() => new(Channel.OPPO, PhoneAdFolder(), SystemLanguage.English, null);
+
+    /// <summary>
+    /// An ad layer under which no video can play: "damaged settings" (no manager starts), "unknown
+    /// channel" (a manager with no ad units), "desktop" (the phone's ad units with no Android side).
+    /// </summary>
+    public static HudWorld WithoutVideos(string how, SystemLanguage language)
+    {
+        var root = PhoneAdFolder();
+        return how switch
+        {
+            "damaged settings" => new(Channel.OPPO, Damaged(root), language, null),
+            "unknown channel" => new((Channel)42, root, language, null),
+            "desktop" => new(Channel.OPPO, root, language, null, RuntimePlatform.Desktop),
+            _ => throw new ArgumentException("no such ad layer: " + how, nameof(how)),
+        };
+    }
+
+    private static string Damaged(string root)
+    {
+        File.WriteAllText(Path.Combine(root, "Ad/ZuvanAdEditor.json"), "{\"$type\":\"ZuvanAdEditor\",\"channel\":");
+        return root;
+    }
+
+    private static string PhoneAdFolder()
     {
         var root = Path.Combine(Path.GetTempPath(), "coop-hud-" + Path.GetRandomFileName());
         Write(root, "Ad/ZuvanAdEditor.json", "ZuvanAdEditor", new { channel = "OPPO", isRefresh = false, isLog = true });
@@ -49,7 +80,7 @@ internal sealed class HudWorld : IDisposable
         Write(root, "Ad/Init/OPPO/ins.json", "OPPOData", new { adType = "initInterstitialAd", adId = "I1", showKey = "ins" });
         Write(root, "Ad/Init/OPPO/pat.json", "OPPOData", new { adType = "initNativeBannerTemplate", adId = "P1", showKey = "pat", closeKey = "cpat" });
         Write(root, "Ad/Init/OPPO/flo.json", "OPPOData", new { adType = "initFallsFloat", adId = "F1", showKey = "flo" });
-        return new HudWorld(Channel.OPPO, root, SystemLanguage.English, null);
+        return root;
     }
 
     public void Run(float seconds) => World.Run((int)MathF.Round(seconds / Frame), Frame);
