@@ -1,3 +1,4 @@
+using CoopMarket.Ads;
 using CoopMarket.App.Ads;
 using CoopMarket.DeviceSim;
 using CoopMarket.Engine;
@@ -71,6 +72,39 @@ public sealed class HudLayoutTests
             for (var j = i + 1; j < buttons.Count; j++)
             {
                 Assert.False(Overlap(buttons[i].Area, buttons[j].Area), $"{buttons[i].Name} and {buttons[j].Name} overlap on a {width} × {height} screen.");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(640, 360)]
+    [InlineData(800, 900)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    public void The_policy_panels_of_the_shipped_channel_lie_whole_on_the_screen_above_the_banner_strip(int width, int height)
+    {
+        var phone = new PhoneSession();
+        var world = phone.World;
+        world.Screen.Resize(width, height);
+        world.Tick(0.02f);
+        var tools = world.FindFirst<ZuvTools>()!;
+        var banner = PhoneShowingTheStandingAds(width, height).Panels.Single(p => p.Kind == AdPanelKind.Banner);
+
+        foreach (var show in new Action[] { tools.ShowPrivacyPolicy, tools.ShowAgeAppropriateTips })
+        {
+            using (world.Enter())
+            {
+                show();
+            }
+            world.Tick(0.02f);
+            var pictures = world.FindAll<ZuvPanel>().Where(p => p.Owner.ActiveInHierarchy).Select(p => ("policy panel " + p.Name, p.panel!.Get<UiRect>()!.ScreenRect)).ToList();
+            Assert.NotEmpty(pictures);
+            AssertClear(pictures, [banner], width, height);
+            foreach (var panel in world.FindAll<ZuvPanel>())
+            {
+                panel.ClosePanel();
             }
         }
     }
