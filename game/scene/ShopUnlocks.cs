@@ -21,7 +21,10 @@ public sealed class ShopUnlocks
     private const float CaptionSize = 0.55f;
 
     public static readonly Vector3 AppleShelfPosition = new(3f, 0f, 1f);
-    public static readonly Vector3 HelperStationPosition = new(0.2f, 0f, -6.6f);
+
+    /// <summary>In the front-left corner, off the ways to the desk, the shelves, the feed and the pens.</summary>
+    public static readonly Vector3 HelperStationPosition = new(-8.6f, 0f, -6.9f);
+
     public static readonly Vector3 StandPosition = new(-11.2f, 0f, 0.9f);
     public static readonly Vector3 SecondPenCentre = new(7f, 0f, -6.4f);
     public const int HelperStationNumber = 1;
@@ -146,7 +149,7 @@ public sealed class ShopUnlocks
         Caption(zoneObject, "Sign", new Vector3(0f, 0.1f, -0.75f), Texts.Get(world, "station.sign"), CaptionSize, ShopPalette.DarkWood).OnTop = true;
         SceneKit.Volume(zoneObject, new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 1.8f));
         var zone = zoneObject.Add<HelperBuy_UpgradePoint>();
-        var spawnPoint = SceneKit.Place(world, "Helper spawn point", HelperStationPosition + new Vector3(-2.4f, 0f, -1.2f), parent: group);
+        var spawnPoint = SceneKit.Place(world, "Helper spawn point", HelperStationPosition + new Vector3(-2.2f, 0f, 0.6f), parent: group);
         spawnPoint.Transform.Rotation = Rotations.Look(Vector3.UnitZ);
         return (zone, spawnPoint.Transform);
     }

@@ -51,8 +51,7 @@ internal sealed class TenMinutePlayer(ShopWorld shop)
         }
         if (World.FindFirst<Helper>() is null && World.FindByName("Helper station", includeInactive: true)!.ActiveInHierarchy && bot.Money >= ShopUnlocks.HelperPrice)
         {
-            purchasePrices.Add(PriceOn(World.FindFirst<HelperSpawner>(includeInactive: true)!.helperBuyValText!));
-            bot.HireHelper();
+            purchasePrices.Add(bot.HireHelper());
             purchasePrices.Add(PriceOn(World.FindFirst<Game.Player>()!.playerCapaciyTest!));
             shop.Click("Capacity button");
         }

@@ -22,8 +22,8 @@ public sealed class UnlockRoundTests
         [],
         [new(0f, 0f, -6f)],
         [new(0f, 0f, -6f)],
-        [new(2.2f, 0f, -3.5f)],
-        [new(2.2f, 0f, -5.3f), new(-5.5f, 0f, -5.3f), new(-8f, 0f, -4.6f), new(-8f, 0f, 0.9f)],
+        [new(2.2f, 0f, -3.5f), new(0.5f, 0f, -6f)],
+        [new(-8f, 0f, -4.6f), new(-8f, 0f, 0.9f)],
     ];
 
     private static BuyPoint? NextPoint(World world) => world.FindFirst<BuyPoint>();
