@@ -23,6 +23,9 @@ public static partial class ZuvGlobal
 
     public static bool IsRewardAdAvaliable(string key) => Manager?.IsRewardAdAvaliable(key) ?? false;
 
+    /// <summary>Whether asking for the reward video <paramref name="key"/> can pay at all: false without a live manager.</summary>
+    public static bool CanPlayRewardVideo(string key) => Manager?.CanPlayRewardVideo(key) ?? false;
+
     public static void ShowToast(string msg) => Manager?.ShowToast(msg);
 
     /// <summary>Runs <paramref name="action"/> every <paramref name="intervalTime"/> seconds of real time under <paramref name="key"/>, starting after <paramref name="dealyTime"/> seconds of game time.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CoopMarket.Ads.ZuvType;
 using CoopMarket.Engine;
 
 namespace CoopMarket.Ads.ZuvAdManager;
@@ -102,6 +103,14 @@ public sealed partial class ZuvanAdManager
     /// <summary>Whether the SDK has reported the reward video behind <paramref name="key"/> ready.</summary>
     public bool IsRewardAdAvaliable(string key) =>
         SearchAdParam(key) is { } placement && rewardReadyDict.GetValueOrDefault(placement.param);
+
+    /// <summary>
+    /// Whether a request for <paramref name="key"/> can end in a paid reward at all: on the channel
+    /// NONE it pays at once; otherwise the key needs a placement, and the bridge an Android side to
+    /// play it on (on the bare desktop its calls reach nothing).
+    /// </summary>
+    public bool CanPlayRewardVideo(string key) =>
+        channel == Channel.NONE || (SearchAdParam(key) is not null && zuvBridge?.ao is not null);
 
     /// <summary>A native, template or waterfall interstitial closed; also the test ads' message.</summary>
     [MessageReceiver]

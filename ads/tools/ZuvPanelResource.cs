@@ -12,7 +12,8 @@ namespace CoopMarket.Ads;
 /// </summary>
 /// <remarks>
 /// A panel covers the canvas with a dim backdrop that keeps clicks off the game; its background
-/// picture sits in the middle with the close button at its upper-right corner. The pictures are
+/// picture sits in the middle of the screen above the banner strip, with the close button at its
+/// upper-right corner. The pictures are
 /// icon sprites the renderer draws ("zuv privacy panel", "zuv age panel", "zuv close").
 /// </remarks>
 public static class ZuvPanelResource
@@ -32,6 +33,12 @@ public static class ZuvPanelResource
 
     /// <summary>How far the policy text keeps from the edges of its view area.</summary>
     private const float TextPadding = 24f;
+
+    /// <summary>
+    /// The share of the screen's height along its bottom edge that the phone's banner strip may
+    /// take (84 of 720 pixels at most): a panel's picture is centred in the screen above it.
+    /// </summary>
+    public const float BannerStripShare = 0.125f;
 
     private static readonly Color Backdrop = new(0, 0, 0, 150);
     private static readonly Color MaskTint = new(255, 255, 255, 36);
@@ -100,6 +107,9 @@ public static class ZuvPanelResource
         panel.configs = configs;
         var background = root.CreateChild("Panel");
         var rect = background.Add<UiRect>();
+        var middleAboveTheBanner = new Vector2(0.5f, (1f + BannerStripShare) / 2f);
+        rect.AnchorMin = middleAboveTheBanner;
+        rect.AnchorMax = middleAboveTheBanner;
         rect.SizeDelta = new Vector2(picture.Width, picture.Height);
         panel.panel = background.Add<UiImage>();
         panel.panel.Sprite = picture;

@@ -13,7 +13,6 @@ namespace CoopMarket.App.Ads;
 /// </summary>
 internal static class AdOverlayLayout
 {
-    public const string AdBadge = "AD · ";
     public const float BannerHeight = 84f;
 
     /// <summary>Design pixels between the floating icon's top and the screen's top edge.</summary>
@@ -88,7 +87,7 @@ internal static class AdOverlayLayout
     {
         var area = new Rect(Vector2.Zero, new Vector2(size.X, BannerHeight * s));
         var close = CloseCorner(area, 48f * s, (BannerHeight - 48f) / 2f * s, OverlayAction.CloseBanner);
-        return new OverlayPanel(AdPanelKind.Banner, area, false, AdBadge + ad.Label, [texts.Banner], [close]);
+        return new OverlayPanel(AdPanelKind.Banner, area, false, texts.Title(ad), [texts.Banner], [close]);
     }
 
     private static OverlayPanel NativePatch(ShownAd ad, Vector2 size, float s, PhoneTexts texts)
@@ -96,7 +95,7 @@ internal static class AdOverlayLayout
         var box = new Vector2(460f, 170f) * s;
         var area = new Rect(new Vector2((size.X - box.X) / 2f, (BannerHeight + 24f) * s), box);
         var close = CloseCorner(area, 40f * s, 10f * s, OverlayAction.CloseNativePatch);
-        return new OverlayPanel(AdPanelKind.NativePatch, area, false, AdBadge + ad.Label, [texts.NativePatch], [close]);
+        return new OverlayPanel(AdPanelKind.NativePatch, area, false, texts.Title(ad), [texts.NativePatch], [close]);
     }
 
     /// <summary>
@@ -108,14 +107,14 @@ internal static class AdOverlayLayout
         var box = new Vector2(130f, 130f) * s;
         var area = new Rect(new Vector2(size.X - box.X - (24f * s), size.Y - box.Y - (FloatIconTopInset * s)), box);
         var close = CloseCorner(area, 34f * s, 4f * s, OverlayAction.CloseFloatIcon);
-        return new OverlayPanel(AdPanelKind.FloatIcon, area, false, "AD", [$"#{ad.Param.ToString(CultureInfo.InvariantCulture)}", texts.FloatIcon], [close]);
+        return new OverlayPanel(AdPanelKind.FloatIcon, area, false, texts.Badge, [$"#{ad.Param.ToString(CultureInfo.InvariantCulture)}", texts.FloatIcon], [close]);
     }
 
     private static OverlayPanel Interstitial(ShownAd ad, Vector2 size, float s, PhoneTexts texts)
     {
         var area = Centred(size, size * new Vector2(0.6f, 0.7f));
         var close = BottomButton(area, texts.Close, new Vector2(200f, 60f) * s, 30f * s, OverlayAction.CloseInterstitial);
-        return new OverlayPanel(AdPanelKind.Interstitial, area, true, AdBadge + ad.Label, [texts.Interstitial], [close]);
+        return new OverlayPanel(AdPanelKind.Interstitial, area, true, texts.Title(ad), [texts.Interstitial], [close]);
     }
 
     private static OverlayPanel RewardedVideo(ShownAd ad, DeviceScreen screen, Vector2 size, float s, PhoneTexts texts)
@@ -127,7 +126,7 @@ internal static class AdOverlayLayout
         var margin = 24f * s;
         var corner = new Rect(new Vector2(area.Max.X - buttonSize.X - margin, area.Max.Y - buttonSize.Y - margin), buttonSize);
         var close = new OverlayButton(earned ? texts.Close : texts.Skip, corner, OverlayAction.CloseRewardedVideo);
-        return new OverlayPanel(AdPanelKind.RewardedVideo, area, true, AdBadge + ad.Label, [texts.RewardedVideo, countdown], [close]);
+        return new OverlayPanel(AdPanelKind.RewardedVideo, area, true, texts.Title(ad), [texts.RewardedVideo, countdown], [close]);
     }
 
     private static OverlayPanel MoreGames(int page, Vector2 size, float s, PhoneTexts texts)

@@ -24,12 +24,16 @@ internal sealed class DrawList
     public List<BlobShadow> Shadows { get; } = [];
     public DirectionalLight? Light { get; private set; }
 
+    private Camera? camera;
+
     /// <summary>Changes whenever the set or order of drawn static solids does.</summary>
     public long StaticSignature { get; private set; }
 
-    public void Collect(World world)
+    /// <summary>Gathers what <paramref name="world"/> shows through <paramref name="view"/>; carried stacks stand upright on its screen.</summary>
+    public void Collect(World world, Camera? view = null)
     {
         ArgumentNullException.ThrowIfNull(world);
+        camera = view;
         Opaque.Clear();
         Translucent.Clear();
         Static.Clear();
@@ -64,11 +68,21 @@ internal sealed class DrawList
         {
             Take(components[i], motion);
         }
+        var stack = camera is null ? null : sceneObject.Get<PlayerManager>();
+        var upright = stack is null ? motion : Upright(motion, stack);
         var children = sceneObject.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(children[i].Owner, motion);
+            var child = children[i].Owner;
+            Visit(child, stack is not null && child.Get<Food>() is not null ? upright : motion);
         }
+    }
+
+    /// <summary>The goods on a carrier take its motion, then the shift that puts them upright on screen over its feet.</summary>
+    private Matrix4x4? Upright(Matrix4x4? motion, PlayerManager stack)
+    {
+        var shear = UprightStack.Shear(camera!, stack.Transform.Position);
+        return motion is { } m ? m * shear : shear;
     }
 
     /// <summary>

@@ -29,7 +29,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(Sky);
         if (Camera.Main(world) is { } camera)
         {
-            drawList.Collect(world);
+            drawList.Collect(world, camera);
             scene.Draw(drawList, camera, world.Screen);
         }
         ui.Draw(world);

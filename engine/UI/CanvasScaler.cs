@@ -72,6 +72,10 @@ public sealed class CanvasScaler : Component
         {
             return 1f;
         }
+        if (Mode == CanvasScaleMode.FitReference)
+        {
+            return MathF.Min(width / ReferenceResolution.X, height / ReferenceResolution.Y);
+        }
         var logWidth = MathF.Log2(width / ReferenceResolution.X);
         var logHeight = MathF.Log2(height / ReferenceResolution.Y);
         var match = float.IsNaN(MatchWidthOrHeight) ? 0f : Math.Clamp(MatchWidthOrHeight, 0f, 1f);

@@ -11,8 +11,8 @@ namespace CoopMarket.Game;
 /// <remarks>
 /// Framing, for a camera that faces +z and is tilted down:
 /// <list type="bullet">
-/// <item>The HUD covers the shares <see cref="coveredTop"/> and <see cref="coveredBottom"/> of the
-/// screen's height; the camera stands as far behind as puts the target's figure, from its feet
+/// <item>The HUD covers <see cref="coveredTop"/> and <see cref="coveredBottom"/> UI units of
+/// <see cref="coveredScaler"/>'s canvas (pixels without one) along the screen's top and bottom edges; the camera stands as far behind as puts the target's figure, from its feet
 /// up to <see cref="headroom"/> over its top (<see cref="targetTop"/>, or the feet), where a label
 /// floats, in the middle of the free band between them.</item>
 /// <item>With a framed box set (<see cref="framedMax"/> beyond <see cref="framedMin"/> on x and z),
@@ -37,6 +37,7 @@ public sealed class CameraFollow : Component
     public Vector3 velocity;
     public float coveredTop;
     public float coveredBottom;
+    public CanvasScaler? coveredScaler;
     public Transform? targetTop;
     public float headroom;
     public Vector3 framedMin;
@@ -63,16 +64,19 @@ public sealed class CameraFollow : Component
             return goal;
         }
         var screen = World.Screen;
-        var top = Ray(screen.Width / 2f, screen.Height * (1f - coveredTop));
-        var bottom = Ray(screen.Width / 2f, screen.Height * coveredBottom);
-        var middle = Ray(screen.Width / 2f, screen.Height * (1f + coveredBottom - coveredTop) / 2f);
+        var scale = coveredScaler?.ScaleFor(screen.Width, screen.Height) ?? 1f;
+        var coveredTopPixels = coveredTop * scale;
+        var coveredBottomPixels = coveredBottom * scale;
+        var top = Ray(screen.Width / 2f, screen.Height - coveredTopPixels);
+        var bottom = Ray(screen.Width / 2f, coveredBottomPixels);
+        var middle = Ray(screen.Width / 2f, (screen.Height + coveredBottomPixels - coveredTopPixels) / 2f);
         var figureTop = MathF.Max(target.Y, targetTop.IsAlive() ? targetTop.Position.Y : target.Y) + headroom;
         var behind = Reach(middle, goal.Y - ((target.Y + figureTop) / 2f));
         goal.Z = float.IsNaN(behind) ? goal.Z : target.Z + offset.Z - behind;
         if (framedMax.X > framedMin.X && framedMax.Z > framedMin.Z)
         {
             goal.Z = Fit(goal.Z, framedMin.Z - Reach(bottom, goal.Y - framedMin.Y), framedMax.Z - Reach(top, goal.Y - framedMax.Y));
-            var halfWidth = Reach(Ray(screen.Width, screen.Height * coveredBottom), goal.Y - framedMax.Y, alongX: true);
+            var halfWidth = Reach(Ray(screen.Width, coveredBottomPixels), goal.Y - framedMax.Y, alongX: true);
             goal.X = Fit(goal.X, framedMin.X + halfWidth, framedMax.X - halfWidth);
         }
         goal.Z = Fit(goal.Z, target.Z - Reach(top, goal.Y - figureTop), target.Z - Reach(bottom, goal.Y - target.Y));

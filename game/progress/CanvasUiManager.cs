@@ -48,9 +48,36 @@ public sealed class CanvasUiManager : Component
         }
     }
 
-    public void GetRewardCash() => ZuvGlobal.StartAds().CallAds(PlacementKeys.Video, credit50 ??= () => Credit(RewardCash));
+    public void GetRewardCash() => AskForRewardVideo(credit50 ??= () => Credit(RewardCash));
 
-    public void GetReward100Cash() => ZuvGlobal.StartAds().CallAds(PlacementKeys.Video, credit100 ??= () => Credit(TimedRewardCash));
+    public void GetReward100Cash() => AskForRewardVideo(credit100 ??= () => Credit(TimedRewardCash));
+
+    /// <summary>
+    /// Asks for the rewarded video that pays <paramref name="credit"/>; where none can play (no ad
+    /// layer, a channel without the placement, no phone to play it on) a toast says so instead of
+    /// the button doing nothing.
+    /// </summary>
+    private void AskForRewardVideo(Action credit)
+    {
+        if (!ZuvGlobal.CanPlayRewardVideo(PlacementKeys.Video))
+        {
+            ShowToast(Texts.Get(World, HudTexts.NoVideo));
+            return;
+        }
+        ZuvGlobal.StartAds().CallAds(PlacementKeys.Video, credit);
+    }
+
+    /// <summary>A toast of the ad layer's look on the HUD's own canvas, which is there with or without an ad layer.</summary>
+    private void ShowToast(string line)
+    {
+        var toast = World.Instantiate(ZuvToolsResource.Toast, Transform);
+        if (toast.GetInChildren<UiText>() is { } text)
+        {
+            text.Text = line;
+            text.FontSize = Ads.ZuvAdManager.ZuvanAdManager.ToastFontSize;
+            text.LineSpacing = text.FontSize;
+        }
+    }
 
     /// <summary>Opens the settings window, whose panel asks for its native patch, then asks for an interstitial.</summary>
     public void OpenSettingsWindow()

@@ -65,8 +65,8 @@ public sealed class GuidedStart : Component
     /// <summary>The panel that carries <see cref="caption"/>, centred across the screen.</summary>
     public UiRect? captionPanel;
 
-    /// <summary>How high the caption's middle stands over the screen's bottom edge, as a share of the screen's height.</summary>
-    public float captionRise = 0.3f;
+    /// <summary>How high the caption's middle stands over the screen's bottom edge, in UI units of the caption's canvas.</summary>
+    public float captionRise = 300f;
 
     public UiText? caption;
 
@@ -482,7 +482,8 @@ public sealed class GuidedStart : Component
             return;
         }
         var screen = World.Screen;
-        captionPanel.Position = new Vector3(screen.Width * 0.5f, captionRise * screen.Height, 0f);
+        var scale = captionPanel.GetInParents<Canvas>()?.ScaleFactor ?? 1f;
+        captionPanel.Position = new Vector3(screen.Width * 0.5f, captionRise * scale, 0f);
     }
 
     /// <summary>A panel wide enough for <paramref name="line"/> in letters of <paramref name="fontSize"/>: a Chinese character a full letter height, any other half of one.</summary>

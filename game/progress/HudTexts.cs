@@ -7,6 +7,7 @@ public static class HudTexts
     public const string Seconds = "hud.seconds";
     public const string DragToMove = "hud.drag";
     public const string FreeCash = "hud.free_cash";
+    public const string NoVideo = "hud.no_video";
     public const string Max = "hud.max";
     public const string NotSaved = "hud.not_saved";
     public const string SettingsTitle = "hud.settings.title";

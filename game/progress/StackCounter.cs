@@ -42,7 +42,7 @@ public sealed class StackCounter : Component
         ShowCount(stack.collectedFood.Count, stack.maxFoodPlayerCarry);
         if (camera is not null && label.Get<UiRect>() is { } rect)
         {
-            ScreenFollow.Place(rect, camera, LabelPoint(stack));
+            ScreenFollow.Place(rect, camera, UprightStack.Drawn(camera, stack.Transform.Position, LabelPoint(stack)));
         }
     }
 
@@ -72,7 +72,7 @@ public sealed class StackCounter : Component
         World.Tweens.PunchScale(target, new Vector3(0.5f), 0.4f, 6);
     }
 
-    /// <summary>Over the stack's top, and never lower than over the carrier's head.</summary>
+    /// <summary>Over the stack's top, and never lower than over the carrier's head; drawn over the carrier's feet as the stack is (<see cref="UprightStack"/>).</summary>
     private static Vector3 LabelPoint(PlayerManager stack)
     {
         var feet = stack.Transform.Position;

@@ -32,6 +32,7 @@ internal static class TextsChinese
         ["hud.seconds"] = "{0} 秒",
         ["hud.drag"] = "按住拖动来行走",
         ["hud.not_saved"] = "进度未保存",
+        ["hud.no_video"] = "暂时没有可播放的视频",
         ["hud.free_cash"] = "免费",
         ["hud.max"] = "已满",
         ["hud.settings.title"] = "设置",

@@ -32,6 +32,7 @@ internal static class TextsEnglish
         ["hud.seconds"] = "{0} s",
         ["hud.drag"] = "Drag to move",
         ["hud.not_saved"] = "Progress not saved",
+        ["hud.no_video"] = "No video available right now",
         ["hud.free_cash"] = "FREE",
         ["hud.max"] = "MAX",
         ["hud.settings.title"] = "Settings",

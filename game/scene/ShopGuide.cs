@@ -42,7 +42,7 @@ internal static class ShopGuide
         guide.pointer = Pointer(guide.Owner);
         (guide.captionPanel, guide.caption) = Caption(world);
         // Over the drag hint, at the top of the HUD's row above the banner strip.
-        guide.captionRise = ShopHud.BottomRow / ShopHud.ReferenceResolution.Y;
+        guide.captionRise = ShopHud.BottomRow;
         return guide;
     }
 
@@ -108,10 +108,7 @@ internal static class ShopGuide
         var canvasObject = world.CreateObject("Guide canvas");
         canvasObject.Add<UiRect>();
         canvasObject.Add<Canvas>().SortOrder = 9;
-        var scaler = canvasObject.Add<CanvasScaler>();
-        scaler.Mode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = ShopHud.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 1f;
+        ShopHud.Scale(canvasObject.Add<CanvasScaler>());
         // A square sprite keeps its round ends at any width the line gives the panel.
         var square = new Vector2(CaptionHeight);
         var panel = Element(canvasObject, "Guide caption", Middle, Vector2.Zero, square);

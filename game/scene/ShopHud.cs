@@ -6,25 +6,33 @@ using static CoopMarket.Game.HudKit;
 namespace CoopMarket.Game;
 
 /// <summary>
-/// The HUD canvas, laid out on a 1920 × 1080 reference scaled with the screen's height, in the
+/// The HUD canvas, laid out in UI units that scale with the screen's height on screens at least as
+/// wide as 4:3 and with its width on narrower ones (<see cref="Scale"/>), in the
 /// part of the screen the phone's ads leave free: the bottom <see cref="BannerStrip"/> units are
 /// the banner's, and the right edge under the settings button is the floating icon's.
-/// Along the top, where the shop's far wall is: the money at the left with the reward buttons
-/// beside it, and the settings at the right. The capacity upgrade at the bottom right above the
+/// Along the top, where the shop's far wall is: the money at the left with the 50 button beside
+/// it, and the settings at the right with the timed 100 button and its countdown beside it. The capacity upgrade at the bottom right above the
 /// banner, the drag hint above the banner in the middle, the carried stack's count and the "+$"
 /// pop-ups over the player, and the floating joystick over the whole screen (hidden until a
 /// press). The settings window lies on top.
 /// </summary>
 public static class ShopHud
 {
-    public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
+    /// <summary>
+    /// The narrowest area, in UI units, in which the HUD's rows keep apart: the reward buttons
+    /// beside the money and the settings, the drag hint and the guide's line beside the capacity
+    /// button. A screen narrower than its shape scales the HUD with its width, so that a narrow
+    /// window keeps the HUD's elements apart and most of the shop in view.
+    /// </summary>
+    public static readonly Vector2 ReferenceResolution = new(1440f, 1080f);
 
     /// <summary>Height, in UI units from the bottom edge, kept free for the banner strip.</summary>
     public const float BannerStrip = 180f;
 
     /// <summary>
     /// Height, in UI units from the top edge, of the row along the top: the money, the reward
-    /// buttons with the timed one's countdown under it, and the settings button.
+    /// buttons, the timed one's countdown and the settings button, with room for a second line
+    /// under the buttons that the camera keeps clear as well.
     /// </summary>
     public const float TopRow = Margin + RowHeight + CountdownGap + CountdownHeight;
 
@@ -37,6 +45,9 @@ public static class ShopHud
     private const float CountdownHeight = 56f;
     private const float CapacityLift = 20f;
     private const float CapacityHeight = 140f;
+
+    /// <summary>The timed button's right edge, from the screen's right edge: left of the settings button.</summary>
+    private const float TimedRewardRight = -(Margin + RowHeight + Margin);
 
     private static readonly Color RewardGreen = new(70, 190, 100);
     private static readonly Color RewardOrange = new(255, 150, 40);
@@ -53,10 +64,7 @@ public static class ShopHud
         var canvasObject = world.CreateObject("Canvas");
         canvasObject.Add<UiRect>();
         canvasObject.Add<Canvas>().SortOrder = 10;
-        var scaler = canvasObject.Add<CanvasScaler>();
-        scaler.Mode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 1f;
+        Scale(canvasObject.Add<CanvasScaler>());
         world.CreateObject("MyAdManager").Add<MyAdManager>();
 
         Joystick(canvasObject);
@@ -74,6 +82,14 @@ public static class ShopHud
         return canvasObject;
     }
 
+    /// <summary>Sets a canvas over the shop to the HUD's scale, so that its units are the HUD's on every screen.</summary>
+    public static CanvasScaler Scale(CanvasScaler scaler)
+    {
+        scaler.Mode = CanvasScaleMode.FitReference;
+        scaler.ReferenceResolution = ReferenceResolution;
+        return scaler;
+    }
+
     private static UiText MoneyDisplay(SceneObject canvas, CashPopup popups)
     {
         var size = new Vector2(400f, RowHeight);
@@ -88,7 +104,6 @@ public static class ShopHud
         return Label(amount, CanvasUiManager.MoneyText(0), 60, Ink, TextAlignment.Left);
     }
 
-    /// <summary>Right of the money, the permanent 50 button and the timed 100 button with its countdown under it, both hidden at start.</summary>
     /// <summary>Under the money, shown only while the store cannot write progress.</summary>
     private static void NotSavedMark(SceneObject canvas)
     {
@@ -100,24 +115,30 @@ public static class ShopHud
         canvas.Add<UnsavedProgressMark>().mark = mark;
     }
 
+    /// <summary>
+    /// Right of the money the permanent 50 button, and left of the settings the timed 100 button
+    /// with its countdown beside it, both hidden at start. The middle of the row stays free: there
+    /// the back shelves' signs and the bubbles over their customers come up when the player is at
+    /// the front of the room.
+    /// </summary>
     private static void RewardButtons(SceneObject canvas, CanvasUiManager hud)
     {
         var size = new Vector2(250f, RowHeight);
-        RewardButton(canvas, "Reward 50 button", 456f, size, CanvasUiManager.RewardCash, RewardGreen, hud.GetRewardCash);
-        var timed = RewardButton(canvas, "Reward 100 button", 734f, size, CanvasUiManager.TimedRewardCash, RewardOrange, hud.GetReward100Cash);
+        RewardButton(canvas, "Reward 50 button", TopLeft, 456f, size, CanvasUiManager.RewardCash, RewardGreen, hud.GetRewardCash);
+        var timed = RewardButton(canvas, "Reward 100 button", TopRight, TimedRewardRight, size, CanvasUiManager.TimedRewardCash, RewardOrange, hud.GetReward100Cash);
         timed.SetActive(false);
         hud.get100CoinRewardBtn = timed;
 
         var countdownSize = new Vector2(160f, CountdownHeight);
-        var countdown = Element(canvas, "Reward 100 countdown", TopLeft, new Vector2(734f + 45f, -Margin - RowHeight - CountdownGap), countdownSize);
+        var countdown = Element(canvas, "Reward 100 countdown", TopRight, new Vector2(TimedRewardRight - size.X - CountdownGap, -Margin - ((RowHeight - CountdownHeight) / 2f)), countdownSize);
         RoundedPanel(countdown, countdownSize, CountdownHeight / 2f, CountdownBack).BlocksPointer = false;
         hud.tenText = Label(countdown, Texts.Format(canvas.World, HudTexts.Seconds, CanvasUiManager.VisibleSeconds), 38, Countdown);
         countdown.SetActive(false);
     }
 
-    private static SceneObject RewardButton(SceneObject canvas, string name, float x, Vector2 size, int cash, Color color, Action claim)
+    private static SceneObject RewardButton(SceneObject canvas, string name, Vector2 corner, float x, Vector2 size, int cash, Color color, Action claim)
     {
-        var button = Element(canvas, name, TopLeft, new Vector2(x, -Margin), size);
+        var button = Element(canvas, name, corner, new Vector2(x, -Margin), size);
         RoundedPanel(button, size, 30f, color);
         Clickable(button, claim);
         Icon(button, "video", Left, new Vector2(16f, 0f), 76f, Color.White);

@@ -51,9 +51,10 @@ public static class ShopScene
         ShopCheckout.Build(world);
         var player = world.Instantiate(PlayerTemplate.Player, PlayerStart, Quaternion.Identity);
         unlocks.HireCashier(ShopCheckout.Cashier(world));
-        MainCamera(world, player.Get<PlayerManager>()!);
+        var follow = MainCamera(world, player.Get<PlayerManager>()!);
         var audio = Managers(world);
         var hud = ShopHud.Build(world, audio, player.Get<Player>()!);
+        FrameBetweenTheHudsRows(follow, hud.Get<CanvasScaler>()!);
         player.Get<PlayerController>()!.joystick = hud.GetInChildren<Joystick>();
         unlocks.HelperWindow(hud);
         ShopGuide.Build(world, player);
@@ -228,13 +229,13 @@ public static class ShopScene
     /// <summary>
     /// The camera looks down at 60° from 18 above the player, and shows him with his stack and
     /// its count in the middle of the band the HUD leaves free between its top row and the
-    /// capacity button over the banner (the canvas scales with the screen's height, so these are
-    /// the same shares of every screen). It follows him within the room, up to where the room's
+    /// capacity button over the banner (in the HUD canvas's units, turned into pixels at the
+    /// screen's size). It follows him within the room, up to where the room's
     /// far wall, as high as the shelves' signs and the bubbles over customers reach, or its near
     /// wall meets that band's edges, so whatever stands in the room near the player is clear of
     /// the HUD. It starts where it follows from.
     /// </summary>
-    private static void MainCamera(World world, PlayerManager player)
+    private static CameraFollow MainCamera(World world, PlayerManager player)
     {
         var camera = SceneKit.Place(world, "Main Camera", Vector3.Zero, Camera.MainCameraTag);
         camera.Add<Camera>().FieldOfView = 50f;
@@ -242,14 +243,21 @@ public static class ShopScene
         var follow = camera.Add<CameraFollow>();
         follow.height = 18f;
         follow.smoothness = 0.2f;
-        follow.coveredTop = ShopHud.TopRow / ShopHud.ReferenceResolution.Y;
-        follow.coveredBottom = ShopHud.BottomRow / ShopHud.ReferenceResolution.Y;
         follow.camTarget = player.Transform;
         follow.targetTop = player.foodCollectPos;
         follow.headroom = StackCounter.Headroom + CountHalfHeight;
         follow.framedMin = new Vector3(-RoomHalfWidth - FramedMargin, 0f, -RoomHalfDepth - 0.4f);
         follow.framedMax = new Vector3(RoomHalfWidth + FramedMargin, FramedHeight, RoomHalfDepth);
-        camera.Transform.Position = follow.Goal(player.Transform.Position);
+        return follow;
+    }
+
+    /// <summary>Frames the player in the band between the HUD's top row and its row over the banner strip, and puts the camera where it follows from.</summary>
+    private static void FrameBetweenTheHudsRows(CameraFollow follow, CanvasScaler hud)
+    {
+        follow.coveredTop = ShopHud.TopRow;
+        follow.coveredBottom = ShopHud.BottomRow;
+        follow.coveredScaler = hud;
+        follow.Transform.Position = follow.Goal(follow.camTarget!.Position);
     }
 
     private static AudioManager Managers(World world)

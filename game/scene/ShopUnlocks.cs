@@ -13,8 +13,18 @@ namespace CoopMarket.Game;
 /// </summary>
 public sealed class ShopUnlocks
 {
+    /// <summary>
+    /// Line height of the floor captions under a point's price and on the helper station's mat,
+    /// in world units: in the default window a Chinese caption's characters stand at least 13
+    /// pixels tall wherever the camera follows the player.
+    /// </summary>
+    private const float CaptionSize = 0.55f;
+
     public static readonly Vector3 AppleShelfPosition = new(3f, 0f, 1f);
-    public static readonly Vector3 HelperStationPosition = new(0.2f, 0f, -6.6f);
+
+    /// <summary>In the front-left corner, off the ways to the desk, the shelves, the feed and the pens.</summary>
+    public static readonly Vector3 HelperStationPosition = new(-8.6f, 0f, -6.9f);
+
     public static readonly Vector3 StandPosition = new(-11.2f, 0f, 0.9f);
     public static readonly Vector3 SecondPenCentre = new(7f, 0f, -6.4f);
     public const int HelperStationNumber = 1;
@@ -102,7 +112,7 @@ public sealed class ShopUnlocks
         // At the near edge, below the feet of whoever stands on the point, and drawn over them, so
         // the price stays readable and clear of the carried-goods counter while it counts down.
         Caption(spot, "Price", new Vector3(0f, 0.15f, -0.7f), "", 0.7f, ShopPalette.DarkWood).OnTop = true;
-        Caption(spot, "Caption", new Vector3(0f, 0.1f, -1.2f), Texts.Get(world, point.Caption), 0.4f, ShopPalette.DarkWood).OnTop = true;
+        Caption(spot, "Caption", new Vector3(0f, 0.1f, -1.2f), Texts.Get(world, point.Caption), CaptionSize, ShopPalette.DarkWood).OnTop = true;
         SceneKit.Volume(spot, new Vector3(0f, 0.5f, 0f), new Vector3(1.6f, 1f, 1.6f));
         var burst = SceneKit.Point(spot, "Unlock particle", new Vector3(0f, 0.5f, 0f)).Add<ParticleEffect>();
         burst.Color = ShopPalette.Coin;
@@ -135,10 +145,11 @@ public sealed class ShopUnlocks
     {
         var zoneObject = SceneKit.Place(world, "Helper station zone", HelperStationPosition, Tags.HelperSpawner, group);
         FloorMarker.Filled(zoneObject, "Marker", Vector3.Zero, new Vector2(2.2f, 2.2f), ShopPalette.StationMarker, ShopPalette.BuyPointFill);
-        Caption(zoneObject, "Sign", new Vector3(0f, 0.1f, -0.75f), Texts.Get(world, "station.sign"), 0.4f, ShopPalette.HelperCap);
+        // As the unlock points' captions: dark ink with a halo, over whoever stands on the mat.
+        Caption(zoneObject, "Sign", new Vector3(0f, 0.1f, -0.75f), Texts.Get(world, "station.sign"), CaptionSize, ShopPalette.DarkWood).OnTop = true;
         SceneKit.Volume(zoneObject, new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 1.8f));
         var zone = zoneObject.Add<HelperBuy_UpgradePoint>();
-        var spawnPoint = SceneKit.Place(world, "Helper spawn point", HelperStationPosition + new Vector3(-2.4f, 0f, -1.2f), parent: group);
+        var spawnPoint = SceneKit.Place(world, "Helper spawn point", HelperStationPosition + new Vector3(-2.2f, 0f, 0.6f), parent: group);
         spawnPoint.Transform.Rotation = Rotations.Look(Vector3.UnitZ);
         return (zone, spawnPoint.Transform);
     }

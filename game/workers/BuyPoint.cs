@@ -111,14 +111,15 @@ public sealed class BuyPoint : Component
     private void Complete()
     {
         World.Store.SetString(SavedKeys.Unlocked(srNo), SavedKeys.True);
-        _PlayerController?.SidePos();
         if (objectToUnlock is not null)
         {
             World.Tweens.PunchScale(objectToUnlock.Transform, UnlockPunch, animDuration, UnlockPunchVibrato, 1f);
         }
         UnlockObject();
-        // What just appeared may stand in the way: walking figures plan around it from now on.
+        // What just appeared may stand in the way: walking figures plan around it from now on,
+        // and the player steps aside onto floor that is still free.
         World.Navigation.Bake();
+        _PlayerController?.SidePos(objectToUnlock);
         OneMoreCustomer();
         AudioManager.Instance?.Play(SoundNames.Unlock);
         PlayParticle();

@@ -70,7 +70,6 @@ public sealed class ShopBot(ShopWorld shop)
     public static Vector3[] WayTo(int srNo) => srNo switch
     {
         2 or 3 => [new(0f, 0f, -6f)],
-        4 => [new(2.2f, 0f, -3.5f)],
         _ => [],
     };
 
@@ -92,13 +91,15 @@ public sealed class ShopBot(ShopWorld shop)
         shop.WalkThrough(new Vector3(5.5f, 0f, -0.2f), new Vector3(4.5f, 0f, -2.5f), new Vector3(0.5f, 0f, -4.2f), BehindTheDesk);
     }
 
-    /// <summary>Walks onto the helper station's mat, taps the hire button in its window, and steps off.</summary>
-    public void HireHelper()
+    /// <summary>Walks onto the helper station's mat in the front-left corner, taps the hire button in its window, and steps off; returns the price the window showed.</summary>
+    public int HireHelper()
     {
         var station = ShopUnlocks.HelperStationPosition;
-        shop.WalkThrough(new Vector3(2.2f, 0f, -3.5f), station + new Vector3(2.2f, 0f, 0f), station);
+        shop.WalkThrough(station + new Vector3(2.2f, 0f, 0f), station);
+        var price = int.Parse(shop.World.FindFirst<HelperSpawner>()!.helperBuyValText!.Text, System.Globalization.CultureInfo.InvariantCulture);
         shop.Click("Hire button");
         shop.WalkThrough(station + new Vector3(2.2f, 0f, 0f));
+        return price;
     }
 
     private void FeedBothChickens()

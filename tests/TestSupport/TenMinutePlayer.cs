@@ -58,8 +58,7 @@ public sealed class TenMinutePlayer(ShopWorld shop)
         }
         if (World.FindFirst<Helper>() is null && World.FindByName("Helper station", includeInactive: true)!.ActiveInHierarchy && bot.Money >= ShopUnlocks.HelperPrice)
         {
-            purchasePrices.Add(PriceOn(World.FindFirst<HelperSpawner>(includeInactive: true)!.helperBuyValText!));
-            bot.HireHelper();
+            purchasePrices.Add(bot.HireHelper());
         }
         // Once the helper works, the next capacity upgrade the money covers.
         if (World.FindFirst<Helper>() is not null && purchasePrices.Count == 1 && bot.Money >= PriceOn(World.FindFirst<Game.Player>()!.playerCapaciyTest!))

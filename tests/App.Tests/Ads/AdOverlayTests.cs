@@ -110,9 +110,9 @@ public sealed class AdOverlayTests
     }
 
     [Theory]
-    [InlineData(SystemLanguage.English, "rewarded video", "Reward in", "Skip (no reward)")]
-    [InlineData(SystemLanguage.ChineseSimplified, "激励视频", "秒后获得奖励", "跳过（无奖励）")]
-    public void The_phone_shows_its_rewarded_video_in_the_device_language(SystemLanguage language, string line, string countdown, string skip)
+    [InlineData(SystemLanguage.English, "AD · reward video #", "rewarded video", "Reward in", "Skip (no reward)")]
+    [InlineData(SystemLanguage.ChineseSimplified, "广告 · 激励视频 #", "激励视频", "秒后获得奖励", "跳过（无奖励）")]
+    public void The_phone_shows_its_rewarded_video_in_the_device_language(SystemLanguage language, string title, string line, string countdown, string skip)
     {
         var phone = new PhoneSession(language: language);
         var unit = phone.UnitOf("video");
@@ -121,6 +121,7 @@ public sealed class AdOverlayTests
         phone.RunUntil(() => phone.Device.Screen.RewardedVideo is not null, 1f, "the video on screen");
 
         var video = Assert.Single(phone.Game.Overlay.Panels, p => p.Kind == AdPanelKind.RewardedVideo);
+        Assert.StartsWith(title, video.Title, StringComparison.Ordinal);
         Assert.Equal(line, video.Lines[0]);
         Assert.Contains(countdown, video.Lines[1], StringComparison.Ordinal);
         Assert.Equal(skip, Assert.Single(video.Buttons).Label);

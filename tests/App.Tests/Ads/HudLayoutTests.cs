@@ -1,3 +1,4 @@
+using CoopMarket.Ads;
 using CoopMarket.App.Ads;
 using CoopMarket.DeviceSim;
 using CoopMarket.Engine;
@@ -45,6 +46,10 @@ public sealed class HudLayoutTests
     private static List<(string Name, Rect Area)> Buttons(World world) =>
         [.. world.FindAll<UiButton>().Where(b => b.IsClickable).Select(b => (b.Name, b.Get<UiRect>()!.ScreenRect))];
 
+    /// <summary>Panels the HUD shows over the shop without taking presses, by name, with where they lie on screen.</summary>
+    private static IEnumerable<(string Name, Rect Area)> Shown(World world, params string[] names) =>
+        names.Select(name => (name, world.FindByName(name)!.Get<UiRect>()!.ScreenRect));
+
     private static bool Overlap(Rect a, Rect b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
@@ -74,12 +79,47 @@ public sealed class HudLayoutTests
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
+    [InlineData(640, 360)]
+    [InlineData(800, 900)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    public void The_policy_panels_of_the_shipped_channel_lie_whole_on_the_screen_above_the_banner_strip(int width, int height)
+    {
+        var phone = new PhoneSession();
+        var world = phone.World;
+        world.Screen.Resize(width, height);
+        world.Tick(0.02f);
+        var tools = world.FindFirst<ZuvTools>()!;
+        var banner = PhoneShowingTheStandingAds(width, height).Panels.Single(p => p.Kind == AdPanelKind.Banner);
+
+        foreach (var show in new Action[] { tools.ShowPrivacyPolicy, tools.ShowAgeAppropriateTips })
+        {
+            using (world.Enter())
+            {
+                show();
+            }
+            world.Tick(0.02f);
+            var pictures = world.FindAll<ZuvPanel>().Where(p => p.Owner.ActiveInHierarchy).Select(p => ("policy panel " + p.Name, p.panel!.Get<UiRect>()!.ScreenRect)).ToList();
+            Assert.NotEmpty(pictures);
+            AssertClear(pictures, [banner], width, height);
+            foreach (var panel in world.FindAll<ZuvPanel>())
+            {
+                panel.ClosePanel();
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
     [InlineData(960, 540)]
     [InlineData(640, 360)]
     [InlineData(1024, 768)]
     [InlineData(800, 600)]
     [InlineData(1600, 600)]
     [InlineData(2560, 1080)]
+    [InlineData(800, 900)]
+    [InlineData(720, 1280)]
     public void No_button_of_the_hud_and_nothing_of_the_settings_window_lies_under_an_ad_or_off_the_screen(int width, int height)
     {
         var world = ShopOnScreen(width, height);
@@ -91,7 +131,7 @@ public sealed class HudLayoutTests
         var hudButtons = Buttons(world);
         Assert.Contains(hudButtons, b => b.Name == "Reward 100 button");
         AssertClear(hudButtons, standing, width, height);
-        AssertApart(hudButtons, width, height);
+        AssertApart([.. hudButtons, .. Shown(world, "Drag to move", "Guide caption")], width, height);
 
         using (world.Enter())
         {

@@ -72,4 +72,43 @@ public sealed class DrawListTests
         Assert.Equal(bystander.Transform.Position, bystanderAt);
         Assert.Equal(new Vector3(5f, 1f, 0f), body.Transform.Position);
     }
+
+    /// <summary>
+    /// A stack of eight goods carried near the screen's left and right edges by a carrier the shop's
+    /// camera looks down on: upright in the world it leans on screen; drawn, every item stands on
+    /// the screen column of the carrier's feet.
+    /// </summary>
+    [Theory]
+    [InlineData(-7f)]
+    [InlineData(7f)]
+    public void A_carried_stack_is_drawn_upright_on_screen_wherever_its_carrier_stands(float x)
+    {
+        var world = new World();
+        world.Screen.Resize(1280, 720);
+        world.Begin();
+        var eye = world.CreateObject("Main Camera");
+        eye.Tag = Camera.MainCameraTag;
+        var camera = eye.Add<Camera>();
+        camera.FieldOfView = 50f;
+        eye.Transform.Position = new Vector3(0f, 18f, -10f);
+        eye.Transform.Rotation = Rotations.Euler(60f, 0f, 0f);
+        var carrier = world.CreateObject("carrier");
+        carrier.Transform.Position = new Vector3(x, 0f, 2f);
+        carrier.Add<PlayerManager>();
+        for (var i = 0; i < 8; i++)
+        {
+            var item = AddShape(world, "egg " + i, carrier.Transform.Position + new Vector3(0f, 2f + i, 0f), carrier);
+            item.Owner.Add<Food>();
+        }
+        var foot = camera.WorldToScreenPoint(carrier.Transform.Position, world.Screen).X;
+        var list = new DrawList();
+
+        list.Collect(world);
+        var leaning = list.Opaque.Select(d => camera.WorldToScreenPoint(d.World.Translation, world.Screen).X).ToList();
+        list.Collect(world, camera);
+        var drawn = list.Opaque.Select(d => camera.WorldToScreenPoint(d.World.Translation, world.Screen).X).ToList();
+
+        Assert.True(MathF.Abs(leaning[^1] - foot) > 40f, $"the upright stack's top is only {leaning[^1] - foot:0.#} px aside of the feet");
+        Assert.All(drawn, at => Assert.True(MathF.Abs(at - foot) < 0.5f, $"an item is drawn {at - foot:0.#} px aside of the feet"));
+    }
 }

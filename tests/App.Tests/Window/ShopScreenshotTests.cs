@@ -15,7 +15,7 @@ namespace CoopMarket.App.Tests.Window;
 /// </summary>
 public sealed class ShopScreenshotTests(ShopShots shots, ITestOutputHelper output) : IClassFixture<ShopShots>
 {
-    private static readonly Vector3[] FloorPoints = [new(-9f, 0f, -6.5f), new(-8.5f, 0f, -2f), new(9.5f, 0f, 5.5f), new(-1f, 0f, 3.8f)];
+    private static readonly Vector3[] FloorPoints = [new(-6f, 0f, -7.9f), new(-8.5f, 0f, -2f), new(9.5f, 0f, 5.5f), new(-1f, 0f, 3.8f)];
 
     private static readonly Dictionary<string, EngineColor> ShelfColors = new()
     {

@@ -243,6 +243,21 @@ public class UiRectLayoutTests
         Assert.Equal(match, scaler.MatchWidthOrHeight);
     }
 
+    [Theory]
+    [InlineData(2400, 1080, 1f)]
+    [InlineData(1920, 1440, 1f)]
+    [InlineData(960, 1080, 0.5f)]
+    [InlineData(3840, 540, 0.5f)]
+    public void Fitting_the_reference_takes_the_smaller_ratio_so_the_whole_reference_stays_on_screen(int width, int height, float expected)
+    {
+        var world = new World();
+        var scaler = world.CreateObject("canvas").Add<CanvasScaler>();
+        scaler.Mode = CanvasScaleMode.FitReference;
+        scaler.ReferenceResolution = new Vector2(1920f, 1080f);
+
+        Assert.Equal(expected, scaler.ScaleFor(width, height), 4);
+    }
+
     private static void Stretch(UiRect rect)
     {
         rect.AnchorMin = Vector2.Zero;

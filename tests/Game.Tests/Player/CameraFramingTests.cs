@@ -155,5 +155,37 @@ public sealed class CameraFramingTests
         }
     }
 
+    /// <summary>
+    /// The shelves' signs and the bubbles over the customers at the shelves are never under the
+    /// HUD, wherever the player stands, near them or not, on screens at least as wide as 16:9
+    /// (where the camera shows the room's whole width): the top row keeps to the screen's corners,
+    /// over the pen and the fridge.
+    /// </summary>
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    [InlineData(640, 360)]
+    [InlineData(1600, 600)]
+    [InlineData(2560, 1080)]
+    public void Wherever_the_player_stands_no_shelf_sign_or_bubble_at_a_shelf_lies_under_the_hud(int width, int height)
+    {
+        var shop = OpenShop(width, height);
+        var camera = Camera.Main(shop.World)!;
+        var covered = Covered(shop.World).Where(c => c.Name != "banner strip").ToList();
+        var signsAndBubbles = KeyPoints(shop.World).Where(k => k.Name.EndsWith(" sign", StringComparison.Ordinal) || k.Name.EndsWith(" bubble", StringComparison.Ordinal)).ToList();
+        var faults = new List<string>();
+        foreach (var place in FloorSpots())
+        {
+            var spot = StandAt(shop, place);
+            foreach (var (name, point) in signsAndBubbles)
+            {
+                var area = new Rect(AsPixel(camera.WorldToScreenPoint(point, shop.World.Screen)), Vector2.One);
+                faults.AddRange(covered.Where(c => Overlap(area, c.Area)).Select(c => $"{name} at {area} under the {c.Name} at {c.Area}, player at {spot}"));
+            }
+        }
+        Assert.True(faults.Count == 0, $"{faults.Count} faults on a {width} × {height} screen, for example:\n" + string.Join("\n", faults.Take(12)));
+    }
+
     private static Vector2 AsPixel(Vector3 onScreen) => new(onScreen.X, onScreen.Y);
 }

@@ -68,6 +68,30 @@ public sealed class CanvasUiManagerTests
         Assert.Equal(50, hud.Ledger.collectedMoney);
     }
 
+    [Theory]
+    [InlineData("damaged settings", SystemLanguage.English, "No video available right now")]
+    [InlineData("unknown channel", SystemLanguage.ChineseSimplified, "暂时没有可播放的视频")]
+    [InlineData("desktop", SystemLanguage.English, "No video available right now")]
+    [InlineData("desktop", SystemLanguage.ChineseSimplified, "暂时没有可播放的视频")]
+    public void Where_no_video_can_play_a_reward_button_says_so_in_the_device_language_and_pays_nothing(string how, SystemLanguage language, string toast)
+    {
+        using var hud = HudWorld.WithoutVideos(how, language);
+        hud.Hud.sixtySecond = 1;
+        hud.Run(1.1f);
+
+        foreach (var button in new[] { "Reward 50 button", "Reward 100 button" })
+        {
+            hud.Shop.Click(button);
+            hud.Run(0.1f);
+            Assert.Contains(hud.World.FindAll<UiText>(), t => t.Text == toast);
+            hud.Run(3f);
+            Assert.DoesNotContain(hud.World.FindAll<UiText>(), t => t.Text == toast);
+        }
+
+        Assert.Equal(0, hud.Ledger.collectedMoney);
+        Assert.DoesNotContain("showRewardVideo", hud.Java.Dispatches());
+    }
+
     [Fact]
     public void At_start_up_the_hud_keeps_the_banner_refreshed_and_asks_for_the_floating_icon_every_15_s_once_across_a_reload()
     {

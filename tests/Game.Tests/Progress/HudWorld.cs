@@ -17,10 +17,18 @@ internal sealed class HudWorld : IDisposable
 
     private readonly string? folder;
 
-    private HudWorld(Channel channel, string? folder, SystemLanguage language, IKeyValueStore? store, IWallClock? clock = null)
+    private HudWorld(Channel channel, string? folder, SystemLanguage language, IKeyValueStore? store, IWallClock? clock = null, RuntimePlatform platform = RuntimePlatform.Android)
     {
         this.folder = folder;
-        var options = new WorldOptions { Store = store, Language = language, Platform = RuntimePlatform.Android, Java = Java, ResourceRoot = folder, WallClock = clock };
+        var options = new WorldOptions
+        {
+            Store = store,
+            Language = language,
+            Platform = platform,
+            Java = platform == RuntimePlatform.Android ? Java : null,
+            ResourceRoot = folder,
+            WallClock = clock,
+        };
         Shop = new ShopWorld(options, world =>
         {
             ZuvInit.Register(world);
@@ -40,7 +48,31 @@ internal sealed class HudWorld : IDisposable
         new(Channel.NONE, null, language, store, clock);
 
     /// <summary>OPPO with a rewarded video, an interstitial, a native banner for the settings window's patch and a floating icon, which show on every request.</summary>
-    public static HudWorld OnPhone(IKeyValueStore? store = null, IWallClock? clock = null)
+    public static HudWorld OnPhone(IKeyValueStore? store = null, IWallClock? clock = null) => new(Channel.OPPO, PhoneAdFolder(), SystemLanguage.English, store, clock);
+
+    /// <summary>
+    /// An ad layer under which no video can play: "damaged settings" (no manager starts), "unknown
+    /// channel" (a manager with no ad units), "desktop" (the phone's ad units with no Android side).
+    /// </summary>
+    public static HudWorld WithoutVideos(string how, SystemLanguage language)
+    {
+        var root = PhoneAdFolder();
+        return how switch
+        {
+            "damaged settings" => new(Channel.OPPO, Damaged(root), language, null),
+            "unknown channel" => new((Channel)42, root, language, null),
+            "desktop" => new(Channel.OPPO, root, language, null, platform: RuntimePlatform.Desktop),
+            _ => throw new ArgumentException("no such ad layer: " + how, nameof(how)),
+        };
+    }
+
+    private static string Damaged(string root)
+    {
+        File.WriteAllText(Path.Combine(root, "Ad/ZuvanAdEditor.json"), "{\"$type\":\"ZuvanAdEditor\",\"channel\":");
+        return root;
+    }
+
+    private static string PhoneAdFolder()
     {
         var root = Path.Combine(Path.GetTempPath(), "coop-hud-" + Path.GetRandomFileName());
         Write(root, "Ad/ZuvanAdEditor.json", "ZuvanAdEditor", new { channel = "OPPO", isRefresh = false, isLog = true });
@@ -48,7 +80,7 @@ internal sealed class HudWorld : IDisposable
         Write(root, "Ad/Init/OPPO/ins.json", "OPPOData", new { adType = "initInterstitialAd", adId = "I1", showKey = "ins" });
         Write(root, "Ad/Init/OPPO/pat.json", "OPPOData", new { adType = "initNativeBannerTemplate", adId = "P1", showKey = "pat", closeKey = "cpat" });
         Write(root, "Ad/Init/OPPO/flo.json", "OPPOData", new { adType = "initFallsFloat", adId = "F1", showKey = "flo" });
-        return new HudWorld(Channel.OPPO, root, SystemLanguage.English, store, clock);
+        return root;
     }
 
     public void Run(float seconds) => World.Run((int)MathF.Round(seconds / Frame), Frame);

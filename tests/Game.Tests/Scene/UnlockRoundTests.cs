@@ -22,8 +22,8 @@ public sealed class UnlockRoundTests
         [],
         [new(0f, 0f, -6f)],
         [new(0f, 0f, -6f)],
-        [new(2.2f, 0f, -3.5f)],
-        [new(2.2f, 0f, -5.3f), new(-5.5f, 0f, -5.3f), new(-8f, 0f, -4.6f), new(-8f, 0f, 0.9f)],
+        [new(2.2f, 0f, -3.5f), new(0.5f, 0f, -6f)],
+        [new(-8f, 0f, -4.6f), new(-8f, 0f, 0.9f)],
     ];
 
     private static BuyPoint? NextPoint(World world) => world.FindFirst<BuyPoint>();
@@ -111,6 +111,64 @@ public sealed class UnlockRoundTests
         Assert.All(Opened, name => Assert.True(again.World.FindByName(name)!.ActiveInHierarchy, $"{name} is closed again"));
         Assert.Equal(Saved - prices, again.World.FindFirst<GameManager>()!.collectedMoney);
     }
+
+    /// <summary>
+    /// Wherever on a point (or at its edge, within his reach) the player stands as it opens, his step aside lands him on walkable
+    /// floor, his body clear of every solid that opened and outside the ground it covers.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Wherever_the_player_stands_on_a_point_its_opening_leaves_him_on_free_floor(int srNo)
+    {
+        var (_, price, position, _) = ShopUnlocks.Points[srNo - 1];
+        var spots = new[] { (0f, 0f), (-1.1f, -1.1f), (0f, -1.25f), (1.1f, -1.1f), (-1.1f, 1.1f), (1.1f, 1.1f) }
+            .Select(d => position + new Vector3(d.Item1, 0.05f, d.Item2))
+            .Where(spot => MathF.Abs(spot.X) < ShopScene.RoomHalfWidth - PlayerTemplate.BodyRadius && MathF.Abs(spot.Z) < ShopScene.RoomHalfDepth - PlayerTemplate.BodyRadius);
+        foreach (var spot in spots)
+        {
+            var saved = new MemoryKeyValueStore();
+            saved.SetInt(SavedKeys.MoneyAmount, price);
+            for (var earlier = 1; earlier < srNo; earlier++)
+            {
+                saved.SetString(SavedKeys.Unlocked(earlier), SavedKeys.True);
+            }
+            var shop = new ShopWorld(saved).WithoutCustomers();
+            var opened = shop.World.FindByName(Opened[srNo - 1], includeInactive: true)!;
+            shop.Player.Transform.Position = spot;
+            for (var frames = 0; !opened.ActiveInHierarchy && frames < 1500; frames++)
+            {
+                shop.World.Tick(0.02f);
+            }
+            shop.Run(0.5f);
+
+            Assert.True(opened.ActiveInHierarchy, $"{opened.Name} did not open");
+            AssertOnFreeFloor(shop.Player.Transform.Position, opened);
+        }
+    }
+
+    /// <summary>His body clear of every solid of <paramref name="opened"/>, and outside the ground all of them cover.</summary>
+    private static void AssertOnFreeFloor(Vector3 player, SceneObject opened)
+    {
+        var where = $"After {opened.Name} opened the player stands at {player}";
+        var solids = opened.GetAllInChildren<Collider>().Where(c => !c.IsTrigger).Select(c => c.WorldBounds).ToList();
+        const float body = PlayerTemplate.BodyRadius;
+        foreach (var area in solids)
+        {
+            Assert.False(Within(area, player, body), $"{where}, his body on a solid at {area}.");
+        }
+        if (solids.Count > 0)
+        {
+            var ground = solids.Aggregate((a, b) => new Bounds(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max)));
+            Assert.False(Within(ground, player, 0f), $"{where}, inside what it opened at {ground}.");
+        }
+    }
+
+    private static bool Within(Bounds area, Vector3 point, float margin) =>
+        point.X > area.Min.X - margin && point.X < area.Max.X + margin && point.Z > area.Min.Z - margin && point.Z < area.Max.Z + margin;
 
     [Fact]
     public void A_hired_helper_restocks_an_empty_shelf_on_its_own()
