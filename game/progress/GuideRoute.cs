@@ -1,0 +1,186 @@
+using System.Numerics;
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game;
+
+/// <summary>
+/// Where the guide points for a step, from where the walker stands: the nearest feed sack with
+/// feed, the nearest trough's filling spot, the nearest nest with an egg (through the pen's gate
+/// while the walker is outside), the shelf for what is carried on top, the serving spot, the
+/// desk's cash, the next unpaid unlock point. From inside the pen the way to a spot outside
+/// leads out through the gate first, not at the fence.
+/// </summary>
+public sealed class GuideRoute
+{
+    /// <summary>Half the side of an unlock point's square: standing within it is standing on the point.</summary>
+    public const float OnPointHalfSide = 1f;
+
+    /// <summary>How far in front of the gate's inner spot the pen's fence line runs.</summary>
+    public const float GateReach = 0.8f;
+
+    private const float FloorLift = 0.2f;
+    private const float GoodsLift = 0.9f;
+    private const float PileLift = 0.4f;
+
+    /// <summary>The shop's parts the route leads to.</summary>
+    public required PlayerManager Stack { get; init; }
+    public BillingDesk? Desk { get; init; }
+    public FoodSpawner[] FeedSpawners { get; init; } = [];
+    public FoodPlaceManager[] Troughs { get; init; } = [];
+    public FoodSpawner[] Nests { get; init; } = [];
+    public FoodPlaceManager[] Shelves { get; init; } = [];
+
+    /// <summary>The unlock points in the order they open.</summary>
+    public BuyPoint[] UnlockPoints { get; init; } = [];
+
+    /// <summary>A spot just inside the first pen's gate: the way in to nests behind it.</summary>
+    public Transform? PenGate { get; init; }
+
+    /// <summary>The first pen's floor (x across, y along z) and the point outside its gate.</summary>
+    public Vector2 PenMin { get; init; }
+    public Vector2 PenMax { get; init; }
+    public Vector3 PenExit { get; init; }
+
+    /// <summary>The spot <paramref name="step"/> leads to from <paramref name="walker"/> and how high over it the arrow's tip hangs; false when there is none to show.</summary>
+    public bool TryTarget(GuideStep step, Vector3 walker, out Vector3 target, out float lift)
+    {
+        lift = FloorLift;
+        switch (step)
+        {
+            case GuideStep.Feed:
+                lift = GoodsLift;
+                return TryNearest(FeedSpawners, walker, withGoods: true, out target);
+            case GuideStep.Trough:
+                return TryTrough(walker, out target);
+            case GuideStep.Nests:
+                lift = GoodsLift;
+                return TryNest(walker, out target);
+            case GuideStep.Shelf:
+                return TryShelf(out target);
+            case GuideStep.Counter:
+                target = Desk?.cashierPos?.Position ?? default;
+                return Desk?.cashierPos is not null;
+            case GuideStep.Cash:
+                lift = PileLift;
+                target = Desk?.moneyPosParent?.Position ?? default;
+                return Desk?.moneyPosParent is not null;
+            default:
+                return TryNextPoint(walker, out target);
+        }
+    }
+
+    /// <summary>Where the way from <paramref name="walker"/> to <paramref name="target"/> leads first: out through the gate from inside the pen, else the target itself.</summary>
+    public Vector3 WayTo(Vector3 walker, Vector3 target) =>
+        InThePen(walker) && !InThePen(target) ? PenExit : target;
+
+    /// <summary>The first unlock point, in opening order, that is still there and open to pay into.</summary>
+    public BuyPoint? NextPoint()
+    {
+        foreach (var point in UnlockPoints)
+        {
+            if (point.IsAlive() && point.Owner.ActiveInHierarchy)
+            {
+                return point;
+            }
+        }
+        return null;
+    }
+
+    private bool InThePen(Vector3 point) =>
+        PenMax.X > PenMin.X && point.X >= PenMin.X && point.X <= PenMax.X && point.Z >= PenMin.Y && point.Z <= PenMax.Y;
+
+    /// <summary>The nearest active spawner, preferring one that holds goods; false when there is none.</summary>
+    private static bool TryNearest(FoodSpawner[] spawners, Vector3 walker, bool withGoods, out Vector3 target)
+    {
+        var found = false;
+        var best = float.MaxValue;
+        target = default;
+        for (var pass = 0; pass < 2 && !found; pass++)
+        {
+            foreach (var spawner in spawners)
+            {
+                if (!spawner.IsActiveAndEnabled || (pass == 0 && withGoods && spawner.IsEmpty))
+                {
+                    continue;
+                }
+                var distance = Vector3.DistanceSquared(spawner.Transform.Position, walker);
+                if (distance < best)
+                {
+                    (best, target, found) = (distance, spawner.Transform.Position, true);
+                }
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Where a carrier stands to fill the nearest active trough.</summary>
+    private bool TryTrough(Vector3 walker, out Vector3 target)
+    {
+        var found = false;
+        var best = float.MaxValue;
+        target = default;
+        foreach (var trough in Troughs)
+        {
+            if (!trough.IsActiveAndEnabled || trough.HelperPos is not { } spot)
+            {
+                continue;
+            }
+            var distance = Vector3.DistanceSquared(spot.Position, walker);
+            if (distance < best)
+            {
+                (best, target, found) = (distance, spot.Position, true);
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The nearest nest with an egg (else the nearest nest); through the pen's gate first while the walker is outside.</summary>
+    private bool TryNest(Vector3 walker, out Vector3 target)
+    {
+        if (!TryNearest(Nests, walker, withGoods: true, out target))
+        {
+            return false;
+        }
+        if (PenGate is not null && target.Z > PenGate.Position.Z - GateReach && walker.Z < PenGate.Position.Z - GateReach)
+        {
+            target = PenGate.Position;
+        }
+        return true;
+    }
+
+    /// <summary>In front of the shelf that takes what is carried on top, else the first open shelf.</summary>
+    private bool TryShelf(out Vector3 target)
+    {
+        target = default;
+        FoodPlaceManager? chosen = null;
+        var carried = Stack.collectedFood;
+        foreach (var shelf in Shelves)
+        {
+            if (!shelf.IsActiveAndEnabled || shelf.HelperPos is null)
+            {
+                continue;
+            }
+            chosen ??= shelf;
+            if (carried.Count > 0 && shelf.Accepts(carried[^1]))
+            {
+                chosen = shelf;
+                break;
+            }
+        }
+        target = chosen?.HelperPos?.Position ?? default;
+        return chosen is not null;
+    }
+
+    /// <summary>The next unpaid point, while the walker is not standing on it.</summary>
+    private bool TryNextPoint(Vector3 walker, out Vector3 target)
+    {
+        target = default;
+        if (NextPoint() is not { } point)
+        {
+            return false;
+        }
+        target = point.Transform.Position;
+        var onIt = MathF.Abs(walker.X - target.X) < OnPointHalfSide && MathF.Abs(walker.Z - target.Z) < OnPointHalfSide;
+        return !onIt;
+    }
+}
