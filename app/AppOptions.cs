@@ -23,7 +23,8 @@ internal sealed record AppOptions(
     int ExtraCustomers = 0,
     bool FrameTimes = false,
     bool ResetProgress = false,
-    bool WindowSizeGiven = false)
+    bool WindowSizeGiven = false,
+    bool Autoplay = false)
 {
     public const string ProgramName = "coop-market";
 
@@ -48,6 +49,7 @@ internal sealed record AppOptions(
         HelpName = "URL",
     };
     private static readonly Option<int> CustomersOption = new("--customers") { CustomParser = WholeNumber, Description = "Extra customers standing in the shop from the start, for measuring a crowd.", HelpName = "N" };
+    private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "Let a player that follows the guide play the shop, and print its milestones in game time at the end." };
     private static readonly Option<bool> FrameTimesOption = new("--frame-times") { Description = "Run the window uncapped and print percentiles of each frame's tick, draw and swap times at the end (needs --frames)." };
     private static readonly Option<string[]> RequestOption = new("--request")
     {
@@ -73,7 +75,7 @@ internal sealed record AppOptions(
         {
             HeadlessOption, FramesOption, ScreenshotOption, WidthOption, HeightOption, SeedOption, DataOption, LanguageOption, SceneOption,
             ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption, SwitchServerOption, VerboseOption, PhoneScriptOption,
-            CustomersOption, FrameTimesOption, ResetProgressOption,
+            CustomersOption, FrameTimesOption, ResetProgressOption, AutoplayOption,
         };
         root.Validators.Add(Validate);
         root.SetAction(result => run(new AppOptions(
@@ -91,7 +93,8 @@ internal sealed record AppOptions(
             result.GetValue(CustomersOption),
             result.GetValue(FrameTimesOption),
             result.GetValue(ResetProgressOption),
-            Given(result, WidthOption) is not null || Given(result, HeightOption) is not null)));
+            Given(result, WidthOption) is not null || Given(result, HeightOption) is not null,
+            result.GetValue(AutoplayOption))));
         return root;
     }
 

@@ -28,6 +28,9 @@ internal sealed class GameSession(World world, SimulatedDevice? device, AdOverla
     /// <summary>The ad test bench that scripts and the inspector act through; null on the bare desktop.</summary>
     public PhoneBench? Bench { get; init; }
 
+    /// <summary>The player of an autoplayed run; null when a person plays.</summary>
+    public Game.AutoPlayer? AutoPlayer { get; init; }
+
     /// <summary>The player chose to leave in the quit dialog.</summary>
     public bool QuitRequested => Overlay.QuitConfirmed;
 

@@ -27,6 +27,11 @@ internal static class GameSetup
             : null;
         var overlay = new AdOverlay(device, options.Language);
         var inspector = new AdMonitor { IsOpen = ads.InspectorOpen };
+        var autoPlayer = options.Autoplay ? new AutoPlayer() : null;
+        if (autoPlayer is not null)
+        {
+            input = new Input.AutoplayInput(input, overlay, autoPlayer);
+        }
         var overlayInput = new OverlayInput(input, overlay, inspector);
         var world = new World(new WorldOptions
         {
@@ -64,7 +69,8 @@ internal static class GameSetup
         DemoScene.Register(world);
         world.Begin(StartScene(world, options.Scene));
         ShopCrowd.Add(world, options.ExtraCustomers);
-        return new GameSession(world, device, overlay, inspector) { Bench = bench };
+        autoPlayer?.Watch(world);
+        return new GameSession(world, device, overlay, inspector) { Bench = bench, AutoPlayer = autoPlayer };
     }
 
     private static void RegisterAds(World world, AdOptions ads)

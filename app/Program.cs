@@ -43,6 +43,7 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
         var session = GameSetup.CreateSession(options, store, input: null, audio: null, log, notice);
         session.Run(options.Frames!.Value, Clock.FixedStep);
         var kept = opening.IsPersistent ? $"progress in {dataFolder}" : "progress kept in memory only";
+        PrintMilestones(session);
         Console.WriteLine($"Ran {session.World.Time.FrameCount} frames ({session.World.Time.Elapsed:0.00} s of game time); {kept}.");
         return 0;
     }
@@ -72,6 +73,7 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
         using var renderer = new SceneRenderer(fonts);
         var times = options.FrameTimes ? new FrameTimes(options.Frames!.Value) : null;
         new WindowLoop(window, game, renderer, new AdOverlayPass(fonts), audio).Run(options.Frames, options.Screenshot, times);
+        PrintMilestones(game);
         if (times is not null)
         {
             Console.WriteLine(times.Report(options.ExtraCustomers));
@@ -85,6 +87,14 @@ static int Play(AppOptions options, string dataFolder, LogSink log)
     finally
     {
         (audio as IDisposable)?.Dispose();
+    }
+}
+
+static void PrintMilestones(GameSession session)
+{
+    if (session.AutoPlayer is { } player)
+    {
+        Console.WriteLine(player.Milestones.Line());
     }
 }
 

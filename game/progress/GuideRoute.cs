@@ -41,6 +41,18 @@ public sealed class GuideRoute
     public Vector2 PenMax { get; init; }
     public Vector3 PenExit { get; init; }
 
+    /// <summary>What stands in the way on the floor (x across, y along z), such as the checkout desk: the way leads round it, past its nearest corner.</summary>
+    public FloorBox[] Obstacles { get; init; } = [];
+
+    /// <summary>How far clear of an obstacle's corner the way passes it.</summary>
+    public const float ObstacleClearance = 0.8f;
+
+    /// <summary>Within this of a corner the walker has passed it.</summary>
+    private const float CornerReached = 0.5f;
+
+    /// <summary>What a corner with no clear line on to the target costs more than one with.</summary>
+    private const float BlockedLeg = 100f;
+
     /// <summary>The spot <paramref name="step"/> leads to from <paramref name="walker"/> and how high over it the arrow's tip hangs; false when there is none to show.</summary>
     public bool TryTarget(GuideStep step, Vector3 walker, out Vector3 target, out float lift)
     {
@@ -70,8 +82,51 @@ public sealed class GuideRoute
     }
 
     /// <summary>Where the way from <paramref name="walker"/> to <paramref name="target"/> leads first: out through the gate from inside the pen, else the target itself.</summary>
-    public Vector3 WayTo(Vector3 walker, Vector3 target) =>
-        InThePen(walker) && !InThePen(target) ? PenExit : target;
+    public Vector3 WayTo(Vector3 walker, Vector3 target)
+    {
+        if (InThePen(walker) && !InThePen(target))
+        {
+            return PenExit;
+        }
+        foreach (var box in Obstacles)
+        {
+            // A target on the box itself, such as the cash on the desk, is reached by walking up to it.
+            if (!box.Contains(Flat(target)) && box.Crosses(Flat(walker), Flat(target)) && PastTheCorner(box, walker, target) is { } corner)
+            {
+                return corner;
+            }
+        }
+        return target;
+    }
+
+    private static Vector2 Flat(Vector3 point) => new(point.X, point.Z);
+
+    /// <summary>
+    /// The corner of <paramref name="box"/>, widened by the clearance, that makes the shortest walk
+    /// there in a straight line and on to the target, preferring one with a clear line on; never
+    /// the corner the walker stands at.
+    /// </summary>
+    private static Vector3? PastTheCorner(FloorBox box, Vector3 walker, Vector3 target)
+    {
+        var wide = box.Widened(ObstacleClearance);
+        var from = Flat(walker);
+        var to = Flat(target);
+        Vector2? best = null;
+        var bestLength = float.MaxValue;
+        foreach (var corner in wide.Corners())
+        {
+            if (box.Crosses(from, corner) || Vector2.Distance(from, corner) < CornerReached)
+            {
+                continue;
+            }
+            var length = Vector2.Distance(from, corner) + Vector2.Distance(corner, to) + (box.Crosses(corner, to) ? BlockedLeg : 0f);
+            if (length < bestLength)
+            {
+                (best, bestLength) = (corner, length);
+            }
+        }
+        return best is { } found ? new Vector3(found.X, walker.Y, found.Y) : null;
+    }
 
     /// <summary>The first unlock point, in opening order, that is still there and open to pay into.</summary>
     public BuyPoint? NextPoint()

@@ -37,6 +37,9 @@ public sealed class GuidedStart : Component
 
     public FoodPlaceManager[] shelves = [];
 
+    /// <summary>What the floor arrow leads round rather than at, such as the checkout desk.</summary>
+    public FloorBox[] obstacles = [];
+
     /// <summary>The unlock points in the order they open.</summary>
     public BuyPoint[] unlockPoints = [];
 
@@ -78,6 +81,7 @@ public sealed class GuidedStart : Component
             PenMin = penMin,
             PenMax = penMax,
             PenExit = penExit,
+            Obstacles = obstacles,
         };
         line = new GuideCaption(captionPanel, caption, [.. CaptionKeys.Select(key => Texts.Get(World, key))]);
         Step = LoadStep();

@@ -21,6 +21,9 @@ internal static class ShopGuide
     /// <summary>How far the bobbing arrow leans back from upright, towards the far wall.</summary>
     private const float MarkerLean = 60f;
 
+    /// <summary>How far a walker's body reaches round its middle: what it touches, it touches this much sooner.</summary>
+    private const float BodyRadius = 0.5f;
+
     private static readonly Color CaptionBack = new(40, 40, 50, 190);
     /// <summary>The caption's height; its width follows its line.</summary>
     private const float CaptionHeight = 76f;
@@ -39,6 +42,8 @@ internal static class ShopGuide
         PenFloor(world, guide);
         guide.shelves = [.. world.FindAll<FoodPlaceManager>(includeInactive: true).Where(s => s.Owner.CompareTag(Tags.Shelf))];
         guide.unlockPoints = [.. world.FindAll<BuyPoint>(includeInactive: true).OrderBy(p => p.srNo)];
+        // The bin throws away all that is carried at a touch: the way to anywhere else leads round it.
+        guide.obstacles = [FloorBox.Around(ShopCheckout.DeskPosition, ShopCheckout.DeskSize), FloorBox.Around(ShopScene.TrashBinPosition, ShopScene.TrashBinReach).Widened(BodyRadius)];
         guide.pointer = Pointer(guide.Owner);
         (guide.captionPanel, guide.caption) = Caption(world);
         // Over the drag hint, at the top of the HUD's row above the banner strip.
