@@ -33,6 +33,13 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>How long it waits at an empty source or a full shelf before it goes on with what it carries.</summary>
     private const float PatienceSeconds = 3f;
 
+    /// <summary>How often a path is looked for again on the way, and how near a corner counts as passed.</summary>
+    private const float RepathSeconds = 1f;
+    private const float CornerPassed = 0.4f;
+
+    private readonly List<Vector3> path = [];
+    private Vector3 pathGoal = new(float.NaN);
+    private double repathAt;
     private World? world;
     private GuidedStart? guide;
     private ShopView view = new();
@@ -47,6 +54,7 @@ public sealed class AutoPlayer : IInputSource
     private UiRect? clickTarget;
     private double waitingSince = double.NaN;
     private int lastCount;
+    private int nothingToBuyAt;
 
     /// <summary>The milestones of the run so far.</summary>
     public AutoplayMilestones Milestones { get; } = new();
@@ -69,7 +77,7 @@ public sealed class AutoPlayer : IInputSource
         }
         if (ChooseGoal() is { } goal)
         {
-            Walk(frame, goal);
+            Walk(frame, guide!.Step < GuideStep.Done ? goal : AlongThePath(goal));
         }
         else
         {
@@ -121,16 +129,15 @@ public sealed class AutoPlayer : IInputSource
         return pointer.Way;
     }
 
-    /// <summary>Onto the next unlock point once the money covers its price, and on it while money lasts.</summary>
+    /// <summary>Onto the next unlock point once the money covers the price it shows.</summary>
     private Vector3? NextUnlock()
     {
         if (guide!.Route!.NextPoint() is not { } point || view.Money < 1)
         {
             return null;
         }
-        var at = point.Transform.Position;
-        var onIt = MathF.Abs(Walker.X - at.X) < GuideRoute.OnPointHalfSide && MathF.Abs(Walker.Z - at.Z) < GuideRoute.OnPointHalfSide;
-        return onIt || view.Money >= point.purchaseAmount ? at : null;
+        // Paying takes as much from the money as from the price: once enough, enough till it opens.
+        return view.Money >= point.purchaseAmount ? point.Transform.Position : null;
     }
 
     /// <summary>To the helper station's mat while there is a helper to hire or an upgrade to buy with the money at hand.</summary>
@@ -142,13 +149,15 @@ public sealed class AutoPlayer : IInputSource
         }
         var wanted = station.helper is null
             ? view.Money >= station.helperBuyValue
-            : guide!.Route!.NextPoint() is null && view.Money >= Math.Min(station.capacityBuyVal, station.speedBuyValue) && UpgradeLeft(station);
+            : guide!.Route!.NextPoint() is null && view.Money >= Math.Min(station.capacityBuyVal, station.speedBuyValue) && view.Money > nothingToBuyAt;
+        if (station.Owner.ActiveInHierarchy && ChooseClick() is null)
+        {
+            // The window shows nothing this money buys: come back with more.
+            nothingToBuyAt = view.Money + station.moneyIncreaseVal;
+            return null;
+        }
         return wanted ? mat.Transform.Position : null;
     }
-
-    private static bool UpgradeLeft(HelperSpawner station) =>
-        station.helperCapacityBtn is { Interactable: true } || station.helperSpeedBtn is { Interactable: true }
-        || !(station.capacityFullText?.ActiveSelf ?? false) || !(station.speedFullText?.ActiveSelf ?? false);
 
     /// <summary>The round of work: cash, the counter, what the stack carries, then the goods the shop lacks most.</summary>
     private Vector3? Work()
@@ -189,8 +198,9 @@ public sealed class AutoPlayer : IInputSource
     {
         ResetPatience();
         var route = guide!.Route!;
-        if (view.TroughsWanting() > 0 && Target(GuideStep.Feed) is { } feed)
+        if (view.TroughFor(Walker) is { } trough && view.TroughsWanting() > 0 && view.SourceNearest(GoodsTemplates.FeedName, trough) is { } feed)
         {
+            // The sack nearest the trough to fill, not the one nearest here.
             return route.WayTo(Walker, feed);
         }
         foreach (var name in view.GoodsMostWanted())
@@ -230,7 +240,8 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>A HUD button worth a tap now: the helper station's window while it is open, or one more carrying slot once every point is open.</summary>
     private UiRect? ChooseClick()
     {
-        if (view.Station is { } station && station.Owner.ActiveInHierarchy)
+        // Passing over the mat opens the window too: it buys there only what it came for.
+        if (view.Station is { } station && station.Owner.ActiveInHierarchy && (station.helper is null || guide!.Route!.NextPoint() is null))
         {
             foreach (var button in new[] { station.helperBuybtn, station.helperCapacityBtn, station.helperSpeedBtn })
             {
@@ -273,6 +284,29 @@ public sealed class AutoPlayer : IInputSource
                 break;
         }
     }
+
+    /// <summary>
+    /// Once the guide is done the player knows the shop's floor: it walks round walls, fences and
+    /// counters by the shortest way there, corner by corner, looked for again when the goal moves
+    /// or every <see cref="RepathSeconds"/>.
+    /// </summary>
+    private Vector3 AlongThePath(Vector3 goal)
+    {
+        var now = world!.Time.Elapsed;
+        if (Vector3.DistanceSquared(goal, pathGoal) > 0.01f || now >= repathAt)
+        {
+            world.Navigation.FindPath(Walker, goal, path);
+            pathGoal = goal;
+            repathAt = now + RepathSeconds;
+        }
+        while (path.Count > 1 && FlatDistance(path[0], Walker) < CornerPassed)
+        {
+            path.RemoveAt(0);
+        }
+        return path.Count > 0 && FlatDistance(path[0], Walker) >= CornerPassed ? path[0] : goal;
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     private void Walk(InputFrame frame, Vector3 goal)
     {

@@ -120,6 +120,12 @@ internal sealed class ShopView
         {
             return route.TryTarget(GuideStep.Nests, walker, out var nest, out _) && AnyEgg() ? route.WayTo(walker, nest) : null;
         }
+        return SourceNearest(goodsName, walker) is { } found ? route.WayTo(walker, found) : null;
+    }
+
+    /// <summary>Where the source showing <paramref name="goodsName"/> nearest <paramref name="near"/> stands; null when none shows any.</summary>
+    public Vector3? SourceNearest(string goodsName, Vector3 near)
+    {
         Vector3? best = null;
         var bestDistance = float.MaxValue;
         foreach (var source in sources)
@@ -128,13 +134,13 @@ internal sealed class ShopView
             {
                 continue;
             }
-            var distance = Vector3.Distance(source.Transform.Position, walker);
+            var distance = Vector3.Distance(source.Transform.Position, near);
             if (distance < bestDistance)
             {
                 (best, bestDistance) = (source.Transform.Position, distance);
             }
         }
-        return best is { } found ? route.WayTo(walker, found) : null;
+        return best;
     }
 
     private bool AnyEgg()

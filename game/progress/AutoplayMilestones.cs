@@ -16,6 +16,10 @@ public sealed class AutoplayMilestones
 
     private readonly double?[] unlocks = new double?[UnlockNames.Length];
     private int money;
+    private bool noted;
+
+    /// <summary>Marks an unlock that was open before the run began.</summary>
+    private const double OpenBefore = double.NegativeInfinity;
 
     public double? FirstPickup { get; private set; }
     public double? FirstSale { get; private set; }
@@ -25,6 +29,9 @@ public sealed class AutoplayMilestones
 
     internal void Note(double elapsed, ShopView view, PlayerManager stack)
     {
+        // What a saved store opened before the run is no milestone of it.
+        var opening = !noted;
+        noted = true;
         money = view.Money;
         if (FirstPickup is null && stack.collectedFood.Count > 0)
         {
@@ -39,12 +46,12 @@ public sealed class AutoplayMilestones
             var index = point.srNo - 1;
             if (index >= 0 && index < unlocks.Length && unlocks[index] is null && !point.IsAlive())
             {
-                unlocks[index] = elapsed;
+                unlocks[index] = opening ? OpenBefore : elapsed;
             }
         }
     }
 
-    /// <summary>"Milestones (game time): first pickup 4.2 s, first sale 31.0 s, apple shelf 64.5 s, …, money 85"; a milestone not reached reads "-".</summary>
+    /// <summary>"Milestones (game time): first pickup 4.2 s, first sale 31.0 s, apple shelf 64.5 s, …, money 85"; a milestone not reached reads "-", an unlock open before the run "open before".</summary>
     public string Line()
     {
         var line = new StringBuilder("Milestones (game time): ");
@@ -58,6 +65,10 @@ public sealed class AutoplayMilestones
         return line.ToString();
     }
 
-    private static void Append(StringBuilder line, string name, double? at) =>
-        line.Append(at is { } seconds ? string.Create(CultureInfo.InvariantCulture, $"{name} {seconds:0.0} s, ") : $"{name} -, ");
+    private static void Append(StringBuilder line, string name, double? at) => line.Append(at switch
+    {
+        null => $"{name} -, ",
+        OpenBefore => $"{name} open before, ",
+        { } seconds => string.Create(CultureInfo.InvariantCulture, $"{name} {seconds:0.0} s, "),
+    });
 }

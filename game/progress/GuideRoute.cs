@@ -15,9 +15,6 @@ public sealed class GuideRoute
     /// <summary>Half the side of an unlock point's square: standing within it is standing on the point.</summary>
     public const float OnPointHalfSide = 1f;
 
-    /// <summary>How far in front of the gate's inner spot the pen's fence line runs.</summary>
-    public const float GateReach = 0.8f;
-
     private const float FloorLift = 0.2f;
     private const float GoodsLift = 0.9f;
     private const float PileLift = 0.4f;
@@ -33,13 +30,8 @@ public sealed class GuideRoute
     /// <summary>The unlock points in the order they open.</summary>
     public BuyPoint[] UnlockPoints { get; init; } = [];
 
-    /// <summary>A spot just inside the first pen's gate: the way in to nests behind it.</summary>
-    public Transform? PenGate { get; init; }
-
-    /// <summary>The first pen's floor (x across, y along z) and the point outside its gate.</summary>
-    public Vector2 PenMin { get; init; }
-    public Vector2 PenMax { get; init; }
-    public Vector3 PenExit { get; init; }
+    /// <summary>The pens: into one the way leads through its gate, and out of it through its gate too.</summary>
+    public GuidePen[] Pens { get; init; } = [];
 
     /// <summary>What stands in the way on the floor (x across, y along z), such as the checkout desk: the way leads round it, past its nearest corner.</summary>
     public FloorBox[] Obstacles { get; init; } = [];
@@ -84,20 +76,35 @@ public sealed class GuideRoute
     /// <summary>Where the way from <paramref name="walker"/> to <paramref name="target"/> leads first: out through the gate from inside the pen, else the target itself.</summary>
     public Vector3 WayTo(Vector3 walker, Vector3 target)
     {
-        if (InThePen(walker) && !InThePen(target))
+        foreach (var pen in Pens)
         {
-            return PenExit;
+            var walkerIn = pen.Holds(walker);
+            if (walkerIn != pen.Holds(target))
+            {
+                return walkerIn ? pen.Outside : IntoThe(pen, walker, target);
+            }
         }
         foreach (var box in Obstacles)
         {
-            // A target on the box itself, such as the cash on the desk, is reached by walking up to it.
-            if (!box.Contains(Flat(target)) && box.Crosses(Flat(walker), Flat(target)) && PastTheCorner(box, walker, target) is { } corner)
+            if (RoundThe(box, walker, target) is { } corner)
+            {
+                return corner;
+            }
+        }
+        // Between two spots outside a pen the way leads round its fence, not along it.
+        foreach (var pen in Pens)
+        {
+            if (pen.IsOpen && RoundThe(pen.Floor, walker, target) is { } corner)
             {
                 return corner;
             }
         }
         return target;
     }
+
+    /// <summary>The corner to pass first where the straight way crosses <paramref name="box"/>; null where it does not, or where the target lies on the box itself (the cash on the desk is reached by walking up to it).</summary>
+    private static Vector3? RoundThe(FloorBox box, Vector3 walker, Vector3 target) =>
+        !box.Contains(Flat(target)) && !box.Contains(Flat(walker)) && box.Crosses(Flat(walker), Flat(target)) ? PastTheCorner(box, walker, target) : null;
 
     private static Vector2 Flat(Vector3 point) => new(point.X, point.Z);
 
@@ -141,8 +148,21 @@ public sealed class GuideRoute
         return null;
     }
 
-    private bool InThePen(Vector3 point) =>
-        PenMax.X > PenMin.X && point.X >= PenMin.X && point.X <= PenMax.X && point.Z >= PenMin.Y && point.Z <= PenMax.Y;
+    /// <summary>Straight on where that runs through the gate; else to the gate's outside spot first.</summary>
+    private static Vector3 IntoThe(GuidePen pen, Vector3 walker, Vector3 target) =>
+        pen.ThroughTheGate(walker, target) ? target : pen.Outside;
+
+    private GuidePen? PenHolding(Vector3 point)
+    {
+        foreach (var pen in Pens)
+        {
+            if (pen.Holds(point))
+            {
+                return pen;
+            }
+        }
+        return null;
+    }
 
     /// <summary>The nearest active spawner, preferring one that holds goods; false when there is none.</summary>
     private static bool TryNearest(FoodSpawner[] spawners, Vector3 walker, bool withGoods, out Vector3 target)
@@ -189,16 +209,16 @@ public sealed class GuideRoute
         return found;
     }
 
-    /// <summary>The nearest nest with an egg (else the nearest nest); through the pen's gate first while the walker is outside.</summary>
+    /// <summary>The nearest nest with an egg (else the nearest nest); the spot inside its pen's gate while the walker is outside that pen.</summary>
     private bool TryNest(Vector3 walker, out Vector3 target)
     {
         if (!TryNearest(Nests, walker, withGoods: true, out target))
         {
             return false;
         }
-        if (PenGate is not null && target.Z > PenGate.Position.Z - GateReach && walker.Z < PenGate.Position.Z - GateReach)
+        if (PenHolding(target) is { } pen && !pen.Holds(walker))
         {
-            target = PenGate.Position;
+            target = pen.Inside;
         }
         return true;
     }

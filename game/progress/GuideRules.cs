@@ -37,7 +37,14 @@ public sealed class GuideRules(
     /// nobody until a customer has its goods, and an unlock point takes money. Till a customer
     /// comes to pay, or while there is no money, those steps lead round the shop's work again.
     /// </summary>
-    public GuideStep ToShow(GuideStep step) => step switch
+    public GuideStep ToShow(GuideStep step)
+    {
+        var shown = Doable(step);
+        // Eggs left beside him are worth taking along before the walk to the shelf.
+        return shown == GuideStep.Shelf && EggNearby() ? GuideStep.Nests : shown;
+    }
+
+    private GuideStep Doable(GuideStep step) => step switch
     {
         // What the stack held is not saved: after a restart a step about carried goods leads to goods first.
         GuideStep.Trough when !Carries(GoodsTemplates.FeedName) => GuideStep.Feed,
@@ -67,6 +74,27 @@ public sealed class GuideRules(
             return GuideStep.Shelf;
         }
         return AnyNestHolds() ? GuideStep.Nests : GuideStep.Feed;
+    }
+
+    /// <summary>How near the shopkeeper a nest's egg counts as beside him.</summary>
+    public const float EggReach = 3.5f;
+
+    /// <summary>The stack has room and a nest within <see cref="EggReach"/> holds an egg.</summary>
+    private bool EggNearby()
+    {
+        if (stack is null || stack.IsFull)
+        {
+            return false;
+        }
+        var walker = stack.Transform.Position;
+        foreach (var nest in nests)
+        {
+            if (nest.IsActiveAndEnabled && !nest.IsEmpty && System.Numerics.Vector3.Distance(nest.Transform.Position, walker) < EggReach)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public bool HasMoney() => ledger is { collectedMoney: >= 1 };

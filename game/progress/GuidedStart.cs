@@ -27,13 +27,8 @@ public sealed class GuidedStart : Component
     public FoodPlaceManager[] troughs = [];
     public FoodSpawner[] nests = [];
 
-    /// <summary>A spot just inside the first pen's gate: the way in to nests behind it.</summary>
-    public Transform? penGate;
-
-    /// <summary>The first pen's floor (x across, y along z) and the point outside its gate: from inside, the way out leads there first.</summary>
-    public Vector2 penMin;
-    public Vector2 penMax;
-    public Vector3 penExit;
+    /// <summary>The pens, each with its floor and the spots either side of its gate: the way in and out leads through the gate.</summary>
+    public GuidePen[] pens = [];
 
     public FoodPlaceManager[] shelves = [];
 
@@ -77,10 +72,7 @@ public sealed class GuidedStart : Component
             Nests = nests,
             Shelves = shelves,
             UnlockPoints = unlockPoints,
-            PenGate = penGate,
-            PenMin = penMin,
-            PenMax = penMax,
-            PenExit = penExit,
+            Pens = pens,
             Obstacles = obstacles,
         };
         line = new GuideCaption(captionPanel, caption, [.. CaptionKeys.Select(key => Texts.Get(World, key))]);

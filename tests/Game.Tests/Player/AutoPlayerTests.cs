@@ -16,32 +16,61 @@ public sealed class AutoPlayerTests
         return (world, player);
     }
 
-    // The seeded runs' milestones. The player is deterministic, so a change to the guide, the
-    // layout, the walking speeds or the customers' timings moves them: re-pin them on purpose,
-    // after checking the run still follows the guide to the first unlock and beyond.
-    [Theory]
-    [InlineData(1, 1.8, 35.9, 78.2, 158.7)]
-    [InlineData(7, 1.8, 45.1, 77.9, 182.3)]
-    public void Following_the_guide_from_an_empty_store_reaches_the_pinned_milestones(int seed, double pickup, double sale, double appleShelf, double cashier)
-    {
-        var (world, player) = Play(seed, 200f);
-        var milestones = player.Milestones;
+    private static double?[] Reached(AutoplayMilestones milestones) =>
+        [milestones.FirstPickup, milestones.FirstSale, .. Enumerable.Range(0, AutoplayMilestones.UnlockNames.Length).Select(milestones.Unlock)];
 
+    // The seeded runs' milestones: first pickup, first sale, then each unlock in opening order
+    // (null: not reached in the run). The player is deterministic, so a change to the guide, the
+    // layout, the prices, the walking speeds or the customers' timings moves them: re-pin them on
+    // purpose, after checking that the run still follows the guide.
+    public static TheoryData<int, float, double?[]> Seeded => new()
+    {
+        { 7, 200f, [1.8, 26.1, 56.9, 141.8, null, null, null] },
+        { 3, 200f, [1.8, 22.3, 60.8, 148.8, null, null, null] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Seeded))]
+    public void From_an_empty_store_the_guide_leads_to_the_pinned_milestones(int seed, float seconds, double?[] pinned)
+    {
+        var (world, player) = Play(seed, seconds);
+
+        Assert.Equal(pinned, Reached(player.Milestones).Select(at => at is { } s ? Math.Round(s, 1) : (double?)null));
         Assert.Equal(GuideStep.Done, world.FindFirst<GuidedStart>()!.Step);
-        Assert.Equal(pickup, milestones.FirstPickup!.Value, 0.05);
-        Assert.Equal(sale, milestones.FirstSale!.Value, 0.05);
-        Assert.Equal(appleShelf, milestones.Unlock(0)!.Value, 0.05);
-        Assert.Equal(cashier, milestones.Unlock(1)!.Value, 0.05);
-        Assert.True(world.FindByName("Apple Shelf")!.ActiveInHierarchy);
-        Assert.StartsWith($"Milestones (game time): first pickup {pickup:0.0} s, first sale {sale:0.0} s, apple shelf {appleShelf:0.0} s, cashier {cashier:0.0} s, second pen -,", milestones.Line(), StringComparison.Ordinal);
     }
 
     [Fact]
-    public void Two_runs_on_one_seed_walk_the_same_way()
+    public void Seed_1_reaches_its_pinned_milestones_within_the_pacing_targets_and_ends_with_every_unlock_open_and_the_helper_at_work()
     {
-        var (first, _) = Play(3, 40f);
-        var (second, _) = Play(3, 40f);
+        var (world, player) = Play(1, 560f);
+        var reached = Reached(player.Milestones).Select(at => at!.Value).ToArray();
 
-        Assert.Equal(first.FindFirst<Game.Player>()!.Transform.Position, second.FindFirst<Game.Player>()!.Transform.Position);
+        Assert.Equal([1.8, 26.1, 58.0, 121.5, 238.8, 383.5, 548.0], reached.Select(at => Math.Round(at, 1)));
+
+        Assert.True(reached[1] <= 30, $"first sale at {reached[1]:0.0} s");
+        Assert.True(reached[2] <= 60, $"apple shelf at {reached[2]:0.0} s");
+        for (var i = 3; i < reached.Length; i++)
+        {
+            Assert.True(reached[i] - reached[i - 1] <= 180, $"{AutoplayMilestones.UnlockNames[i - 2]} {reached[i] - reached[i - 1]:0.0} s after the one before");
+        }
+        Assert.True(reached[^1] <= 720, $"the last unlock at {reached[^1]:0.0} s");
+        Assert.Null(world.FindFirst<BuyPoint>());
+        Assert.Single(world.FindAll<Helper>());
+    }
+
+    [Fact]
+    public void A_store_opened_before_the_run_reads_as_open_before_not_as_a_milestone()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(SavedKeys.GuideStep, (int)GuideStep.Done);
+        store.SetString(SavedKeys.Unlocked(1), SavedKeys.Present);
+        var player = new AutoPlayer();
+        var world = new World(new WorldOptions { Seed = 1, Input = player, Store = store });
+        ShopGame.Register(world);
+        world.Begin();
+        player.Watch(world);
+        world.Run(10);
+
+        Assert.Contains("apple shelf open before, cashier -,", player.Milestones.Line(), StringComparison.Ordinal);
     }
 }

@@ -83,7 +83,9 @@ public sealed class GuidedStartTests
         AssertRestartShows(GuideStep.Shelf, "guide.feed");
 
         shop.WalkThrough(InTheGate, OutsideThePen);
-        Assert.Equal(Pointer(shop).Target, Pointer(shop).Way);
+        // Out of the gate the way to the shelf beyond the pen's corner leads round that corner, not along the fence.
+        var way = Pointer(shop).Way;
+        Assert.True(way.X > ShopFarm.FirstPenRight && way.Z < gateOutside.Z + ShopFarm.GateMarkerOffset, $"the way leads to {way}, along the fence");
         shop.WalkThrough(new Vector3(-3f, 0f, 3.4f), AtEggShelf);
         Assert.Equal(GuideStep.Counter, guide.Step);
 
