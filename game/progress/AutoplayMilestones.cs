@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 using CoopMarket.Engine;
@@ -12,7 +13,7 @@ namespace CoopMarket.Game;
 public sealed class AutoplayMilestones
 {
     /// <summary>What each unlock point opens, in the order they open.</summary>
-    public static readonly string[] UnlockNames = ["apple shelf", "cashier", "second pen", "helper station", "farmer"];
+    public static readonly ImmutableArray<string> UnlockNames = ["apple shelf", "cashier", "second pen", "helper station", "farmer"];
 
     private readonly double?[] unlocks = new double?[UnlockNames.Length];
     private int money;
