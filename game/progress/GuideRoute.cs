@@ -188,7 +188,9 @@ public sealed class GuideRoute
         return found;
     }
 
-    /// <summary>Where a carrier stands to fill the nearest active trough.</summary>
+    private const float FullTroughPenalty = 1e4f;
+
+    /// <summary>Where a carrier stands to fill the nearest active trough with room, else the nearest one.</summary>
     private bool TryTrough(Vector3 walker, out Vector3 target)
     {
         var found = false;
@@ -200,7 +202,8 @@ public sealed class GuideRoute
             {
                 continue;
             }
-            var distance = Vector3.DistanceSquared(spot.Position, walker);
+            // A full trough takes nothing: one with room comes first, however far.
+            var distance = Vector3.DistanceSquared(spot.Position, walker) + (trough.HasRoom ? 0f : FullTroughPenalty);
             if (distance < best)
             {
                 (best, target, found) = (distance, spot.Position, true);

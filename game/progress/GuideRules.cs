@@ -54,7 +54,7 @@ public sealed class GuideRules(
         _ => step,
     };
 
-    /// <summary>The next thing to do on the way to money: take cash lying on the desk, serve a customer come to pay, fill a trough with feed carried, stock the shelf with goods, take an egg, else fetch feed.</summary>
+    /// <summary>The next thing to do on the way to money: take cash lying on the desk, serve a customer come to pay, fill a trough with room with feed carried, stock the shelf with goods, take an egg, fetch feed for a trough with room, else wait at the counter.</summary>
     public GuideStep RoundStep()
     {
         if (DeskHoldsCash())
@@ -65,7 +65,8 @@ public sealed class GuideRules(
         {
             return GuideStep.Counter;
         }
-        if (Carries(GoodsTemplates.FeedName))
+        var troughRoom = AnyTroughHasRoom();
+        if (troughRoom && Carries(GoodsTemplates.FeedName))
         {
             return GuideStep.Trough;
         }
@@ -73,7 +74,24 @@ public sealed class GuideRules(
         {
             return GuideStep.Shelf;
         }
-        return AnyNestHolds() ? GuideStep.Nests : GuideStep.Feed;
+        if (AnyNestHolds())
+        {
+            return GuideStep.Nests;
+        }
+        // With every trough full, more feed is of no use yet: wait for customers at the counter.
+        return troughRoom ? GuideStep.Feed : GuideStep.Counter;
+    }
+
+    private bool AnyTroughHasRoom()
+    {
+        foreach (var trough in troughs)
+        {
+            if (trough.IsActiveAndEnabled && trough.HasRoom)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>How near the shopkeeper a nest's egg counts as beside him.</summary>

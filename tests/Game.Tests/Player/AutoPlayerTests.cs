@@ -25,8 +25,8 @@ public sealed class AutoPlayerTests
     // purpose, after checking that the run still follows the guide.
     public static TheoryData<int, float, double?[]> Seeded => new()
     {
-        { 7, 200f, [1.8, 26.1, 56.9, 141.8, null, null, null] },
-        { 3, 200f, [1.8, 22.3, 60.8, 148.8, null, null, null] },
+        { 7, 200f, [1.7, 25.8, 53.9, 133.7, null, null, null] },
+        { 3, 200f, [1.7, 22.2, 60.8, 142.7, null, null, null] },
     };
 
     [Theory]
@@ -42,10 +42,10 @@ public sealed class AutoPlayerTests
     [Fact]
     public void Seed_1_reaches_its_pinned_milestones_within_the_pacing_targets_and_ends_with_every_unlock_open_and_the_helper_at_work()
     {
-        var (world, player) = Play(1, 560f);
+        var (world, player) = Play(1, 540f);
         var reached = Reached(player.Milestones).Select(at => at!.Value).ToArray();
 
-        Assert.Equal([1.8, 26.1, 58.0, 121.5, 238.8, 383.5, 548.0], reached.Select(at => Math.Round(at, 1)));
+        Assert.Equal([1.7, 25.8, 55.7, 126.2, 234.9, 354.0, 515.3], reached.Select(at => Math.Round(at, 1)));
 
         Assert.True(reached[1] <= 30, $"first sale at {reached[1]:0.0} s");
         Assert.True(reached[2] <= 60, $"apple shelf at {reached[2]:0.0} s");

@@ -71,7 +71,8 @@ public sealed class GuidedStartTests
         {
             shop.Run(1f);
         }
-        shop.WalkThrough(OutsideThePen, InTheGate);
+        // Just through the gate, out of reach of the nests either side of the path.
+        shop.WalkThrough(OutsideThePen, new Vector3(-7.5f, 0f, 4.9f));
         var laid = hen.foodSpawners.First(n => !n.IsEmpty).Transform.Position;
         AssertPointsAt(shop, laid);
         shop.WalkThrough(laid);

@@ -49,7 +49,7 @@ internal sealed class TenMinutePlayer(ShopWorld shop)
             bot.PayAt(point, ShopBot.WayTo(point.srNo));
             World.Tick(0.02f);
         }
-        if (World.FindFirst<Helper>() is null && World.FindByName("Helper station", includeInactive: true)!.ActiveInHierarchy && bot.Money >= ShopUnlocks.HelperPrice)
+        if (World.FindFirst<Helper>() is null && World.FindByName("Helper station", includeInactive: true)!.ActiveInHierarchy && bot.Money >= ShopUnlocks.HelperPrice + Game.Player.CapacityPriceStep)
         {
             purchasePrices.Add(PriceOn(World.FindFirst<HelperSpawner>(includeInactive: true)!.helperBuyValText!));
             bot.HireHelper();

@@ -14,14 +14,14 @@ public sealed class TenMinuteScenarioTests
     // speeds (the helper's too: it races the player for the eggs at the nests), the customers' or
     // the chickens' timings or the random draws moves these: re-pin them on purpose, after
     // checking the run still plays the shop the way the script means.
-    private const int FinalMoney = 530;
-    private const int CashPiecesCollected = 292;
+    private const int FinalMoney = 720;
+    private const int CashPiecesCollected = 330;
     private const int UnitsPaidIntoPoints = 680;
-    private const int CustomersServed = 71;
-    private const int EggsSold = 41;
-    private const int MilkSold = 64;
-    private const int ApplesSold = 39;
-    private const int HelperPlacements = 20;
+    private const int CustomersServed = 85;
+    private const int EggsSold = 54;
+    private const int MilkSold = 71;
+    private const int ApplesSold = 38;
+    private const int HelperPlacements = 22;
 
     private readonly MemoryKeyValueStore store = new();
 
