@@ -32,16 +32,26 @@ public sealed class GuideCaption(UiRect? panel, UiText? text, IReadOnlyList<stri
 
     /// <summary>
     /// Across the middle of the screen, <paramref name="rise"/> of its height over its bottom
-    /// edge: the camera keeps what stands near the shopkeeper out of that row, so the line covers
-    /// neither him nor the spot it talks about. A line wider than the screen stays centred on it.
+    /// edge: the camera keeps what stands near the shopkeeper out of that row. Where the line
+    /// would still cover the spot its step points at, or the arrow over it, it moves up to
+    /// <paramref name="topRise"/>, under the HUD's top row. A line wider than the screen stays
+    /// centred on it.
     /// </summary>
-    public void Place(Screen screen, float rise)
+    public void Place(Screen screen, float rise, float topRise, GuidePointer? pointer, Camera? camera)
     {
-        if (panel is not null)
+        if (panel is null)
         {
-            panel.Position = new Vector3(screen.Width * 0.5f, rise * screen.Height, 0f);
+            return;
+        }
+        panel.Position = new Vector3(screen.Width * 0.5f, rise * screen.Height, 0f);
+        if (pointer is not null && camera is not null && pointer.Covers(panel.ScreenRect, ClearMargin, camera, out _))
+        {
+            panel.Position = new Vector3(screen.Width * 0.5f, topRise * screen.Height, 0f);
         }
     }
+
+    /// <summary>How far, in pixels, the line keeps clear of what its step points at.</summary>
+    public const float ClearMargin = 16f;
 
     /// <summary>A panel wide enough for <paramref name="line"/> in letters of <paramref name="fontSize"/>: a Chinese character a full letter height, any other half of one.</summary>
     public static float Width(string line, int fontSize)

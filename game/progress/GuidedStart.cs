@@ -48,6 +48,11 @@ public sealed class GuidedStart : Component
 
     public UiText? caption;
 
+    /// <summary>Where the caption's middle stands instead, as a share of the screen's height, while at <see cref="captionRise"/> it would cover what its step points at.</summary>
+    public float captionTopRise = 0.8f;
+
+    private Camera? camera;
+
     private GuideRules? rules;
     private GuideCaption? line;
     private GuideStep? shown;
@@ -94,7 +99,7 @@ public sealed class GuidedStart : Component
         Point();
         if (Step < GuideStep.Done)
         {
-            line!.Place(World.Screen, captionRise);
+            line!.Place(World.Screen, captionRise, captionTopRise, pointer, camera ??= Camera.Main(World));
         }
     }
 

@@ -44,9 +44,15 @@ internal static class ShopGuide
         // The bin throws away all that is carried at a touch: the way to anywhere else leads round it.
         guide.obstacles = [FloorBox.Around(ShopCheckout.DeskPosition, ShopCheckout.DeskSize), FloorBox.Around(ShopScene.TrashBinPosition, ShopScene.TrashBinReach).Widened(BodyRadius)];
         guide.pointer = Pointer(guide.Owner);
+        if (world.FindFirst<StackCounter>() is { } counter)
+        {
+            counter.pointer = guide.pointer;
+        }
         (guide.captionPanel, guide.caption) = Caption(world);
         // Over the drag hint, at the top of the HUD's row above the banner strip.
         guide.captionRise = ShopHud.BottomRow / ShopHud.ReferenceResolution.Y;
+        // Else just under the row along the top.
+        guide.captionTopRise = 1f - ((ShopHud.TopRow + CaptionHeight) / ShopHud.ReferenceResolution.Y);
         return guide;
     }
 
