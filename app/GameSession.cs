@@ -43,7 +43,9 @@ internal sealed class GameSession(World world, SimulatedDevice? device, AdOverla
             Overlay.AskToQuit();
         }
         Device?.Advance(World.Time.UnscaledDelta);
-        World.Audio.SetPaused(AudioBus.Music, fullScreenAds.CoverGame);
+        var covered = fullScreenAds.CoverGame;
+        World.Audio.SetPaused(AudioBus.Music, covered);
+        World.Screen.Covered = covered;
         if (World.Input.WasPressed(AdMonitor.ToggleKey))
         {
             Inspector.IsOpen = !Inspector.IsOpen;
