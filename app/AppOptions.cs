@@ -25,7 +25,8 @@ internal sealed record AppOptions(
     bool FrameTimes = false,
     bool ResetProgress = false,
     bool WindowSizeGiven = false,
-    ReplayOptions? Replay = null)
+    ReplayOptions? Replay = null,
+    bool Autoplay = false)
 {
     public const string ProgramName = "coop-market";
 
@@ -50,6 +51,7 @@ internal sealed record AppOptions(
         HelpName = "URL",
     };
     private static readonly Option<int> CustomersOption = new("--customers") { CustomParser = WholeNumber, Description = "Extra customers standing in the shop from the start, for measuring a crowd.", HelpName = "N" };
+    private static readonly Option<bool> AutoplayOption = new("--autoplay") { Description = "Let a player that follows the guide play the shop, and print its milestones in game time at the end." };
     private static readonly Option<bool> FrameTimesOption = new("--frame-times") { Description = "Run the window uncapped and print percentiles of each frame's tick, draw and swap times at the end (needs --frames)." };
     private static readonly Option<string[]> RequestOption = new("--request")
     {
@@ -79,7 +81,7 @@ internal sealed record AppOptions(
         {
             HeadlessOption, FramesOption, ScreenshotOption, WidthOption, HeightOption, SeedOption, DataOption, LanguageOption, SceneOption,
             ChannelOption, DeviceOption, FillRateOption, InspectorOption, RequestOption, SwitchServerOption, VerboseOption, PhoneScriptOption,
-            CustomersOption, FrameTimesOption, ResetProgressOption, RecordOption, ReplayOption, DigestEveryOption,
+            CustomersOption, FrameTimesOption, ResetProgressOption, RecordOption, ReplayOption, DigestEveryOption, AutoplayOption,
         };
         root.Validators.Add(Validate);
         root.SetAction(result => run(new AppOptions(
@@ -98,7 +100,8 @@ internal sealed record AppOptions(
             result.GetValue(FrameTimesOption),
             result.GetValue(ResetProgressOption),
             Given(result, WidthOption) is not null || Given(result, HeightOption) is not null,
-            ReplayOptionsOf(result))));
+            ReplayOptionsOf(result),
+            result.GetValue(AutoplayOption))));
         return root;
     }
 

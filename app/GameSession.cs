@@ -28,6 +28,9 @@ internal sealed class GameSession(World world, SimulatedDevice? device, AdOverla
     /// <summary>The ad test bench that scripts and the inspector act through; null on the bare desktop.</summary>
     public PhoneBench? Bench { get; init; }
 
+    /// <summary>The player of an autoplayed run; null when a person plays.</summary>
+    public Game.AutoPlayer? AutoPlayer { get; init; }
+
     /// <summary>The player chose to leave in the quit dialog.</summary>
     public bool QuitRequested => Overlay.QuitConfirmed;
 
@@ -40,7 +43,9 @@ internal sealed class GameSession(World world, SimulatedDevice? device, AdOverla
             Overlay.AskToQuit();
         }
         Device?.Advance(World.Time.UnscaledDelta);
-        World.Audio.SetPaused(AudioBus.Music, fullScreenAds.CoverGame);
+        var covered = fullScreenAds.CoverGame;
+        World.Audio.SetPaused(AudioBus.Music, covered);
+        World.Screen.Covered = covered;
         if (World.Input.WasPressed(AdMonitor.ToggleKey))
         {
             Inspector.IsOpen = !Inspector.IsOpen;

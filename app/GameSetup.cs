@@ -19,7 +19,10 @@ internal static class GameSetup
     /// <summary>Builds the session; its log lines go to <paramref name="log"/> when given (tests read the world's log instead).</summary>
     /// <param name="storeNotice">What opening the store had to do about its file, said once in the log.</param>
     /// <param name="wallClock">The calendar time the game reads; the machine's when none is given.</param>
-    public static GameSession CreateSession(AppOptions options, IKeyValueStore store, IInputSource? input, IAudioBackend? audio, LogSink? log = null, string? storeNotice = null, IWallClock? wallClock = null)
+    /// <param name="watchInput">What a recording puts between the game's input (a person's, or the autoplay's) and the ads over the game.</param>
+    public static GameSession CreateSession(
+        AppOptions options, IKeyValueStore store, IInputSource? input, IAudioBackend? audio, LogSink? log = null, string? storeNotice = null,
+        IWallClock? wallClock = null, Func<IInputSource?, IInputSource>? watchInput = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         var ads = options.Ads;
@@ -28,7 +31,12 @@ internal static class GameSetup
             : null;
         var overlay = new AdOverlay(device, options.Language);
         var inspector = new AdMonitor { IsOpen = ads.InspectorOpen };
-        var overlayInput = new OverlayInput(input, overlay, inspector);
+        var autoPlayer = options.Autoplay ? new AutoPlayer() : null;
+        if (autoPlayer is not null)
+        {
+            input = new Input.AutoplayInput(input, overlay, autoPlayer);
+        }
+        var overlayInput = new OverlayInput(watchInput is null ? input : watchInput(input), overlay, inspector);
         var world = new World(new WorldOptions
         {
             Seed = options.Seed,
@@ -66,7 +74,8 @@ internal static class GameSetup
         DemoScene.Register(world);
         world.Begin(StartScene(world, options.Scene));
         ShopCrowd.Add(world, options.ExtraCustomers);
-        return new GameSession(world, device, overlay, inspector) { Bench = bench };
+        autoPlayer?.Watch(world);
+        return new GameSession(world, device, overlay, inspector) { Bench = bench, AutoPlayer = autoPlayer };
     }
 
     private static void RegisterAds(World world, AdOptions ads)

@@ -58,12 +58,13 @@ static int Play(AppOptions options, string dataFolder, StoreOpening opening, Log
     }
     if (options.Headless)
     {
-        using var recorder = StartRecording(options, store, input: null);
-        var session = GameSetup.CreateSession(options, store, input: recorder?.Input, audio: null, log, notice, recorder?.WallClock);
+        using var recorder = StartRecording(options, store);
+        var session = GameSetup.CreateSession(options, store, input: null, audio: null, log, notice, recorder?.WallClock, WatchOf(recorder));
         recorder?.Attach(session);
         session.Run(options.Frames!.Value, Clock.FixedStep);
         recorder?.Finish();
         var kept = opening.IsPersistent ? $"progress in {dataFolder}" : "progress kept in memory only";
+        PrintMilestones(session);
         Console.WriteLine($"Ran {session.World.Time.FrameCount} frames ({session.World.Time.Elapsed:0.00} s of game time); {kept}.");
         if (session.World.FindFirst<ShopTally>() is { } tally)
         {
@@ -92,8 +93,8 @@ static int Play(AppOptions options, string dataFolder, StoreOpening opening, Log
     {
         var input = new CoopMarket.App.Input.RaylibInput();
         // A window run keeps its session in memory when no file is given, so that F9 can save it.
-        using var recording = StartRecording(options, store, input) ?? (options.FrameTimes ? null : RecordInMemory(options, store, input));
-        var game = GameSetup.CreateSession(options, store, recording?.Input ?? (IInputSource)input, audio, log, notice, recording?.WallClock);
+        using var recording = StartRecording(options, store) ?? (options.FrameTimes ? null : RecordInMemory(options, store));
+        var game = GameSetup.CreateSession(options, store, input, audio, log, notice, recording?.WallClock, WatchOf(recording));
         recording?.Attach(game);
         if (audioNotice is not null)
         {
@@ -105,6 +106,7 @@ static int Play(AppOptions options, string dataFolder, StoreOpening opening, Log
         var saver = recording is null ? null : new ReplaySaver(recording, dataFolder, options.Language, Console.Out);
         new WindowLoop(window, game, renderer, new AdOverlayPass(fonts), new ReplayToastPass(fonts), audio) { Saver = saver }.Run(options.Frames, options.Screenshot, times);
         recording?.Finish();
+        PrintMilestones(game);
         if (times is not null)
         {
             Console.WriteLine(times.Report(options.ExtraCustomers));
@@ -121,14 +123,25 @@ static int Play(AppOptions options, string dataFolder, StoreOpening opening, Log
     }
 }
 
+static void PrintMilestones(GameSession session)
+{
+    if (session.AutoPlayer is { } player)
+    {
+        Console.WriteLine(player.Milestones.Line());
+    }
+}
+
 // The recording that --record asks for, written to its file as the session goes.
-static SessionRecorder? StartRecording(AppOptions options, IKeyValueStore store, IInputSource? input) =>
+static SessionRecorder? StartRecording(AppOptions options, IKeyValueStore store) =>
     options.Replay?.Record is { } path
-        ? new SessionRecorder(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read), SessionRecorder.HeaderFor(options, store, DateTimeOffset.UtcNow), input, SystemWallClock.Instance, Console.Out)
+        ? new SessionRecorder(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read), SessionRecorder.HeaderFor(options, store, DateTimeOffset.UtcNow), SystemWallClock.Instance, Console.Out)
         : null;
 
-static SessionRecorder RecordInMemory(AppOptions options, IKeyValueStore store, IInputSource input) =>
-    new(new MemoryStream(), SessionRecorder.HeaderFor(options, store, DateTimeOffset.UtcNow), input, SystemWallClock.Instance, console: null);
+static SessionRecorder RecordInMemory(AppOptions options, IKeyValueStore store) =>
+    new(new MemoryStream(), SessionRecorder.HeaderFor(options, store, DateTimeOffset.UtcNow), SystemWallClock.Instance, console: null);
+
+// The recording watches the input the game plays by, a person's or the autoplay's.
+static Func<IInputSource?, IInputSource>? WatchOf(SessionRecorder? recorder) => recorder is null ? null : recorder.Watch;
 
 // Plays a recording back from the store it started with, leaving the saved progress alone.
 static int Replay(AppOptions options, string path, LogSink log)

@@ -54,6 +54,8 @@ internal sealed record RecordedOptions(
             Height = Height,
             ExtraCustomers = ExtraCustomers,
             WindowSizeGiven = true,
+            // The recorded input holds what an autoplayed session's player did.
+            Autoplay = false,
             Ads = new AdOptions(Ads.Channel, Ads.Device, Ads.FillRate, Ads.InspectorOpen, Ads.Requests, Ads.SwitchServer) { Script = Ads.Script },
         };
     }

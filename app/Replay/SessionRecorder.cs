@@ -28,14 +28,13 @@ internal sealed class SessionRecorder : IDisposable
     /// <param name="stream">Where the recording goes; a file stream is flushed after every frame.</param>
     /// <param name="console">Where the digest lines are printed; none keeps them quiet.</param>
     /// <param name="wallClock">The calendar time the session is to read, watched as its input is.</param>
-    public SessionRecorder(Stream stream, ReplayHeader header, IInputSource? inner, IWallClock wallClock, TextWriter? console)
+    public SessionRecorder(Stream stream, ReplayHeader header, IWallClock wallClock, TextWriter? console)
     {
         ArgumentNullException.ThrowIfNull(header);
         this.stream = stream ?? throw new ArgumentNullException(nameof(stream));
         this.console = console;
         digestEvery = header.DigestEvery;
         recordedAt = header.RecordedAt;
-        Input = new RecordingInput(inner);
         WallClock = new RecordingWallClock(wallClock);
         ReplayFile.WriteStart(stream, header);
         stream.Flush();
@@ -53,8 +52,8 @@ internal sealed class SessionRecorder : IDisposable
             store is KeyValueStore listed ? listed.Entries() : []);
     }
 
-    /// <summary>The input the world is to read: the inner source, watched.</summary>
-    public RecordingInput Input { get; }
+    /// <summary>What the world reads as its input, watched; nothing until <see cref="Watch"/> names the source.</summary>
+    public RecordingInput Input { get; private set; } = new(null);
 
     /// <summary>The wall clock the world is to read: the inner one, watched.</summary>
     public RecordingWallClock WallClock { get; }
@@ -64,6 +63,9 @@ internal sealed class SessionRecorder : IDisposable
 
     /// <summary>The digest lines printed so far, in order.</summary>
     public List<string> DigestLines { get; } = [];
+
+    /// <summary>Watches <paramref name="inner"/>, the source of the session's input, and gives what the world is to read instead.</summary>
+    public IInputSource Watch(IInputSource? inner) => Input = new RecordingInput(inner);
 
     /// <summary>Starts recording the frames of <paramref name="session"/>, with its inspector's answers.</summary>
     public void Attach(GameSession session)

@@ -36,7 +36,7 @@ public sealed class AwayEarnings : Component
     public const int ShopRatePerHour = 12030;
 
     /// <summary>Money an hour with the cashier, the helper and the farmer, measured.</summary>
-    public const int FarmRatePerHour = 9720;
+    public const int FarmRatePerHour = 10740;
 
     /// <summary>Stamps count seconds from here, so that they fit the store's ints until 2088.</summary>
     public static readonly DateTimeOffset StampEpoch = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);

@@ -6,7 +6,8 @@ namespace CoopMarket.Game;
 /// <summary>
 /// The "+$" pop-ups over the player when cash lands: each rises from just above the label over
 /// the carried stack and fades over <see cref="Lifetime"/> seconds. Cash landing while the newest pop-up is still young adds to it
-/// instead of stacking another, so a collected pile reads as one growing sum.
+/// instead of stacking another, so a collected pile reads as one growing sum. While a full-screen
+/// ad covers the screen a pop-up does not age: a reward paid under its video shows once it closes.
 /// </summary>
 public sealed class CashPopup : Component
 {
@@ -79,7 +80,11 @@ public sealed class CashPopup : Component
 
     private void Animate(int index)
     {
-        ages[index] += World.Time.UnscaledDelta;
+        // Under a full-screen ad (a reward is paid while its video is up) the pop-up waits to be seen.
+        if (!World.Screen.Covered)
+        {
+            ages[index] += World.Time.UnscaledDelta;
+        }
         var popup = popups[index];
         var t = ages[index] / Lifetime;
         if (t >= 1f)

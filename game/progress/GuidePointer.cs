@@ -33,6 +33,38 @@ public sealed class GuidePointer : Component
     /// <summary>The spot pointed at last.</summary>
     public Vector3 Target { get; private set; }
 
+    /// <summary>The near edge of the spot pointed at, where an unlock point shows its price.</summary>
+    public Vector3 NearEdge => Target - new Vector3(0f, 0f, 0.7f);
+
+    /// <summary>Where the bobbing arrow stands now.</summary>
+    public Vector3 MarkerPosition => marker?.Position ?? Target;
+
+    /// <summary>
+    /// Whether <paramref name="area"/> on screen, grown by <paramref name="margin"/> pixels,
+    /// covers the spot pointed at, its near edge or the bobbing arrow over it, as <paramref name="camera"/> shows
+    /// them; false while the pointer hides. Where it does, <paramref name="covered"/> is the
+    /// covered point's screen position.
+    /// </summary>
+    public bool Covers(Rect area, float margin, Camera camera, out Vector2 covered)
+    {
+        covered = default;
+        if (!IsShown)
+        {
+            return false;
+        }
+        var grown = new Rect(area.Min - new Vector2(margin), area.Size + new Vector2(2f * margin));
+        foreach (var point in (ReadOnlySpan<Vector3>)[Target, NearEdge, MarkerPosition])
+        {
+            var onScreen = camera.WorldToScreenPoint(point, World.Screen);
+            if (onScreen.Z > 0f && grown.Contains(new Vector2(onScreen.X, onScreen.Y)))
+            {
+                covered = new Vector2(onScreen.X, onScreen.Y);
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Where the floor arrow leads last: the spot, or a point on the way to it.</summary>
     public Vector3 Way { get; private set; }
 

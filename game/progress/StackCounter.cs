@@ -23,6 +23,12 @@ public sealed class StackCounter : Component
     public Color countColor = Color.White;
     public Color fullColor = Color.Red;
 
+    /// <summary>The guide's pointer: the label steps aside rather than cover what it points at.</summary>
+    public GuidePointer? pointer;
+
+    /// <summary>How far, in pixels, the label keeps clear of what the guide points at.</summary>
+    public const float ClearMargin = 12f;
+
     private Camera? camera;
     private int shownCount = -1;
     private int shownCapacity = -1;
@@ -43,7 +49,24 @@ public sealed class StackCounter : Component
         if (camera is not null && label.Get<UiRect>() is { } rect)
         {
             ScreenFollow.Place(rect, camera, UprightStack.Drawn(camera, stack.Transform.Position, LabelPoint(stack)));
+            StepAside(rect, camera);
         }
+    }
+
+    /// <summary>
+    /// Beside the head, on the side away from it, while over the head the label would cover the
+    /// spot the guide points at (an unlock point's price, an egg, goods to pick up).
+    /// </summary>
+    private void StepAside(UiRect rect, Camera camera)
+    {
+        if (pointer is null || !pointer.Covers(rect.ScreenRect, ClearMargin, camera, out var covered))
+        {
+            return;
+        }
+        var area = rect.ScreenRect;
+        var away = covered.X > area.Center.X ? -1f : 1f;
+        var centreX = covered.X + (away * ((area.Size.X * 0.5f) + (2f * ClearMargin)));
+        rect.Position += new Vector3(centreX - area.Center.X, 0f, 0f);
     }
 
     private void ShowCount(int count, int capacity)

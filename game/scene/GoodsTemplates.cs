@@ -52,6 +52,13 @@ public static class GoodsTemplates
         }
     }
 
+    /// <summary>
+    /// How far round goods their pick-up volume reaches: a carrier walking up beside goods at a
+    /// sack, a nest or a fridge pad, a step off its middle, takes them (with the carrier's own
+    /// reach, from about 1.4 away).
+    /// </summary>
+    public const float PickUpReach = 0.85f;
+
     private static void Goods(SceneObject root, string name, bool notSpawnAuto)
     {
         root.Add<Animator>();
@@ -62,7 +69,7 @@ public static class GoodsTemplates
         food.jumpPower = 2f;
         var volume = root.Add<SphereCollider>();
         volume.IsTrigger = true;
-        volume.Radius = 0.4f;
+        volume.Radius = PickUpReach;
         volume.Center = new Vector3(0f, 0.35f, 0f);
     }
 }

@@ -18,6 +18,9 @@ namespace CoopMarket.Game;
 public static class ShopCheckout
 {
     public static readonly Vector3 DeskPosition = new(-3f, 0f, -4f);
+    /// <summary>The counter's footprint: across (x) and deep (z).</summary>
+    public static readonly Vector2 DeskSize = new(3.2f, 1.2f);
+
     public static readonly Vector3 CashierStart = new(-6f, 0f, -6.5f);
     public const float QueueSpacing = 1.3f;
     public const float PileHeight = 2f;
@@ -28,7 +31,7 @@ public static class ShopCheckout
     public static BillingDesk Build(World world)
     {
         var deskObject = SceneKit.Place(world, "BillingDesk", DeskPosition);
-        SceneKit.Wall(deskObject, "Counter", new Vector3(0f, 0.5f, 0f), new Vector3(3.2f, 1f, 1.2f), ShopPalette.Desk);
+        SceneKit.Wall(deskObject, "Counter", new Vector3(0f, 0.5f, 0f), new Vector3(DeskSize.X, 1f, DeskSize.Y), ShopPalette.Desk);
         SceneKit.Solid(deskObject, "Top", Shape.Cube, new Vector3(0f, 1.03f, 0f), new Vector3(3.3f, 0.06f, 1.3f), ShopPalette.DeskTop, isStatic: true);
         SceneKit.Solid(deskObject, "Register", Shape.Cube, new Vector3(1.35f, 1.25f, -0.3f), new Vector3(0.4f, 0.4f, 0.35f), ShopPalette.Register, isStatic: true);
         SceneKit.Volume(deskObject, new Vector3(0f, 1f, -0.2f), new Vector3(3.6f, 2f, 4.8f));

@@ -21,6 +21,9 @@ internal static class ShopGuide
     /// <summary>How far the bobbing arrow leans back from upright, towards the far wall.</summary>
     private const float MarkerLean = 60f;
 
+    /// <summary>How far a walker's body reaches round its middle: what it touches, it touches this much sooner.</summary>
+    private const float BodyRadius = 0.5f;
+
     private static readonly Color CaptionBack = new(40, 40, 50, 190);
     /// <summary>The caption's height; its width follows its line.</summary>
     private const float CaptionHeight = 76f;
@@ -35,37 +38,37 @@ internal static class ShopGuide
         var chickens = world.FindAll<Chicken>(includeInactive: true);
         guide.troughs = [.. chickens.Select(c => c.shelf!)];
         guide.nests = [.. chickens.SelectMany(c => c.foodSpawners)];
-        guide.penGate = PenGate(world);
-        PenFloor(world, guide);
+        guide.pens = [.. chickens.Select(c => c.Transform.Parent!.Owner).Distinct().Select((pen, i) => Pen(world, pen, i))];
         guide.shelves = [.. world.FindAll<FoodPlaceManager>(includeInactive: true).Where(s => s.Owner.CompareTag(Tags.Shelf))];
         guide.unlockPoints = [.. world.FindAll<BuyPoint>(includeInactive: true).OrderBy(p => p.srNo)];
+        // The bin throws away all that is carried at a touch: the way to anywhere else leads round it.
+        guide.obstacles = [FloorBox.Around(ShopCheckout.DeskPosition, ShopCheckout.DeskSize), FloorBox.Around(ShopScene.TrashBinPosition, ShopScene.TrashBinReach).Widened(BodyRadius)];
         guide.pointer = Pointer(guide.Owner);
+        if (world.FindFirst<StackCounter>() is { } counter)
+        {
+            counter.pointer = guide.pointer;
+        }
         (guide.captionPanel, guide.caption) = Caption(world);
         // Over the drag hint, at the top of the HUD's row above the banner strip.
         guide.captionRise = ShopHud.BottomRow;
+        // Else just under the row along the top.
+        guide.captionTopDrop = ShopHud.TopRow + CaptionHeight;
         return guide;
     }
 
-    /// <summary>The first pen's floor from its fence to its back, and the gate's outside marker as the way out.</summary>
-    private static void PenFloor(World world, GuidedStart guide)
+    /// <summary>
+    /// A pen's floor from its fence to its back (its grass), the spot outside its gate (its floor
+    /// marker) and the one just inside, marked by a "Guide gate" point (numbered after the first).
+    /// </summary>
+    private static GuidePen Pen(World world, SceneObject pen, int index)
     {
-        if (world.FindByName("Gate marker") is not { } marker)
-        {
-            return;
-        }
-        var outside = marker.Transform.Position;
-        guide.penExit = outside;
-        guide.penMin = new Vector2(ShopFarm.FirstPenLeft, outside.Z + ShopFarm.GateMarkerOffset);
-        guide.penMax = new Vector2(ShopFarm.FirstPenRight, ShopFarm.FirstPenBack);
-    }
-
-    private static Transform? PenGate(World world)
-    {
-        if (world.FindByName("Gate marker") is not { } marker)
-        {
-            return null;
-        }
-        return SceneKit.Place(world, "Guide gate", marker.Transform.Position + IntoThePen).Transform;
+        var grass = pen.Transform.FindChild("Grass")!;
+        var outside = pen.Transform.FindChild("Gate marker")!.Position;
+        var size = grass.LocalScale;
+        var floor = FloorBox.Around(grass.Position, new Vector2(size.X, size.Z));
+        var inward = MathF.Sign(grass.Position.Z - outside.Z);
+        var inside = SceneKit.Place(world, index == 0 ? "Guide gate" : $"Guide gate {index + 1}", outside + (IntoThePen * inward)).Transform.Position;
+        return new GuidePen(floor, inside, outside, grass);
     }
 
     private static GuidePointer Pointer(SceneObject owner)

@@ -16,6 +16,9 @@ public static class ShopScene
 {
     public static readonly Vector3 PlayerStart = new(0f, 0.05f, -2f);
     public static readonly Vector3 TrashBinPosition = new(6.8f, 0f, 1f);
+
+    /// <summary>The bin's volume on the floor: touching it throws the stack away.</summary>
+    public static readonly Vector2 TrashBinReach = new(1.8f, 1.8f);
     public const float RoomHalfWidth = 12f;
     public const float RoomHalfDepth = 9f;
 
@@ -222,7 +225,7 @@ public static class ShopScene
         var bin = SceneKit.Place(world, "Trash Bin", position + new Vector3(0f, 1.1f, 0f), Tags.TrashBin);
         SceneKit.Solid(bin, "Can", Shape.Cylinder, new Vector3(0f, -0.55f, 0f), new Vector3(1f, 1.1f, 1f), ShopPalette.Bin, isStatic: true).Add<BoxCollider>();
         SceneKit.Solid(bin, "Lid", Shape.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(1.15f, 0.1f, 1.15f), ShopPalette.BinLid, isStatic: true);
-        SceneKit.Volume(bin, new Vector3(0f, -0.5f, 0f), new Vector3(1.8f, 1.4f, 1.8f));
+        SceneKit.Volume(bin, new Vector3(0f, -0.5f, 0f), new Vector3(TrashBinReach.X, 1.4f, TrashBinReach.Y));
         FloorMarker.Outline(bin, "Bin marker", new Vector3(0f, -1.1f, 0f), new Vector2(2f, 2f), ShopPalette.Bin);
     }
 

@@ -56,7 +56,7 @@ public sealed class TenMinutePlayer(ShopWorld shop)
             bot.PayAt(point, ShopBot.WayTo(point.srNo));
             World.Tick(0.02f);
         }
-        if (World.FindFirst<Helper>() is null && World.FindByName("Helper station", includeInactive: true)!.ActiveInHierarchy && bot.Money >= ShopUnlocks.HelperPrice)
+        if (World.FindFirst<Helper>() is null && World.FindByName("Helper station", includeInactive: true)!.ActiveInHierarchy && bot.Money >= ShopUnlocks.HelperPrice + Game.Player.CapacityPriceStep)
         {
             purchasePrices.Add(bot.HireHelper());
         }

@@ -49,7 +49,8 @@ public sealed class AdBenchScriptTests
     [MemberData(nameof(Channels))]
     public void An_interstitial_that_never_reports_its_close_is_given_up_once_and_the_game_resumes(Channel channel)
     {
-        var (watch, phone) = Play("give-up.phone", channel, 151f);
+        // The give-up counts from the show, which comes the shipped delay after the request.
+        var (watch, phone) = Play("give-up.phone", channel, 151f + AdEndToEndTests.InterstitialDelay);
         var pausedJustBefore = phone.World.Time.TimeScale;
         watch.Run(2f);
 

@@ -65,14 +65,20 @@ public sealed class AdEndToEndTests
         Assert.False(phone.Manager.isPause);
     }
 
-    /// <summary>The shipped interstitials arm a first-show lock with a 30 s cool-down: the second request after it shows.</summary>
+    /// <summary>
+    /// The shipped interstitials arm a first-show lock with a 30 s cool-down, and show
+    /// <see cref="InterstitialDelay"/> after they are asked for: the second request after it shows.
+    /// </summary>
     internal static void ShowInterstitial(PhoneSession phone, Action? closed = null)
     {
         phone.Request("ins");
-        phone.Run(31f);
+        phone.Run(31f + InterstitialDelay);
         Assert.Null(phone.Device.Screen.Interstitial);
         Assert.Equal(1f, phone.World.Time.TimeScale);
         phone.Request("ins", closed);
-        phone.RunUntil(() => phone.Device.Screen.Interstitial is not null, 1f, "the interstitial on screen");
+        phone.RunUntil(() => phone.Device.Screen.Interstitial is not null, InterstitialDelay + 1f, "the interstitial on screen");
     }
+
+    /// <summary>How long the shipped settings hold an interstitial back after its request: an unlock's burst plays first.</summary>
+    internal const float InterstitialDelay = 2f;
 }

@@ -45,6 +45,23 @@ public sealed class HudRewardTests
     }
 
     [Fact]
+    public void A_reward_paid_under_its_video_shows_its_pop_up_once_the_video_has_closed()
+    {
+        var phone = new PhoneSession();
+        PressTheTimedButton(phone);
+        phone.RunUntil(() => phone.Device.Screen.RewardEarned, 30f, "the reward to be earned");
+        // Watched through to its end screen, the video stays up longer than a pop-up lives.
+        phone.Run(CashPopup.Lifetime + 2f);
+        var popups = phone.World.FindFirst<CashPopup>()!;
+
+        phone.Device.CloseRewardedVideo();
+        phone.Run(PhoneSession.Step);
+        Assert.Contains(Enumerable.Range(0, popups.popups.Length).Select(popups.Popup), p => p == (true, CanvasUiManager.TimedRewardCash));
+        phone.Run(CashPopup.Lifetime);
+        Assert.DoesNotContain(Enumerable.Range(0, popups.popups.Length).Select(popups.Popup), p => p.Shown);
+    }
+
+    [Fact]
     public void A_skipped_video_pays_nothing()
     {
         var phone = new PhoneSession();

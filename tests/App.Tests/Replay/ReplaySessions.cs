@@ -18,8 +18,8 @@ internal static class ReplaySessions
     public static (byte[] Bytes, IReadOnlyList<string> Digests) Record(AppOptions options, IKeyValueStore store, IInputSource? input, Action<GameSession> play, IWallClock? wallClock = null)
     {
         var stream = new MemoryStream();
-        using var recorder = new SessionRecorder(stream, SessionRecorder.HeaderFor(options, store, DateTimeOffset.UnixEpoch), input, wallClock ?? SystemWallClock.Instance, console: null);
-        var session = GameSetup.CreateSession(options, store, recorder.Input, audio: null, wallClock: recorder.WallClock);
+        using var recorder = new SessionRecorder(stream, SessionRecorder.HeaderFor(options, store, DateTimeOffset.UnixEpoch), wallClock ?? SystemWallClock.Instance, console: null);
+        var session = GameSetup.CreateSession(options, store, input, audio: null, wallClock: recorder.WallClock, watchInput: recorder.Watch);
         recorder.Attach(session);
         play(session);
         recorder.Finish();

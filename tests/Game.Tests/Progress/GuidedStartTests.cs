@@ -70,7 +70,8 @@ public sealed class GuidedStartTests
         {
             shop.Run(1f);
         }
-        shop.WalkThrough(OutsideThePen, InTheGate);
+        // Just through the gate, out of reach of the nests either side of the path.
+        shop.WalkThrough(OutsideThePen, new Vector3(-7.5f, 0f, 4.9f));
         var laid = hen.foodSpawners.First(n => !n.IsEmpty).Transform.Position;
         AssertPointsAt(shop, laid);
         shop.WalkThrough(laid);
@@ -82,7 +83,9 @@ public sealed class GuidedStartTests
         AssertRestartShows(GuideStep.Shelf, "guide.feed");
 
         shop.WalkThrough(InTheGate, OutsideThePen);
-        Assert.Equal(Pointer(shop).Target, Pointer(shop).Way);
+        // Out of the gate the way to the shelf beyond the pen's corner leads round that corner, not along the fence.
+        var way = Pointer(shop).Way;
+        Assert.True(way.X > ShopFarm.FirstPenRight && way.Z < gateOutside.Z + ShopFarm.GateMarkerOffset, $"the way leads to {way}, along the fence");
         shop.WalkThrough(new Vector3(-3f, 0f, 3.4f), AtEggShelf);
         Assert.Equal(GuideStep.Counter, guide.Step);
 

@@ -14,7 +14,7 @@ public sealed class ShopRoundTests
     // How long the scripted minute of play takes in game time. The walk is deterministic, so a
     // change to the layout, the walking speed or the chickens' timings moves it: re-pin it on purpose.
     // (The walk goes in through the pen's gate and round behind each solid hen.)
-    private const double RoundSeconds = 46.94;
+    private const double RoundSeconds = 47.12;
 
     [Fact]
     public void A_minute_of_play_feeds_both_chickens_shelves_their_eggs_and_bins_the_rest()
@@ -53,7 +53,8 @@ public sealed class ShopRoundTests
         Assert.Equal(PlayerTemplate.AnchorPosition, shop.Stack.foodCollectPos!.LocalPosition);
 
         FetchFeed(shop);
-        shop.WalkThrough(new Vector3(-9.5f, 0f, 1f), new Vector3(-9.5f, 0f, 3.5f), new Vector3(-9.5f, 0f, 1f));
+        // Clear of the refilled sacks, which a walk close beside them would take from.
+        shop.WalkThrough(new Vector3(-7.5f, 0f, -0.5f), new Vector3(-9.5f, 0f, 1f), new Vector3(-9.5f, 0f, 3.5f), new Vector3(-9.5f, 0f, 1f));
         var chicken1 = WaitForEggs(shop, "Chicken 1");
         shop.WalkThrough(
             new Vector3(-7.5f, 0f, 3.4f),

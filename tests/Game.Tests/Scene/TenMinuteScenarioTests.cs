@@ -14,14 +14,14 @@ public sealed class TenMinuteScenarioTests
     // speeds (the helper's too: it races the player for the eggs at the nests), the customers' or
     // the chickens' timings or the random draws moves these: re-pin them on purpose, after
     // checking the run still plays the shop the way the script means.
-    private const int FinalMoney = 820;
-    private const int CashPiecesCollected = 350;
+    private const int FinalMoney = 970;
+    private const int CashPiecesCollected = 380;
     private const int UnitsPaidIntoPoints = 680;
-    private const int CustomersServed = 88;
-    private const int EggsSold = 42;
-    private const int MilkSold = 70;
-    private const int ApplesSold = 63;
-    private const int HelperPlacements = 57;
+    private const int CustomersServed = 99;
+    private const int EggsSold = 49;
+    private const int MilkSold = 74;
+    private const int ApplesSold = 61;
+    private const int HelperPlacements = 64;
 
     private readonly MemoryKeyValueStore store = new();
 

@@ -1,0 +1,76 @@
+using CoopMarket.Engine;
+
+namespace CoopMarket.Game.Tests.Player;
+
+/// <summary>The autoplayer on the real shop from an empty store, with its own hand on the joystick and nothing else.</summary>
+public sealed class AutoPlayerTests
+{
+    private static (World World, AutoPlayer Player) Play(int seed, float seconds)
+    {
+        var player = new AutoPlayer();
+        var world = new World(new WorldOptions { Seed = seed, Input = player, Store = new MemoryKeyValueStore() });
+        ShopGame.Register(world);
+        world.Begin();
+        player.Watch(world);
+        world.Run((int)MathF.Round(seconds / Clock.FixedStep));
+        return (world, player);
+    }
+
+    private static double?[] Reached(AutoplayMilestones milestones) =>
+        [milestones.FirstPickup, milestones.FirstSale, .. Enumerable.Range(0, AutoplayMilestones.UnlockNames.Length).Select(milestones.Unlock)];
+
+    // The seeded runs' milestones: first pickup, first sale, then each unlock in opening order
+    // (null: not reached in the run). The player is deterministic, so a change to the guide, the
+    // layout, the prices, the walking speeds or the customers' timings moves them: re-pin them on
+    // purpose, after checking that the run still follows the guide.
+    public static TheoryData<int, float, double?[]> Seeded => new()
+    {
+        { 7, 200f, [1.7, 25.8, 53.9, 133.7, null, null, null] },
+        { 3, 200f, [1.7, 22.2, 60.8, 142.7, null, null, null] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Seeded))]
+    public void From_an_empty_store_the_guide_leads_to_the_pinned_milestones(int seed, float seconds, double?[] pinned)
+    {
+        var (world, player) = Play(seed, seconds);
+
+        Assert.Equal(pinned, Reached(player.Milestones).Select(at => at is { } s ? Math.Round(s, 1) : (double?)null));
+        Assert.Equal(GuideStep.Done, world.FindFirst<GuidedStart>()!.Step);
+    }
+
+    [Fact]
+    public void Seed_1_reaches_its_pinned_milestones_within_the_pacing_targets_and_ends_with_every_unlock_open_and_the_helper_at_work()
+    {
+        var (world, player) = Play(1, 540f);
+        var reached = Reached(player.Milestones).Select(at => at!.Value).ToArray();
+
+        Assert.Equal([1.7, 25.8, 55.7, 126.2, 234.9, 354.0, 515.3], reached.Select(at => Math.Round(at, 1)));
+
+        Assert.True(reached[1] <= 30, $"first sale at {reached[1]:0.0} s");
+        Assert.True(reached[2] <= 60, $"apple shelf at {reached[2]:0.0} s");
+        for (var i = 3; i < reached.Length; i++)
+        {
+            Assert.True(reached[i] - reached[i - 1] <= 180, $"{AutoplayMilestones.UnlockNames[i - 2]} {reached[i] - reached[i - 1]:0.0} s after the one before");
+        }
+        Assert.True(reached[^1] <= 720, $"the last unlock at {reached[^1]:0.0} s");
+        Assert.Null(world.FindFirst<BuyPoint>());
+        Assert.Single(world.FindAll<Helper>());
+    }
+
+    [Fact]
+    public void A_store_opened_before_the_run_reads_as_open_before_not_as_a_milestone()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(SavedKeys.GuideStep, (int)GuideStep.Done);
+        store.SetString(SavedKeys.Unlocked(1), SavedKeys.Present);
+        var player = new AutoPlayer();
+        var world = new World(new WorldOptions { Seed = 1, Input = player, Store = store });
+        ShopGame.Register(world);
+        world.Begin();
+        player.Watch(world);
+        world.Run(10);
+
+        Assert.Contains("apple shelf open before, cashier -,", player.Milestones.Line(), StringComparison.Ordinal);
+    }
+}
