@@ -177,11 +177,12 @@ public sealed class SwitchClientDefenceTests
         const long Flood = 50L * 1024 * 1024;
         using var server = FloodServer.Start(Flood);
         using var folder = AdWorld.Folder();
-        var ads = Start(folder, server.Address, new ZuvSwitchClient(server.Certificate, TimeSpan.FromSeconds(5)));
+        // A timeout far off: what ends this call is the cap, however slowly a loaded machine reads.
+        var ads = Start(folder, server.Address, new ZuvSwitchClient(server.Certificate, TimeSpan.FromSeconds(60)));
 
         Assert.Throws<HttpRequestException>(() => GetServeData(ads));
 
-        var written = await server.Written.WaitAsync(GaveUpWithin);
+        var written = await server.Written.WaitAsync(TimeSpan.FromSeconds(60));
         Assert.True(written < Flood / 2, $"the server got {written} bytes out before the client stopped reading");
     }
 }

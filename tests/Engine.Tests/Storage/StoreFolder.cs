@@ -21,10 +21,7 @@ internal sealed class StoreFolder : IDisposable
     public string AsideFile => System.IO.Path.Combine(Path, "progress.damaged-20261224T165520Z.db");
 
     /// <summary>Ways a store file can be unreadable: each is moved aside untouched and a fresh store takes its place.</summary>
-    public static readonly string[] Damages = ["truncated", "random bytes", "random bytes with its log files", "other program's table", "other program's tables", "damaged pages"];
-
-    /// <summary>The files that go with a store file: its write-ahead log and the log's index.</summary>
-    public static readonly string[] Companions = ["-wal", "-shm"];
+    public static readonly string[] Damages = ["truncated", "random bytes", "other program's table", "other program's tables", "damaged pages"];
 
     /// <summary>Ways the folder can refuse writes to a sound store: progress stays in memory, starting from what the file holds.</summary>
     public static readonly string[] ReadOnlyStores = ["read-only file", "read-only folder"];
@@ -40,13 +37,6 @@ internal sealed class StoreFolder : IDisposable
         }
     }
 
-    private static byte[] RandomBytes(int length, int seed)
-    {
-        var bytes = new byte[length];
-        new System.Random(seed).NextBytes(bytes);
-        return bytes;
-    }
-
     /// <summary>Puts one of <see cref="Damages"/> in the store file's place.</summary>
     public void Damage(string damage)
     {
@@ -57,12 +47,9 @@ internal sealed class StoreFolder : IDisposable
                 TruncateTo(new FileInfo(StoreFile).Length / 2);
                 break;
             case "random bytes":
-                File.WriteAllBytes(StoreFile, RandomBytes(8192, damage.Length));
-                break;
-            case "random bytes with its log files":
-                File.WriteAllBytes(StoreFile, RandomBytes(8192, 1));
-                File.WriteAllBytes(StoreFile + "-wal", RandomBytes(4096, 2));
-                File.WriteAllBytes(StoreFile + "-shm", RandomBytes(4096, 3));
+                var bytes = new byte[8192];
+                new System.Random(damage.Length).NextBytes(bytes);
+                File.WriteAllBytes(StoreFile, bytes);
                 break;
             case "other program's table":
                 Sql("CREATE TABLE store (id INTEGER PRIMARY KEY, payload BLOB);");

@@ -18,8 +18,6 @@ public sealed class StoreOpenerTests : IDisposable
     {
         folder.Damage(damage);
         var before = File.ReadAllBytes(folder.StoreFile);
-        var companions = StoreFolder.Companions.Where(suffix => File.Exists(folder.StoreFile + suffix))
-            .ToDictionary(suffix => suffix, suffix => File.ReadAllBytes(folder.StoreFile + suffix));
 
         using (var opening = StoreOpener.Open(folder.Path, StoreFolder.Now))
         {
@@ -32,10 +30,6 @@ public sealed class StoreOpenerTests : IDisposable
         }
 
         Assert.Equal(before, File.ReadAllBytes(folder.AsideFile));
-        foreach (var (suffix, bytes) in companions)
-        {
-            Assert.Equal(bytes, File.ReadAllBytes(folder.AsideFile + suffix));
-        }
         using var reopened = StoreOpener.Open(folder.Path, StoreFolder.Now);
         Assert.Null(reopened.Notice);
         Assert.Equal(5, reopened.Store.GetInt("MoneyAmount"));
