@@ -20,6 +20,8 @@ public sealed class ZuvanAdEditor : DataAsset
     public float closeGiveUpTime = ZuvAdManager.ZuvanAdManager.DefaultCloseGiveUpTime;
     /// <summary>Base address (https) of the publisher's switch server.</summary>
     public string? switchServer;
+    /// <summary>Seconds a switch request may take, connection and whole answer included, before it gives up.</summary>
+    public float switchTimeout = (float)ZuvSwitchClient.DefaultTimeout.TotalSeconds;
 
     /// <summary>A copy of these settings that runs on another channel.</summary>
     internal ZuvanAdEditor WithChannel(Channel other)

@@ -78,10 +78,13 @@ public sealed class ZuvTools : Component
         }
     }
 
-    /// <summary>The connection of the switch request; by default one that trusts what the system trusts.</summary>
+    /// <summary>
+    /// The connection of the switch request; by default one that trusts what the system trusts and
+    /// gives up after the settings' switch timeout.
+    /// </summary>
     public ZuvSwitchClient SwitchClient
     {
-        get => switchClient ??= new ZuvSwitchClient();
+        get => switchClient ??= new ZuvSwitchClient(timeout: SwitchTimeout());
         set
         {
             switchClient?.Dispose();
@@ -187,6 +190,11 @@ public sealed class ZuvTools : Component
     }
 
     protected override void OnDestroyed() => switchClient?.Dispose();
+
+    private TimeSpan SwitchTimeout() =>
+        FindFirst<ZuvAdManager.ZuvanAdManager>()?.adEditor?.switchTimeout is > 0f and var seconds && float.IsFinite(seconds)
+            ? TimeSpan.FromSeconds(seconds)
+            : ZuvSwitchClient.DefaultTimeout;
 
     private Uri SwitchAddress(string? openId) => ZuvSwitchClient.Address(FindFirst<ZuvAdManager.ZuvanAdManager>()?.adEditor?.switchServer, openId);
 

@@ -3,13 +3,13 @@ namespace CoopMarket.App.Replay;
 /// <summary>
 /// Writes and reads frame records as changes from the frame before: a flags byte says what
 /// changed, and only that follows, as small varints. A frame in which nothing but the state's
-/// check byte is new takes two bytes; a window frame, whose real time moves by some microseconds,
+/// check byte is new takes two bytes; a window frame, whose real time moves by some ticks,
 /// about four.
 /// </summary>
 /// <remarks>
 /// Layout of a frame: flags (bit 0 time, 1 screen, 2 pointer held, 3 pointer moved, 4 keys,
 /// 5 money, 6 object count; bit 7 is never set, which tells a frame from a digest), then in that
-/// order: the time's step in microseconds (zigzag), the width and height, the pointer (a zigzag
+/// order: the time's step in clock ticks (zigzag), the width and height, the pointer (a zigzag
 /// varint twice its step in whole pixels with bit 0 clear, or 1 followed by both coordinates as raw
 /// floats when either is not a whole number), the held and the pressed key masks, the money's step,
 /// the object count's step, and last the places' check byte.
@@ -25,7 +25,7 @@ internal sealed class FrameCodec
 
     public void Write(Stream stream, FrameRecord frame)
     {
-        var flags = (frame.Micros != last.Micros ? TimeChanged : 0)
+        var flags = (frame.Ticks != last.Ticks ? TimeChanged : 0)
             | (frame.Width != last.Width || frame.Height != last.Height ? ScreenChanged : 0)
             | (frame.PointerHeld ? PointerHeld : 0)
             | (!SameBits(frame.Pointer, last.Pointer) ? PointerMoved : 0)
@@ -35,7 +35,7 @@ internal sealed class FrameCodec
         stream.WriteByte((byte)flags);
         if ((flags & TimeChanged) != 0)
         {
-            ReplayBytes.WriteSigned(stream, frame.Micros - last.Micros);
+            ReplayBytes.WriteSigned(stream, frame.Ticks - last.Ticks);
         }
         if ((flags & ScreenChanged) != 0)
         {
@@ -71,18 +71,18 @@ internal sealed class FrameCodec
         {
             throw new InvalidDataException($"a frame cannot start with {flags:x2}");
         }
-        var micros = (flags & TimeChanged) != 0 ? last.Micros + reader.ReadSigned() : last.Micros;
+        var ticks = (flags & TimeChanged) != 0 ? last.Ticks + reader.ReadSigned() : last.Ticks;
         var (width, height) = (flags & ScreenChanged) != 0 ? ((int)reader.ReadVarint(), (int)reader.ReadVarint()) : (last.Width, last.Height);
         var pointer = (flags & PointerMoved) != 0 ? ReadPointer(reader) : last.Pointer;
         var (held, pressed) = (flags & KeysChanged) != 0 ? (reader.ReadVarint(), reader.ReadVarint()) : (last.HeldKeys, last.PressedKeys);
         var money = (flags & MoneyChanged) != 0 ? (int)(last.State.Money + reader.ReadSigned()) : last.State.Money;
         var count = (flags & CountChanged) != 0 ? (int)(last.State.ObjectCount + reader.ReadSigned()) : last.State.ObjectCount;
         var check = reader.ReadByte();
-        if (micros < 0 || width <= 0 || height <= 0)
+        if (ticks < 0 || width <= 0 || height <= 0)
         {
-            throw new InvalidDataException($"a frame of {micros} µs on a {width} × {height} screen");
+            throw new InvalidDataException($"a frame of {ticks} ticks on a {width} × {height} screen");
         }
-        last = new FrameRecord(micros, width, height, held, pressed, (flags & PointerHeld) != 0, pointer, new FrameState(money, count, check));
+        last = new FrameRecord(ticks, width, height, held, pressed, (flags & PointerHeld) != 0, pointer, new FrameState(money, count, check));
         return last;
     }
 

@@ -4,12 +4,12 @@ using CoopMarket.Engine;
 namespace CoopMarket.App.Replay;
 
 /// <summary>
-/// One recorded frame: its real time (whole microseconds, after the clock's cap), the screen's
+/// One recorded frame: its real time (whole ticks of the world's clock, after its cap), the screen's
 /// size, every input the world read (keys held and pressed as bit masks of <see cref="Key"/>, the
 /// pointer), and the state it ended in.
 /// </summary>
 internal readonly record struct FrameRecord(
-    long Micros,
+    long Ticks,
     int Width,
     int Height,
     ulong HeldKeys,
@@ -18,9 +18,11 @@ internal readonly record struct FrameRecord(
     Vector2 Pointer,
     FrameState State)
 {
-    public float Seconds => Micros / 1_000_000f;
+    /// <summary>The frame's time in seconds, which the clock counts back to exactly <see cref="Ticks"/>.</summary>
+    public float Seconds => Ticks / (float)Clock.TicksPerSecond;
 
-    public static long MicrosOf(float seconds) => (long)Math.Round(seconds * 1_000_000d);
+    /// <summary>The ticks the clock counted for a frame of <paramref name="seconds"/> as it reports them.</summary>
+    public static long TicksOf(float seconds) => (long)Math.Round(seconds * (double)Clock.TicksPerSecond);
 
     public static ulong Mask(Key key) => 1UL << (int)key;
 

@@ -122,7 +122,7 @@ internal sealed class SessionRecorder : IDisposable
         var read = Input.LastRead;
         var frame = read with
         {
-            Micros = FrameRecord.MicrosOf(recorded.Time.UnscaledDelta),
+            Ticks = FrameRecord.TicksOf(recorded.Time.UnscaledDelta),
             Width = recorded.Screen.Width,
             Height = recorded.Screen.Height,
             State = StateDigest.FrameStateOf(recorded),

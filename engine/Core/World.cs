@@ -168,7 +168,7 @@ public sealed partial class World
         RunHooks(frameHooks, HookSet.Frame);
         Invocations.RunDue();
         Routines.RunDue();
-        Tweens.Advance(Time.FrameDelta);
+        Tweens.Advance();
         RunHooks(afterUpdateHooks, HookSet.AfterUpdate);
         EndFrame();
         FrameEnded?.Invoke(this);

@@ -14,8 +14,8 @@ internal sealed class Invocation
     public SceneObject? ToDestroy { get; private set; }
     public float Interval { get; private set; }
 
-    /// <summary>When it is due, in scaled seconds, and the order it was queued in, which settles equal times.</summary>
-    public double Due { get; set; }
+    /// <summary>The clock tick it is due at, in scaled time, and the order it was queued in, which settles equal times.</summary>
+    public long Due { get; set; }
     public long Sequence { get; set; }
 
     /// <summary>Its place in the <see cref="InvocationQueue"/>; -1 while not queued.</summary>

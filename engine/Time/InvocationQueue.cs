@@ -13,7 +13,7 @@ internal sealed class InvocationQueue
 
     public Invocation? Peek() => Count > 0 ? heap[0] : null;
 
-    public void Add(Invocation entry, double due, long sequence)
+    public void Add(Invocation entry, long due, long sequence)
     {
         entry.Due = due;
         entry.Sequence = sequence;

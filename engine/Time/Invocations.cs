@@ -40,7 +40,7 @@ internal sealed class Invocations(World world)
         var entry = Rent();
         entry.SetCall(component, methodName, caller, intervalSeconds);
         Link(entry);
-        Enqueue(entry, world.Time.Elapsed + Math.Max(0f, delaySeconds));
+        Enqueue(entry, world.Time.DueAfter(delaySeconds));
     }
 
     /// <summary>Destroys an object after a delay of scaled time.</summary>
@@ -48,7 +48,7 @@ internal sealed class Invocations(World world)
     {
         var entry = Rent();
         entry.SetDestroy(sceneObject);
-        Enqueue(entry, world.Time.Elapsed + Math.Max(0f, delaySeconds));
+        Enqueue(entry, world.Time.DueAfter(delaySeconds));
     }
 
     public void Cancel(Component component, string? methodName)
@@ -80,9 +80,8 @@ internal sealed class Invocations(World world)
 
     public void RunDue()
     {
-        var now = world.Time.Elapsed;
         var cutoff = sequence;
-        while (queue.Peek() is { } entry && entry.Due <= now && entry.Sequence < cutoff)
+        while (queue.Peek() is { } entry && world.Time.HasCome(entry.Due) && entry.Sequence < cutoff)
         {
             queue.Remove(entry);
             if (entry.Component is { } component && !component.IsAlive())
@@ -93,7 +92,7 @@ internal sealed class Invocations(World world)
             }
             if (entry.Interval > 0f)
             {
-                Enqueue(entry, entry.Due + entry.Interval);
+                Enqueue(entry, entry.Due + Clock.ToTicks(entry.Interval));
                 Run(entry);
                 continue;
             }
@@ -115,7 +114,7 @@ internal sealed class Invocations(World world)
         }
     }
 
-    private void Enqueue(Invocation entry, double due) => queue.Add(entry, due, sequence++);
+    private void Enqueue(Invocation entry, long due) => queue.Add(entry, due, sequence++);
 
     private Invocation Rent() => pool.Count > 0 ? pool.Pop() : new Invocation();
 

@@ -19,7 +19,8 @@ public sealed class Routine
     public Component Owner { get; }
     public bool IsRunning { get; private set; } = true;
 
-    internal double ResumeAt { get; set; }
+    /// <summary>The clock tick its wait falls due at, in scaled or real time.</summary>
+    internal long ResumeAt { get; set; }
     internal bool ResumeScaled { get; set; }
     internal long ResumeAfterFrame { get; set; }
     internal Routine? AwaitedRoutine { get; set; }

@@ -59,8 +59,7 @@ internal sealed class Routines(World world)
         {
             return false;
         }
-        var now = routine.ResumeScaled ? world.Time.Elapsed : world.Time.UnscaledElapsed;
-        return now >= routine.ResumeAt;
+        return world.Time.HasCome(routine.ResumeAt, routine.ResumeScaled);
     }
 
     private void Step(Routine routine)
@@ -89,7 +88,7 @@ internal sealed class Routines(World world)
         {
             case Wait.SecondsWait seconds:
                 routine.ResumeScaled = seconds.Scaled;
-                routine.ResumeAt = (seconds.Scaled ? world.Time.Elapsed : world.Time.UnscaledElapsed) + seconds.Duration;
+                routine.ResumeAt = world.Time.DueAfter(seconds.Duration, seconds.Scaled);
                 break;
             case IEnumerator nested:
                 routine.AwaitedRoutine = Start(routine.Owner, nested);

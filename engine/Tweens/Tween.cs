@@ -21,8 +21,9 @@ internal sealed class Tween
     public float Power { get; private set; }
     public int Count { get; private set; }
     public float Elasticity { get; private set; }
-    public float Duration { get; private set; }
-    public float Elapsed { get; set; }
+    /// <summary>The clock ticks (scaled time) it started at and ends at.</summary>
+    public long StartTick { get; private set; }
+    public long EndTick { get; private set; }
     public Action? Completed { get; set; }
 
     /// <summary>A completion that takes state, so that callers need no capturing closure: the callback, its invoker and its two arguments.</summary>
@@ -32,7 +33,7 @@ internal sealed class Tween
     public object? SecondState { get; private set; }
     public bool Killed { get; set; }
 
-    public void Set(TweenKind kind, Transform target, Vector3 from, Vector3 to, float power, int count, float elasticity, float duration)
+    public void Set(TweenKind kind, Transform target, Vector3 from, Vector3 to, float power, int count, float elasticity, long startTick, long endTick)
     {
         Kind = kind;
         Target = target;
@@ -41,8 +42,8 @@ internal sealed class Tween
         Power = power;
         Count = count;
         Elasticity = elasticity;
-        Duration = Math.Max(0f, duration);
-        Elapsed = 0f;
+        StartTick = startTick;
+        EndTick = endTick;
         Completed = null;
         Killed = false;
         ClearState();
@@ -69,6 +70,9 @@ internal sealed class Tween
             StateInvoker!(callback, FirstState!, SecondState);
         }
     }
+
+    /// <summary>How far along it is at <paramref name="tick"/>, from 0 to 1.</summary>
+    public float Progress(long tick) => tick >= EndTick ? 1f : (float)((tick - StartTick) / (double)(EndTick - StartTick));
 
     public bool HasCompletion => Completed is not null || StateCompleted is not null;
 

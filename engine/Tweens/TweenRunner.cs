@@ -4,8 +4,13 @@ namespace CoopMarket.Engine;
 
 /// <summary>
 /// Jump, local-jump, local-X and punch-scale tweens, advanced in scaled time once per frame.
-/// Tween objects are pooled; a tween whose target was destroyed ends without its callback; a tween
-/// started during the tween pass (in a completion callback) first moves in the next frame.
+/// A tween runs from the clock tick it is started at to that tick plus its duration, and ends in
+/// the first tween pass at or after its end, whenever in the frame it was started. It leaves its
+/// target alone until some time has passed since its start, so a tween started this frame does
+/// not undo what an earlier tween of the same target did in this pass (a doorway restarts its
+/// leaves' tweens on every physics step). One started during the tween pass (in a completion
+/// callback) first moves in the next frame. Tween objects are pooled; a tween whose target was
+/// destroyed ends without its callback.
 /// </summary>
 public sealed class TweenRunner(World world)
 {
@@ -62,8 +67,9 @@ public sealed class TweenRunner(World world)
         return killed;
     }
 
-    internal void Advance(float deltaSeconds)
+    internal void Advance()
     {
+        var now = world.Time.ElapsedTicks;
         var count = active.Count;
         for (var i = 0; i < count; i++)
         {
@@ -73,9 +79,12 @@ public sealed class TweenRunner(World world)
                 tween.Killed = true;
                 continue;
             }
-            tween.Elapsed += deltaSeconds;
-            var finished = tween.Elapsed >= tween.Duration;
-            Apply(tween, finished ? 1f : tween.Elapsed / tween.Duration);
+            var finished = now >= tween.EndTick;
+            if (!finished && now == tween.StartTick)
+            {
+                continue;
+            }
+            Apply(tween, tween.Progress(now));
             if (finished)
             {
                 tween.Killed = true;
@@ -104,7 +113,7 @@ public sealed class TweenRunner(World world)
     {
         ArgumentNullException.ThrowIfNull(target);
         var tween = pool.Count > 0 ? pool.Pop() : new Tween();
-        tween.Set(kind, target, from, to, power, count, elasticity, duration);
+        tween.Set(kind, target, from, to, power, count, elasticity, world.Time.ElapsedTicks, world.Time.DueAfter(duration));
         active.Add(tween);
         return new TweenHandle(tween);
     }

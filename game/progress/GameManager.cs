@@ -22,23 +22,14 @@ public sealed class GameManager : Component
     /// <summary>Hats customers pick from at random, as the solids they are drawn with.</summary>
     public Shape[] customerHats = [];
 
-    public void AddMoney(int amount)
-    {
-        collectedMoney += amount;
-        ShowAndSave();
-    }
+    /// <summary>Every entry, as the signed amount it changed the money by, once it is shown and saved.</summary>
+    public event Action<int>? MoneyChanged;
 
-    public void LessMoney()
-    {
-        collectedMoney -= 1;
-        ShowAndSave();
-    }
+    public void AddMoney(int amount) => Enter(amount);
 
-    public void LessMoneyinBulk(int amount)
-    {
-        collectedMoney -= amount;
-        ShowAndSave();
-    }
+    public void LessMoney() => Enter(-1);
+
+    public void LessMoneyinBulk(int amount) => Enter(-amount);
 
     public void ShowAndSave()
     {
@@ -60,8 +51,7 @@ public sealed class GameManager : Component
         var input = World.Input;
         if (input.WasPressed(Key.M))
         {
-            collectedMoney += DeveloperGift;
-            ShowAndSave();
+            Enter(DeveloperGift);
         }
         if (input.WasPressed(Key.P))
         {
@@ -71,5 +61,12 @@ public sealed class GameManager : Component
         {
             World.Scenes.ReloadActive();
         }
+    }
+
+    private void Enter(int amount)
+    {
+        collectedMoney += amount;
+        ShowAndSave();
+        MoneyChanged?.Invoke(amount);
     }
 }

@@ -13,7 +13,12 @@ public static class ShopEntrance
     public const float DoorX = 9f;
     public const float DoorWidth = 3f;
     public const float LeafWidth = DoorWidth / 2f;
-    public const float SlideSeconds = 0.3f;
+    /// <summary>
+    /// The leaves' tween length. An occupied doorway restarts the tweens on every physics step and a
+    /// tween first moves in the frame after its start, so the leaves cover about a quarter of the
+    /// gap left every two frames: open to within 5 % in under half a second.
+    /// </summary>
+    public const float SlideSeconds = 0.15f;
 
     public static readonly Vector3 DoorPosition = new(DoorX, 0f, ShopScene.RoomHalfDepth + 0.2f);
 

@@ -182,6 +182,10 @@ public class SwitchRequestTests
             new HttpRes { code = 1, data = new HttpData { rate = 2f, interval = "30", close_count = "3" } }
         },
         {
+            """{"code":-1.9,"data":{"is_free":"-2.5"}}""",
+            new HttpRes { code = -1, data = new HttpData { is_free = -2 } }
+        },
+        {
             """{"code":99999999999,"data":"none","error":null}""",
             new HttpRes()
         },

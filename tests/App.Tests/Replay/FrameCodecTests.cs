@@ -12,7 +12,7 @@ public sealed class FrameCodecTests
         Gen.OneOf(Gen.Const(0f), Gen.Const(-0f), Gen.Const(16_777_216f), Gen.Const(3e9f), Gen.Const(float.Epsilon)));
 
     private static readonly Gen<FrameRecord> Frame =
-        from micros in Gen.OneOf(Gen.Long[0, 400_000], Gen.Const(20_000L))
+        from ticks in Gen.OneOf(Gen.Long[0, 1_200_000], Gen.Const(72_000L))
         from width in Gen.Int[1, 8000]
         from height in Gen.Int[1, 8000]
         from held in Gen.ULong
@@ -23,7 +23,7 @@ public sealed class FrameCodecTests
         from money in Gen.Int
         from count in Gen.Int[0, 100_000]
         from places in Gen.Byte
-        select new FrameRecord(micros, width, height, held, pressed, pointerHeld, new Vector2(x, y), new FrameState(money, count, places));
+        select new FrameRecord(ticks, width, height, held, pressed, pointerHeld, new Vector2(x, y), new FrameState(money, count, places));
 
     /// <summary>Every frame reads back bit for bit after the frames before it, whatever changes from one to the next (the places as their check byte).</summary>
     [Fact]

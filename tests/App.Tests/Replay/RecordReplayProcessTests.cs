@@ -87,7 +87,7 @@ public sealed class RecordReplayProcessTests : IDisposable
         Assert.True(frames.Count(frame => frame.PointerHeld) > 20, "the drags reached the game");
         Assert.Contains(frames, frame => (frame.HeldKeys & FrameRecord.Mask(Engine.Key.W)) != 0);
         Assert.Contains(frames, frame => (frame.PressedKeys & FrameRecord.Mask(Engine.Key.F9)) != 0);
-        Assert.True(frames.Select(frame => frame.Micros).Distinct().Count() > 3, "the window's own frame times");
+        Assert.True(frames.Select(frame => frame.Ticks).Distinct().Count() > 3, "the window's own frame times");
 
         var (killedCode, killed) = AppProcess.RunWithoutDisplay("--headless", "--replay", file, "--data", Path.Combine(folder, "other"));
         var (savedCode, fromF9) = AppProcess.RunWithoutDisplay("--headless", "--replay", f9File, "--data", Path.Combine(folder, "other"));

@@ -136,8 +136,8 @@ public sealed class FrameOrderTests
     }
 
     /// <summary>
-    /// In its every-frame hook asks for a delayed invocation due at once and a tween shorter than
-    /// any frame, so both land in the same frame's later passes.
+    /// In its every-frame hook asks for a delayed invocation and a tween both due at once, so both
+    /// land in the same frame's later passes.
     /// </summary>
     private sealed class Pacer : Component
     {
@@ -152,7 +152,7 @@ public sealed class FrameOrderTests
             }
             Recorder.InvokeAfter(nameof(Recorder.Invoked), 0f);
             var recorder = Recorder;
-            World.Tweens.MoveLocalX(Handle, Handle.LocalPosition.X + 1f, 0.001f).OnComplete(() => recorder.Note("Tween"));
+            World.Tweens.MoveLocalX(Handle, Handle.LocalPosition.X + 1f, 0f).OnComplete(() => recorder.Note("Tween"));
         }
     }
 }

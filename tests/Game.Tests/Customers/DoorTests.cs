@@ -13,7 +13,7 @@ public sealed class DoorTests
         volume.IsTrigger = true;
         volume.Size = new Vector3(3f, 2f, 3f);
         var doors = frame.Add<DoorSliding>();
-        doors.duration = 0.3f;
+        doors.duration = ShopEntrance.SlideSeconds;
         doors.doorR = world.CreateObject("R", frame).Transform;
         doors.doorR.LocalPosition = new Vector3(rightX, 1f, 0f);
         doors.doorL = world.CreateObject("L", frame).Transform;

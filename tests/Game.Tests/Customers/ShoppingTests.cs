@@ -44,14 +44,15 @@ public sealed class ShoppingTests
         world.Run(10);
         Assert.Equal([c], customer.collectedFoods);
 
-        world.Run(10);
+        // The first item's 0.4 s jump lands on the 20th frame; the next item goes in the step after.
+        world.Run(11);
         Assert.Same(customer.trollyPoses[0], c.Transform.Parent);
         CheckoutFixture.AssertNear(customer.trollyPoses[0].Position, c.Transform.Position);
         Assert.False(c.goToCustomer);
         Assert.Equal([c, b], customer.collectedFoods);
         Assert.Equal([a], shelf.collectedFoods);
 
-        world.Run(18);
+        world.Run(19);
         Assert.NotSame(customer.trollyPoses[1], b.Transform.Parent);
         world.Run(1);
         Assert.Same(customer.trollyPoses[1], b.Transform.Parent);

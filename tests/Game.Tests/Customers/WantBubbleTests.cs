@@ -38,6 +38,7 @@ public sealed class WantBubbleTests
                 seen.Add(bubble.Left);
             }
             Assert.Equal(customer.buyFoodCapacity - customer.trolly!.GetAllInChildren<Food>().Count, bubble.Left);
+            Assert.True(bubble.IsDrawn == bubble.Left > 0, $"with {bubble.Left} left the bubble is drawn exactly while something is still wanted");
         }
 
         Assert.Equal(Enumerable.Range(0, wanted + 1).Reverse(), seen);

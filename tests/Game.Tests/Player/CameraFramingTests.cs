@@ -83,16 +83,17 @@ public sealed class CameraFramingTests
         }
     }
 
+    /// <param name="centredAcross">The screen is so wide that the whole room fits across it: the camera holds the room's middle wherever the player stands.</param>
     [Theory]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 720)]
-    [InlineData(960, 540)]
-    [InlineData(640, 360)]
-    [InlineData(1024, 768)]
-    [InlineData(800, 600)]
-    [InlineData(1600, 600)]
-    [InlineData(2560, 1080)]
-    public void Wherever_the_player_stands_he_and_his_count_and_what_stands_near_him_are_on_screen_clear_of_the_hud(int width, int height)
+    [InlineData(1920, 1080, false)]
+    [InlineData(1280, 720, false)]
+    [InlineData(960, 540, false)]
+    [InlineData(640, 360, false)]
+    [InlineData(1024, 768, false)]
+    [InlineData(800, 600, false)]
+    [InlineData(1600, 600, true)]
+    [InlineData(2560, 1080, true)]
+    public void Wherever_the_player_stands_he_and_his_count_and_what_stands_near_him_are_on_screen_clear_of_the_hud(int width, int height, bool centredAcross)
     {
         var shop = OpenShop(width, height);
         var camera = Camera.Main(shop.World)!;
@@ -103,6 +104,10 @@ public sealed class CameraFramingTests
         foreach (var place in FloorSpots())
         {
             var spot = StandAt(shop, place);
+            if (centredAcross && MathF.Abs(camera.Transform.Position.X) > 0.01f)
+            {
+                faults.Add($"camera {camera.Transform.Position.X} m off the room's middle across, player at {spot}");
+            }
             var near = keyPoints.Where(k => Vector2.Distance(new(k.Point.X, k.Point.Z), new(spot.X, spot.Z)) <= Surroundings);
             var seen = near.Append(("player's feet", spot)).Append(("player's head", spot + new Vector3(0f, StackCounter.HeadHeight, 0f)))
                 .Select(k => (k.Item1, Area: new Rect(AsPixel(camera.WorldToScreenPoint(k.Item2, shop.World.Screen)), Vector2.One)))

@@ -15,14 +15,14 @@ public sealed class AwayEarningsTests
     }
 
     [Theory]
-    [InlineData(59.9, AwayEarnings.FarmRatePerHour, 0)]
-    [InlineData(60, AwayEarnings.FarmRatePerHour, 162)]
+    [InlineData(59.9, 9720, 0)]
+    [InlineData(60, 9720, 162)]
     [InlineData(3600, AwayEarnings.ShopRatePerHour, AwayEarnings.ShopRatePerHour)]
-    [InlineData(7199, AwayEarnings.FarmRatePerHour, 19437)]
-    [InlineData(7200, AwayEarnings.FarmRatePerHour, 19440)]
-    [InlineData(3e9, AwayEarnings.FarmRatePerHour, 19440)]
-    [InlineData(-86400, AwayEarnings.FarmRatePerHour, 0)]
-    [InlineData(double.NaN, AwayEarnings.FarmRatePerHour, 0)]
+    [InlineData(7199, 9720, 19437)]
+    [InlineData(7200, 9720, 19440)]
+    [InlineData(3e9, 9720, 19440)]
+    [InlineData(-86400, 9720, 0)]
+    [InlineData(double.NaN, 9720, 0)]
     [InlineData(3600, 0, 0)]
     public void Time_away_earns_at_the_rate_from_a_minute_up_to_two_hours_rounded_down(double seconds, int ratePerHour, int earned) =>
         Assert.Equal(earned, AwayEarnings.Earned(seconds, ratePerHour));
@@ -134,13 +134,13 @@ public sealed class AwayEarningsTests
 
         shop.RewardVideoWatched();
         shop.Run(0.5f);
-        Assert.Equal(1000 + (2 * 19440), shop.Ledger.collectedMoney);
+        Assert.Equal(1000 + (2 * AwayEarnings.Earned(AwayEarnings.CapSeconds, AwayEarnings.FarmRatePerHour)), shop.Ledger.collectedMoney);
         Assert.False(earnings.panel.ActiveSelf);
     }
 
     [Theory]
     [InlineData(5, true, -24.0, 0)]
-    [InlineData(5, true, 50 * 365 * 24.0, 19440)]
+    [InlineData(5, true, 50 * 365 * 24.0, 21480)]
     [InlineData(4, true, 1.0, AwayEarnings.ShopRatePerHour)]
     [InlineData(3, false, 1.0, 0)]
     [InlineData(0, false, 1.0, 0)]

@@ -93,4 +93,52 @@ public sealed class TimedRewardButtonTests
         hud.Run(0.3f);
         Assert.True(hud.Shown);
     }
+
+    /// <summary>
+    /// A HUD started in each frame of a second: every one's chain of one-second waits shows the
+    /// button at exactly 60 s after its start, hides it at 70 s and shows it again at 130 s, at
+    /// frames of 1/50 and 1/60 s alike.
+    /// </summary>
+    [Theory]
+    [InlineData(50)]
+    [InlineData(60)]
+    public void The_chain_of_one_second_waits_keeps_exact_time_whatever_frame_it_starts_in(int framesPerSecond)
+    {
+        var frame = 1f / framesPerSecond;
+        var world = new World();
+        world.Begin();
+        world.Run(7, frame);
+        var huds = new List<(CanvasUiManager Hud, long Start, List<double> Changes)>();
+        for (var i = 0; i < framesPerSecond; i++)
+        {
+            CanvasUiManager hud;
+            using (world.Enter())
+            {
+                var canvas = world.CreateObject("Canvas " + i);
+                hud = canvas.Add<CanvasUiManager>();
+                hud.get100CoinRewardBtn = canvas.CreateChild("Reward 100 button");
+                hud.get100CoinRewardBtn.SetActive(false);
+            }
+            world.Tick(frame);
+            huds.Add((hud, world.Time.ElapsedTicks, []));
+        }
+
+        var shown = new bool[huds.Count];
+        for (var f = 0; f < 131 * framesPerSecond; f++)
+        {
+            world.Tick(frame);
+            for (var i = 0; i < huds.Count; i++)
+            {
+                var (hud, start, changes) = huds[i];
+                if (hud.get100CoinRewardBtn!.ActiveSelf != shown[i])
+                {
+                    shown[i] = !shown[i];
+                    changes.Add((world.Time.ElapsedTicks - start) / (double)Clock.TicksPerSecond);
+                }
+            }
+        }
+
+        double[] expected = [60, 70, 130];
+        Assert.All(huds, hud => Assert.Equal(expected, hud.Changes));
+    }
 }

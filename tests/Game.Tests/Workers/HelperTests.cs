@@ -7,26 +7,36 @@ namespace CoopMarket.Game.Tests.Workers;
 public sealed class HelperTests
 {
     private static readonly Template Milk = GoodsFixture.Goods("Milk");
+    private static readonly Template Apple = GoodsFixture.Goods("Apple");
     private static readonly Template Egg = GoodsFixture.Goods("Egg", notSpawnAuto: true);
 
+    /// <summary>Two shelves in scene order, milk then apples, each fed by a spawn point with goods waiting.</summary>
     [Theory]
-    [InlineData(10, 5, false)]
-    [InlineData(10, 4, true)]
-    [InlineData(9, 4, false)]
-    [InlineData(9, 3, true)]
-    public void A_helper_chooses_only_a_shelf_below_half_its_capacity(int capacity, int held, bool chosen)
+    [InlineData(10, 5, 10, null)]
+    [InlineData(10, 4, 10, "Milk")]
+    [InlineData(9, 4, 10, null)]
+    [InlineData(9, 3, 10, "Milk")]
+    [InlineData(10, 4, 0, "Milk")]
+    [InlineData(10, 5, 4, "Apple")]
+    public void A_helper_chooses_the_first_shelf_in_scene_order_below_half_its_capacity(int milkCapacity, int milkHeld, int applesHeld, string? chosen)
     {
         var world = WorkerFixture.Floor();
-        var source = GoodsFixture.SpawnPoint(world, Milk, new Vector3(-6f, 0f, 0f), spawnAtStart: true);
-        var shelf = WorkerFixture.Shelf(world, "Milk", capacity, new Vector3(0f, 0f, 5f), source);
-        GoodsFixture.Stock(shelf, held);
+        var milkSource = GoodsFixture.SpawnPoint(world, Milk, new Vector3(-6f, 0f, 0f), spawnAtStart: true);
+        var appleSource = GoodsFixture.SpawnPoint(world, Apple, new Vector3(-6f, 0f, 3f), spawnAtStart: true);
+        GoodsFixture.Stock(WorkerFixture.Shelf(world, "Milk", milkCapacity, new Vector3(0f, 0f, 5f), milkSource), milkHeld);
+        GoodsFixture.Stock(WorkerFixture.Shelf(world, "Apple", 10, new Vector3(4f, 0f, 5f), appleSource), applesHeld);
         world.Run(60);
         var helper = WorkerFixture.Worker(world, WorkerTemplates.Helper, new Vector3(4f, 0f, -4f)).Get<Helper>()!;
         world.Tick(0.02f);
 
-        Assert.Equal(chosen, helper._PlayerManager!.currentFoodName == "Milk");
-        Assert.Equal(chosen, helper.agent!.Destination == source.Transform.Position);
-        Assert.Equal(!chosen, helper.IsInvoking(nameof(Helper.FindShelf)));
+        Assert.Equal(chosen is null, helper.IsInvoking(nameof(Helper.FindShelf)));
+        if (chosen is null)
+        {
+            Assert.DoesNotContain(helper._PlayerManager!.currentFoodName, new[] { "Milk", "Apple" });
+            return;
+        }
+        Assert.Equal(chosen, helper._PlayerManager!.currentFoodName);
+        Assert.Equal((chosen == "Milk" ? milkSource : appleSource).Transform.Position, helper.agent!.Destination);
     }
 
     [Fact]
