@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using CoopMarket.App.Ads;
 using CoopMarket.App.Replay;
 using CoopMarket.Engine;
 
@@ -16,18 +17,40 @@ public sealed class PinnedReplayTests
 
     /// <summary>The ten-minute scenario's scripted player, on the app's session of the bare desktop, seed 7.</summary>
     [Fact]
-    public void The_ten_minute_scenario_replays_without_drifting()
+    public void The_ten_minute_scenario_replays_without_drifting() =>
+        AssertReplaysPinned("ten-minutes.cmreplay", RecordTenMinutes, TenMinutePlayer.PlaySeconds);
+
+    /// <summary>Five minutes of the autoplayer from an empty store on the simulated phone with its ads, seed 1.</summary>
+    [Fact]
+    public void Five_minutes_of_autoplay_replay_without_drifting() =>
+        AssertReplaysPinned("autoplay.cmreplay", RecordAutoplay, AutoplaySeconds);
+
+    private const float AutoplaySeconds = 300f;
+
+    private static void AssertReplaysPinned(string name, Func<byte[]> record, float seconds)
     {
-        var file = Recording("ten-minutes.cmreplay");
+        var file = Recording(name);
         if (Environment.GetEnvironmentVariable(RerecordVariable) == "1")
         {
-            File.WriteAllBytes(file, RecordTenMinutes());
+            File.WriteAllBytes(file, record());
         }
         Assert.True(File.Exists(file), $"No pinned replay at {file}: record it with {RerecordVariable}=1.");
         var (code, line, digests) = ReplaySessions.Replay(File.ReadAllBytes(file));
         Assert.True(code == 0, line + $" Re-record the pinned replays with {RerecordVariable}=1 once the change is meant (see README, Record and replay).");
         Assert.Contains("to the end of the recording", line, StringComparison.Ordinal);
-        Assert.Equal(30_000 / ReplayOptions.DefaultDigestEvery, digests.Count);
+        Assert.Equal((int)MathF.Round(seconds / 0.02f) / ReplayOptions.DefaultDigestEvery, digests.Count);
+    }
+
+    private static byte[] RecordAutoplay()
+    {
+        var options = ReplaySessions.Options(AdOptions.Default, ReplayOptions.DefaultDigestEvery, seed: 1) with { Autoplay = true };
+        var (bytes, _) = ReplaySessions.Record(options, new MemoryKeyValueStore(), input: null, session =>
+        {
+            session.Run((int)MathF.Round(AutoplaySeconds / 0.02f), 0.02f);
+            Assert.NotNull(session.AutoPlayer!.Milestones.FirstSale);
+        });
+        Assert.True(bytes.Length < 1_000_000, $"Five minutes take {bytes.Length} bytes.");
+        return bytes;
     }
 
     private static byte[] RecordTenMinutes()
