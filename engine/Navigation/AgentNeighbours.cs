@@ -25,7 +25,7 @@ internal sealed class AgentNeighbours
 
     /// <summary>Scratch lists for one agent's question at a time, shared so that they grow once for all agents.</summary>
     public List<NavAgent> Found { get; } = [];
-    public List<(long Stamp, Vector3 Away)> Pushes { get; } = [];
+    public NearestPushes Nearest { get; } = new(NavAgent.SteeringNeighbours);
 
     /// <summary>The widest radius of any agent registered so far: the reach to look within.</summary>
     public float MaxRadius { get; private set; }
