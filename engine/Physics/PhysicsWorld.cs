@@ -86,8 +86,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     /// <summary>
     /// Lets colliders on layers <paramref name="a"/> and <paramref name="b"/> pair, or never pair
-    /// (both ways alike; a layer may be told about itself). Takes effect from the next step: pairs
-    /// it ends go without an exit hook, as a disabled collider's do.
+    /// (both ways alike; a layer may be told about itself). Takes effect from the next step, where
+    /// overlapping pairs it parts hear their exit as if they had moved apart.
     /// </summary>
     public void SetLayersPair(int a, int b, bool pair)
     {
