@@ -65,12 +65,17 @@ internal sealed class AgentNeighbours
     {
         ApplyMoves();
         found.Clear();
-        var (minX, minZ) = CellOf(point.X - reach - Margin, point.Z - reach - Margin);
-        var (maxX, maxZ) = CellOf(point.X + reach + Margin, point.Z + reach + Margin);
+        var wide = reach + Margin;
+        var (minX, minZ) = CellOf(point.X - wide, point.Z - wide);
+        var (maxX, maxZ) = CellOf(point.X + wide, point.Z + wide);
         for (var x = minX; x <= maxX; x++)
         {
             for (var z = minZ; z <= maxZ; z++)
             {
+                if (!CellWithin(x, z, point, wide))
+                {
+                    continue;
+                }
                 if (cells.TryGetValue((x, z), out var first))
                 {
                     for (var agent = first; agent is not null; agent = agent.NextInCell)
@@ -141,6 +146,14 @@ internal sealed class AgentNeighbours
         agent.NextInCell = null;
         agent.PreviousInCell = null;
         agent.NeighbourCell = null;
+    }
+
+    /// <summary>Whether any of the cell lies within <paramref name="reach"/> of the point across the floor (a corner of the square around it may not).</summary>
+    private static bool CellWithin(int x, int z, Vector3 point, float reach)
+    {
+        var dx = MathF.Max(0f, MathF.Max(x * CellSize - point.X, point.X - (x + 1) * CellSize));
+        var dz = MathF.Max(0f, MathF.Max(z * CellSize - point.Z, point.Z - (z + 1) * CellSize));
+        return dx * dx + dz * dz <= reach * reach;
     }
 
     private static (int X, int Z) CellOf(float x, float z) => ((int)MathF.Floor(x / CellSize), (int)MathF.Floor(z / CellSize));

@@ -41,8 +41,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     // Bit b of entry a: colliders on layer a pair with colliders on layer b (kept symmetric).
     private readonly uint[] layerPairs = CreateLayerPairs();
-    // The layers of this step's small triggers, so that a look-up skips layers with nothing filed.
+    // The layers of this step's small triggers, and the box around each layer's, so that a look-up
+    // skips layers with nothing filed near it.
     private uint filedLayers;
+    private readonly Bounds[] filedBounds = new Bounds[LayerCount];
 
     private readonly World world;
     private readonly List<Registration> colliders = [];
@@ -252,8 +254,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             }
             else
             {
-                grid.Insert(i, snapshot[i].Layer, lowCells[i], highCells[i]);
-                filedLayers |= 1u << snapshot[i].Layer;
+                File(i);
             }
         }
         for (var i = 0; i < snapshotCount; i++)
@@ -283,6 +284,17 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
+    private void File(int index)
+    {
+        var layer = snapshot[index].Layer;
+        grid.Insert(index, layer, lowCells[index], highCells[index]);
+        var box = boxes[index];
+        filedBounds[layer] = (filedLayers & (1u << layer)) == 0
+            ? box
+            : new Bounds(Vector3.Min(filedBounds[layer].Min, box.Min), Vector3.Max(filedBounds[layer].Max, box.Max));
+        filedLayers |= 1u << layer;
+    }
+
     private bool Pairable(int a, int b) => (layerPairs[snapshot[a].Layer] & (1u << snapshot[b].Layer)) != 0;
 
     /// <summary>
@@ -294,9 +306,14 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private void PairSmall(int index)
     {
         var (min, max) = (lowCells[index], highCells[index]);
+        var box = boxes[index];
         for (var layers = layerPairs[snapshot[index].Layer] & filedLayers; layers != 0; layers &= layers - 1)
         {
             var layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            if (!box.Intersects(filedBounds[layer]))
+            {
+                continue;
+            }
             for (var x = min.X; x <= max.X; x++)
             {
                 for (var z = min.Z; z <= max.Z; z++)
