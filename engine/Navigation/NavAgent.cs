@@ -164,7 +164,7 @@ public sealed class NavAgent : Component
     private NavGrid Grid => World.Navigation;
 
     /// <summary>Stands still (no path, or stopped): only standing agents keep apart.</summary>
-    private bool IsStanding => !PathPending && (!HasPath || isStopped);
+    internal bool IsStanding => !PathPending && (!HasPath || isStopped);
 
     /// <summary>Sends the agent towards a point; false when the grid has nowhere to walk at all.</summary>
     public bool SetDestination(Vector3 target)
@@ -369,18 +369,7 @@ public sealed class NavAgent : Component
     private Vector3 PushFromNeighbours(Vector3 position)
     {
         var neighbours = Grid.Neighbours;
-        var nearby = neighbours.Found;
-        var nearest = neighbours.Nearest;
-        neighbours.Near(position, radius + neighbours.MaxRadius, nearby);
-        nearest.Clear();
-        foreach (var other in nearby)
-        {
-            if (other != this && other.IsStanding)
-            {
-                nearest.Offer(this, other, other.NeighbourPosition, position);
-            }
-        }
-        return nearest.Sum();
+        return neighbours.GatherNearest(this, position, radius + neighbours.MaxRadius).Sum();
     }
 
     /// <summary>How far apart two agents' centres are across the floor, and whether they overlap at that distance.</summary>

@@ -16,6 +16,12 @@ internal sealed class NearestPushes(int capacity)
 
     public void Clear() => count = 0;
 
+    /// <summary>Whether as many pushes are kept as may be: a farther agent is no longer kept.</summary>
+    public bool IsFull => count == kept.Length;
+
+    /// <summary>The distance of the farthest push kept.</summary>
+    public float Farthest => kept[count - 1].Distance;
+
     /// <summary>Keeps <paramref name="other"/>'s push on <paramref name="agent"/> if the two overlap and it is among the nearest so far.</summary>
     public void Offer(NavAgent agent, NavAgent other, Vector3 otherPosition, Vector3 position)
     {
