@@ -45,10 +45,15 @@ public sealed class InvocationTests
         world.Run(20);
         var runs = retriers.Sum(r => r.Runs);
 
-        var allocated = SteadyFrames.Measure(() => world.Tick(Clock.FixedStep), frames: 100);
+        var played = 0;
+        var allocated = SteadyFrames.Measure(() =>
+        {
+            world.Tick(Clock.FixedStep);
+            played++;
+        }, frames: 100);
 
         Assert.True(allocated is { Bytes: 0 }, allocated.ToString());
-        Assert.Equal(runs + 50 * (allocated.Measured + allocated.LeftOut), retriers.Sum(r => r.Runs));
+        Assert.Equal(runs + 50 * played, retriers.Sum(r => r.Runs));
     }
 
     [Fact]
