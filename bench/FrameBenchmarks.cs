@@ -28,6 +28,7 @@ public class FrameBenchmarks
         });
         world.Begin();
         world.Run(10);
+        JitWarmup.PlayPastJit(Frame);
     }
 
     [Benchmark]

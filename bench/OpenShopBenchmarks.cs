@@ -23,6 +23,7 @@ public class OpenShopBenchmarks
         ShopGame.Register(world);
         world.Begin();
         world.Run(1500);
+        JitWarmup.PlayPastJit(Frame);
     }
 
     [Benchmark]

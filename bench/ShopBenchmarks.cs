@@ -25,6 +25,7 @@ public class ShopCrowdBenchmarks
         world.Run(10);
         ShopCrowd.Add(world, Customers);
         world.Run(200);
+        JitWarmup.PlayPastJit(Frame);
     }
 
     [Benchmark]
@@ -48,6 +49,7 @@ public class LivePlayBenchmarks
         world.Begin();
         ShopRound.Start(world);
         world.Run(3000);
+        JitWarmup.PlayPastJit(Frame);
     }
 
     [Benchmark]

@@ -28,6 +28,7 @@ public class SpreadCrowdBenchmarks
         world.Scenes.Register("Spread", Build);
         world.Begin();
         world.Run(200);
+        JitWarmup.PlayPastJit(Frame);
     }
 
     [Benchmark]

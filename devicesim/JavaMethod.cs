@@ -8,8 +8,22 @@ internal sealed record JavaMethod(string Name, string[] Parameters, bool Returns
     public const string Text = "String";
     public const string Int = "int";
 
-    public bool Accepts(JavaArg[] arguments, bool returnsText) =>
-        returnsText == ReturnsText && arguments.Select(a => a.JavaType).SequenceEqual(Parameters);
+    /// <summary>Whether a call with these arguments and return matches the signature (compared in place: a call allocates nothing here).</summary>
+    public bool Accepts(JavaArg[] arguments, bool returnsText)
+    {
+        if (returnsText != ReturnsText || arguments.Length != Parameters.Length)
+        {
+            return false;
+        }
+        for (var i = 0; i < arguments.Length; i++)
+        {
+            if (!string.Equals(arguments[i].JavaType, Parameters[i], StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     public string Signature => Describe(Name, Parameters, ReturnsText);
 

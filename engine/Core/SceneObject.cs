@@ -13,6 +13,7 @@ public sealed class SceneObject
     private bool activeSelf = true;
     private string name;
     private string tag = Untagged;
+    private int layer;
 
     internal SceneObject(World world, string name, bool isPrototype)
     {
@@ -43,7 +44,20 @@ public sealed class SceneObject
             tag = value;
         }
     }
-    public int Layer { get; set; }
+    /// <summary>
+    /// The object's layer, 0 to <see cref="PhysicsWorld.LayerCount"/> − 1: which other layers its
+    /// colliders pair with is set on <see cref="PhysicsWorld"/> (every layer with every layer unless told).
+    /// </summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(value, PhysicsWorld.LayerCount);
+            layer = value;
+        }
+    }
 
     /// <summary>Part of a template's prototype: readable, never active, never found.</summary>
     public bool IsPrototype { get; }

@@ -23,9 +23,11 @@ internal sealed class AgentNeighbours
     private readonly List<NavAgent> moved = [];
     private long nextStamp;
 
-    /// <summary>Scratch lists for one agent's question at a time, shared so that they grow once for all agents.</summary>
-    public List<NavAgent> Found { get; } = [];
-    public List<(long Stamp, Vector3 Away)> Pushes { get; } = [];
+    /// <summary>Scratch for one agent's question at a time, shared so that it grows once for all agents.</summary>
+    public NearestPushes Nearest { get; } = new(NavAgent.SteeringNeighbours);
+
+    // The cells one question looks in, nearest first.
+    private readonly List<(float Distance, int X, int Z)> looked = [];
 
     /// <summary>The widest radius of any agent registered so far: the reach to look within.</summary>
     public float MaxRadius { get; private set; }
@@ -57,27 +59,61 @@ internal sealed class AgentNeighbours
     public void Widen(float radius) => MaxRadius = MathF.Max(MaxRadius, radius);
 
     /// <summary>
-    /// Fills <paramref name="found"/> with every registered agent whose centre may lie within
-    /// <paramref name="reach"/> of <paramref name="point"/> across the floor; the caller tests the
-    /// exact distance.
+    /// Gathers into <see cref="Nearest"/> the pushes on <paramref name="agent"/> at
+    /// <paramref name="point"/> of the nearest standing agents within <paramref name="reach"/>
+    /// across the floor. Cells are looked in nearest first, and the look ends once the pushes kept
+    /// are as many as there may be and the next cell lies farther than the farthest of them, so
+    /// that an agent in a packed crowd looks at its own cell and few more.
     /// </summary>
-    public void Near(Vector3 point, float reach, List<NavAgent> found)
+    public NearestPushes GatherNearest(NavAgent agent, Vector3 point, float reach)
     {
         ApplyMoves();
-        found.Clear();
-        var (minX, minZ) = CellOf(point.X - reach - Margin, point.Z - reach - Margin);
-        var (maxX, maxZ) = CellOf(point.X + reach + Margin, point.Z + reach + Margin);
+        var nearest = Nearest;
+        nearest.Clear();
+        ListCellsNearestFirst(point, reach + Margin);
+        foreach (var (distance, x, z) in looked)
+        {
+            if (nearest.IsFull && distance > nearest.Farthest + Margin)
+            {
+                break;
+            }
+            if (!cells.TryGetValue((x, z), out var first))
+            {
+                continue;
+            }
+            for (var other = first; other is not null; other = other.NextInCell)
+            {
+                if (other != agent && other.IsStanding)
+                {
+                    nearest.Offer(agent, other, other.NeighbourPosition, point);
+                }
+            }
+        }
+        return nearest;
+    }
+
+    /// <summary>The cells any part of which lies within <paramref name="reach"/> of the point, by their distance from it (insertion sort: a few cells).</summary>
+    private void ListCellsNearestFirst(Vector3 point, float reach)
+    {
+        looked.Clear();
+        var (minX, minZ) = CellOf(point.X - reach, point.Z - reach);
+        var (maxX, maxZ) = CellOf(point.X + reach, point.Z + reach);
         for (var x = minX; x <= maxX; x++)
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                if (cells.TryGetValue((x, z), out var first))
+                var distance = CellDistance(x, z, point);
+                if (distance > reach)
                 {
-                    for (var agent = first; agent is not null; agent = agent.NextInCell)
-                    {
-                        found.Add(agent);
-                    }
+                    continue;
                 }
+                var i = looked.Count;
+                looked.Add((distance, x, z));
+                for (; i > 0 && looked[i - 1].Distance > distance; i--)
+                {
+                    looked[i] = looked[i - 1];
+                }
+                looked[i] = (distance, x, z);
             }
         }
     }
@@ -141,6 +177,14 @@ internal sealed class AgentNeighbours
         agent.NextInCell = null;
         agent.PreviousInCell = null;
         agent.NeighbourCell = null;
+    }
+
+    /// <summary>How far the nearest part of the cell lies from the point across the floor; 0 inside it.</summary>
+    private static float CellDistance(int x, int z, Vector3 point)
+    {
+        var dx = MathF.Max(0f, MathF.Max(x * CellSize - point.X, point.X - (x + 1) * CellSize));
+        var dz = MathF.Max(0f, MathF.Max(z * CellSize - point.Z, point.Z - (z + 1) * CellSize));
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     private static (int X, int Z) CellOf(float x, float z) => ((int)MathF.Floor(x / CellSize), (int)MathF.Floor(z / CellSize));

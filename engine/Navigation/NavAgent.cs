@@ -29,12 +29,17 @@ namespace CoopMarket.Engine;
 /// <para>Keeping apart. Agents that stand (no path, or stopped) nudge each other apart until
 /// <see cref="Radius"/> plus the other's radius lies between their centres, never onto a
 /// cell that is not walkable. Walking agents are not pushed, so that nobody is kept from
-/// arriving; two agents sent to the same spot part once both stand.</para>
+/// arriving; two agents sent to the same spot part once both stand. Only the
+/// <see cref="SteeringNeighbours"/> nearest overlapping agents push (the nearer first, the earlier
+/// registered on a tie), so an agent in a packed crowd costs no more than one among a few.</para>
 /// </remarks>
 public sealed class NavAgent : Component
 {
     /// <summary>The share of an overlap that standing agents resolve per second of game time.</summary>
     private const float SeparationRate = 8f;
+
+    /// <summary>How many of the nearest overlapping agents push an agent: those touching it in the closest packing.</summary>
+    public const int SteeringNeighbours = 6;
 
     private readonly List<Vector3> corners = [];
     private float speed = 3.5f;
@@ -159,7 +164,7 @@ public sealed class NavAgent : Component
     private NavGrid Grid => World.Navigation;
 
     /// <summary>Stands still (no path, or stopped): only standing agents keep apart.</summary>
-    private bool IsStanding => !PathPending && (!HasPath || isStopped);
+    internal bool IsStanding => !PathPending && (!HasPath || isStopped);
 
     /// <summary>Sends the agent towards a point; false when the grid has nowhere to walk at all.</summary>
     public bool SetDestination(Vector3 target)
@@ -345,75 +350,47 @@ public sealed class NavAgent : Component
         }
     }
 
-    /// <summary>The sum of the pushes of every other standing agent, in the order they registered.</summary>
+    /// <summary>The push of the nearest standing agents, looking at every agent: the plain reference the cells must agree with.</summary>
     private Vector3 PushFromAll(Vector3 position)
     {
-        var push = Vector3.Zero;
+        var nearest = Grid.Neighbours.Nearest;
+        nearest.Clear();
         foreach (var other in Grid.Agents)
         {
             if (other != this && other.IsStanding)
             {
-                push += AwayFrom(other, other.Transform.Position, position);
+                nearest.Offer(this, other, other.Transform.Position, position);
             }
         }
-        return push;
+        return nearest.Sum();
     }
 
-    /// <summary>
-    /// The same sum from the agents in reach only: those that push are put in the order they
-    /// registered before adding up, so that the sum comes out exactly as the sum over all agents.
-    /// </summary>
+    /// <summary>The same push from the agents in reach only.</summary>
     private Vector3 PushFromNeighbours(Vector3 position)
     {
         var neighbours = Grid.Neighbours;
-        var nearby = neighbours.Found;
-        var pushes = neighbours.Pushes;
-        neighbours.Near(position, radius + neighbours.MaxRadius, nearby);
-        pushes.Clear();
-        foreach (var other in nearby)
-        {
-            if (other != this && AwayFrom(other, other.NeighbourPosition, position) is var away && away != Vector3.Zero && other.IsStanding)
-            {
-                pushes.Add((other.NeighbourStamp, away));
-            }
-        }
-        SortByStamp(pushes);
-        var push = Vector3.Zero;
-        foreach (var (_, away) in pushes)
-        {
-            push += away;
-        }
-        return push;
+        return neighbours.GatherNearest(this, position, radius + neighbours.MaxRadius).Sum();
     }
 
-    /// <summary>Insertion sort: only the few agents that overlap this one take part.</summary>
-    private static void SortByStamp(List<(long Stamp, Vector3 Away)> list)
+    /// <summary>How far apart two agents' centres are across the floor, and whether they overlap at that distance.</summary>
+    internal bool Overlaps(NavAgent other, Vector3 otherPosition, Vector3 position, out Vector3 offset, out float distance)
     {
-        for (var i = 1; i < list.Count; i++)
+        offset = NavCells.Horizontal(position - otherPosition);
+        var reach = radius + other.radius;
+        if (offset.LengthSquared() >= reach * reach * 1.0001f)
         {
-            var item = list[i];
-            var j = i - 1;
-            while (j >= 0 && list[j].Stamp > item.Stamp)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = item;
+            distance = float.PositiveInfinity;
+            return false;
         }
+        distance = offset.Length();
+        return distance < reach;
     }
 
     /// <summary>Half the overlap with another agent, pointing away from it; two agents on one spot part along X.</summary>
-    private Vector3 AwayFrom(NavAgent other, Vector3 otherPosition, Vector3 position)
+    internal Vector3 AwayFrom(NavAgent other, Vector3 offset, float distance)
     {
-        var offset = NavCells.Horizontal(position - otherPosition);
-        var reach = radius + other.radius;
-        var distance = offset.Length();
-        if (distance >= reach)
-        {
-            return Vector3.Zero;
-        }
         var away = distance > 1e-5f ? offset / distance : (id > other.id ? Vector3.UnitX : -Vector3.UnitX);
-        return away * ((reach - distance) * 0.5f);
+        return away * ((radius + other.radius - distance) * 0.5f);
     }
 
     /// <summary>Moves by the push, or by one of its axes, whichever first keeps the agent on walkable cells.</summary>

@@ -26,7 +26,11 @@ public sealed class CharacterController : Component
     // Bounds the work of one move; a displacement this long is a teleport, better done through the transform.
     private const int MaxSubSteps = 256;
 
-    private readonly List<Collider> solids = [];
+    private readonly List<Collider> colliders = [];
+
+    // The solids that can block this move, with their boxes: nothing else moves during a move, so
+    // each box is worked out once per move rather than once per sub-step and pass.
+    private readonly List<(Collider Solid, Bounds Bounds)> solids = [];
     private float radius = 0.5f;
 
     public float Radius
@@ -91,16 +95,15 @@ public sealed class CharacterController : Component
     private void CollectSolids()
     {
         solids.Clear();
-        World.Physics.CollectColliders(solids);
-        var kept = 0;
-        for (var i = 0; i < solids.Count; i++)
+        World.Physics.CollectColliders(colliders);
+        foreach (var collider in colliders)
         {
-            if (!solids[i].IsTrigger && !IsOwn(solids[i]))
+            if (!collider.IsTrigger && !IsOwn(collider))
             {
-                solids[kept++] = solids[i];
+                solids.Add((collider, collider.WorldBounds));
             }
         }
-        solids.RemoveRange(kept, solids.Count - kept);
+        colliders.Clear();
     }
 
     private bool IsOwn(Collider collider)
@@ -125,7 +128,7 @@ public sealed class CharacterController : Component
             var pushed = false;
             foreach (var solid in solids)
             {
-                if (!TryContact(solid, position, out var normal, out var depth))
+                if (!TryContact(solid.Solid, solid.Bounds, position, out var normal, out var depth))
                 {
                     continue;
                 }
@@ -135,7 +138,7 @@ public sealed class CharacterController : Component
                     grounded = true;
                     position += normal * depth;
                 }
-                else if (horizontal.LengthSquared() > 0f && TryStepOnto(solid, ref position))
+                else if (horizontal.LengthSquared() > 0f && TryStepOnto(solid.Bounds, ref position))
                 {
                     grounded = true;
                 }
@@ -153,10 +156,10 @@ public sealed class CharacterController : Component
     }
 
     /// <summary>Lifts the capsule onto an obstacle low enough to step on.</summary>
-    private bool TryStepOnto(Collider solid, ref Vector3 position)
+    private bool TryStepOnto(in Bounds solid, ref Vector3 position)
     {
         var bottom = SegmentAt(position + Center).Bottom.Y - radius;
-        var top = solid.WorldBounds.Max.Y;
+        var top = solid.Max.Y;
         if (top - bottom > StepOffset)
         {
             return false;
@@ -166,14 +169,14 @@ public sealed class CharacterController : Component
     }
 
     /// <summary>How far, and along which normal, the capsule (grown by the skin) reaches into a solid.</summary>
-    private bool TryContact(Collider solid, Vector3 position, out Vector3 normal, out float depth)
+    private bool TryContact(Collider solid, in Bounds solidBounds, Vector3 position, out Vector3 normal, out float depth)
     {
         normal = default;
         depth = 0f;
         var (bottom, top) = SegmentAt(position + Center);
         var reach = radius + SkinWidth;
         var bounds = new Bounds(bottom - new Vector3(reach), top + new Vector3(reach));
-        if (!bounds.Intersects(solid.WorldBounds))
+        if (!bounds.Intersects(solidBounds))
         {
             return false;
         }

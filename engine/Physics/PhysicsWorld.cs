@@ -26,11 +26,25 @@ namespace CoopMarket.Engine;
 /// <para>Broadphase: trigger volumes are spread over a uniform grid of square columns of
 /// <see cref="CellSize"/> over the floor, and every collider looks up only the columns it covers.
 /// Volumes spanning very many columns (floors, big zones) are tested directly instead. Nothing is allocated in a steady scene.</para>
+/// <para>Layers: two colliders pair only if their objects' layers pair (<see cref="SetLayersPair"/>;
+/// every layer pairs with every layer until told otherwise). Triggers are filed in the grid per
+/// layer, so a collider looks only among the layers it pairs with: a crowd on one layer that does
+/// not pair with itself costs no test at all between its members, however densely it stands.</para>
 /// </remarks>
 public sealed class PhysicsWorld : IFixedStepSystem
 {
+    /// <summary>How many layers there are: a scene object's layer is 0 to one less than this.</summary>
+    public const int LayerCount = 32;
+
     // A volume spanning more columns than this is tested against triggers directly rather than hashed.
     private const float LargeCellCount = 64f;
+
+    // Bit b of entry a: colliders on layer a pair with colliders on layer b (kept symmetric).
+    private readonly uint[] layerPairs = CreateLayerPairs();
+    // The layers of this step's small triggers, and the box around each layer's, so that a look-up
+    // skips layers with nothing filed near it.
+    private uint filedLayers;
+    private readonly Bounds[] filedBounds = new Bounds[LayerCount];
 
     private readonly World world;
     private readonly List<Registration> colliders = [];
@@ -67,6 +81,46 @@ public sealed class PhysicsWorld : IFixedStepSystem
             }
             grid.CellSize = value;
         }
+    }
+
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> pair (both ways alike).</summary>
+    public bool LayersPair(int a, int b) => (layerPairs[CheckLayer(a)] & (1u << CheckLayer(b))) != 0;
+
+    /// <summary>
+    /// Lets colliders on layers <paramref name="a"/> and <paramref name="b"/> pair, or never pair
+    /// (both ways alike; a layer may be told about itself). Takes effect from the next step, where
+    /// overlapping pairs it parts hear their exit as if they had moved apart.
+    /// </summary>
+    public void SetLayersPair(int a, int b, bool pair)
+    {
+        SetLayerBit(CheckLayer(a), CheckLayer(b), pair);
+        SetLayerBit(b, a, pair);
+    }
+
+    private void SetLayerBit(int layer, int other, bool pair)
+    {
+        if (pair)
+        {
+            layerPairs[layer] |= 1u << other;
+        }
+        else
+        {
+            layerPairs[layer] &= ~(1u << other);
+        }
+    }
+
+    private static int CheckLayer(int layer)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, LayerCount);
+        return layer;
+    }
+
+    private static uint[] CreateLayerPairs()
+    {
+        var pairs = new uint[LayerCount];
+        Array.Fill(pairs, uint.MaxValue);
+        return pairs;
     }
 
     /// <summary>Runs one physics step: finds this step's pairs, then raises their hooks.</summary>
@@ -166,7 +220,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             boxes[snapshotCount] = bounds;
             lowCells[snapshotCount] = grid.CellOf(bounds.Min);
             highCells[snapshotCount] = grid.CellOf(bounds.Max);
-            snapshot[snapshotCount++] = new Snapshot(collider, bounds, collider.IsTrigger, grid.CellsSpanned(bounds) > LargeCellCount);
+            snapshot[snapshotCount++] = new Snapshot(collider, bounds, collider.IsTrigger, grid.CellsSpanned(bounds) > LargeCellCount, collider.Owner.Layer);
         }
     }
 
@@ -186,6 +240,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         grid.Clear();
         triggers.Clear();
         largeTriggers.Clear();
+        filedLayers = 0;
         for (var i = 0; i < snapshotCount; i++)
         {
             if (!snapshot[i].IsTrigger)
@@ -199,7 +254,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             }
             else
             {
-                grid.Insert(i, lowCells[i], highCells[i]);
+                File(i);
             }
         }
         for (var i = 0; i < snapshotCount; i++)
@@ -221,7 +276,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             for (var j = 0; j < i; j++)
             {
-                if (snapshot[i].IsTrigger || snapshot[j].IsTrigger)
+                if ((snapshot[i].IsTrigger || snapshot[j].IsTrigger) && Pairable(i, j))
                 {
                     TryPair(j, i);
                 }
@@ -229,33 +284,59 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
+    private void File(int index)
+    {
+        var layer = snapshot[index].Layer;
+        grid.Insert(index, layer, lowCells[index], highCells[index]);
+        var box = boxes[index];
+        filedBounds[layer] = (filedLayers & (1u << layer)) == 0
+            ? box
+            : new Bounds(Vector3.Min(filedBounds[layer].Min, box.Min), Vector3.Max(filedBounds[layer].Max, box.Max));
+        filedLayers |= 1u << layer;
+    }
+
+    private bool Pairable(int a, int b) => (layerPairs[snapshot[a].Layer] & (1u << snapshot[b].Layer)) != 0;
+
     /// <summary>
-    /// Pairs a volume with the small triggers in its cells and with every large trigger. A pair
-    /// met in several shared columns counts only in the column holding the lower corner of the two
-    /// boxes' overlap; two triggers pair from the later one's side.
+    /// Pairs a volume with the small triggers in its cells, on the layers it pairs with, and with
+    /// every large trigger it pairs with. A pair met in several shared columns counts only in the
+    /// column holding the lower corner of the two boxes' overlap; two triggers pair from the later
+    /// one's side.
     /// </summary>
     private void PairSmall(int index)
     {
         var (min, max) = (lowCells[index], highCells[index]);
-        for (var x = min.X; x <= max.X; x++)
+        var box = boxes[index];
+        for (var layers = layerPairs[snapshot[index].Layer] & filedLayers; layers != 0; layers &= layers - 1)
         {
-            for (var z = min.Z; z <= max.Z; z++)
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            if (!box.Intersects(filedBounds[layer]))
             {
-                PairInCell(index, new SpatialHash.Cell(x, z));
+                continue;
+            }
+            for (var x = min.X; x <= max.X; x++)
+            {
+                for (var z = min.Z; z <= max.Z; z++)
+                {
+                    PairInCell(index, new SpatialHash.Cell(x, z), layer);
+                }
             }
         }
         foreach (var other in largeTriggers)
         {
-            TryPair(index, other);
+            if (Pairable(index, other))
+            {
+                TryPair(index, other);
+            }
         }
     }
 
-    private void PairInCell(int index, SpatialHash.Cell cell)
+    private void PairInCell(int index, SpatialHash.Cell cell, int layer)
     {
         var isTrigger = snapshot[index].IsTrigger;
         var box = boxes[index];
         var low = lowCells[index];
-        for (var entry = grid.FirstEntry(cell); entry >= 0; entry = grid.NextEntry(entry))
+        for (var entry = grid.FirstEntry(cell, layer); entry >= 0; entry = grid.NextEntry(entry))
         {
             var other = grid.ItemAt(entry);
             if (other == index || (isTrigger && other > index))
@@ -278,7 +359,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var isTrigger = snapshot[index].IsTrigger;
         foreach (var other in triggers)
         {
-            if (other == index || (isTrigger && (!snapshot[other].IsLarge || other > index)))
+            if (other == index || (isTrigger && (!snapshot[other].IsLarge || other > index)) || !Pairable(index, other))
             {
                 continue;
             }
@@ -409,7 +490,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     }
 
     /// <summary>A collider as the step found it; its exact shape is worked out only once a pair needs it.</summary>
-    private struct Snapshot(Collider collider, Bounds bounds, bool isTrigger, bool isLarge)
+    private struct Snapshot(Collider collider, Bounds bounds, bool isTrigger, bool isLarge, int layer)
     {
         private WorldShape shape;
         private bool hasShape;
@@ -418,6 +499,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         public readonly Bounds Bounds => bounds;
         public readonly bool IsTrigger => isTrigger;
         public readonly bool IsLarge => isLarge;
+        public readonly int Layer => layer;
 
         public WorldShape Shape
         {

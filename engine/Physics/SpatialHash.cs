@@ -8,8 +8,9 @@ namespace CoopMarket.Engine;
 /// little height to spread over, and a volume standing on the floor would otherwise reach into the
 /// layer below it by the overlap tolerance and be filed twice. It is
 /// rebuilt on every physics step; clearing keeps its storage, so a steady scene allocates nothing.
-/// Cells live in an open-addressed table keyed by the packed coordinates; clearing only moves to
-/// a new generation. Callers test every candidate's box.
+/// Items are filed per column and layer, so that a look-up reads only the layer asked for. Cells
+/// live in an open-addressed table keyed by the packed coordinates and the layer; clearing only
+/// moves to a new generation. Callers test every candidate's box.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -38,28 +39,28 @@ internal sealed class SpatialHash
         return (MathF.Floor(size.X) + 1f) * (MathF.Floor(size.Z) + 1f);
     }
 
-    /// <summary>Files the item under every column from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public void Insert(int item, Cell min, Cell max)
+    /// <summary>Files the item on its layer under every column from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public void Insert(int item, int layer, Cell min, Cell max)
     {
         for (var x = min.X; x <= max.X; x++)
         {
             for (var z = min.Z; z <= max.Z; z++)
             {
-                Add(new Cell(x, z), item);
+                Add(new Cell(x, z), layer, item);
             }
         }
     }
 
     public Cell CellOf(Vector3 point) => new((int)MathF.Floor(point.X / CellSize), (int)MathF.Floor(point.Z / CellSize));
 
-    /// <summary>The first entry of a cell's chain, or -1; walk on with <see cref="NextEntry"/>.</summary>
-    public int FirstEntry(Cell cell)
+    /// <summary>The first entry of a cell's chain on a layer, or -1; walk on with <see cref="NextEntry"/>.</summary>
+    public int FirstEntry(Cell cell, int layer)
     {
         var key = Pack(cell);
         var mask = slots.Length - 1;
-        for (var slot = Home(key, mask); slots[slot].Generation == generation; slot = (slot + 1) & mask)
+        for (var slot = Home(key, layer, mask); slots[slot].Generation == generation; slot = (slot + 1) & mask)
         {
-            if (slots[slot].Key == key)
+            if (slots[slot].Key == key && slots[slot].Layer == layer)
             {
                 return slots[slot].Head;
             }
@@ -71,7 +72,7 @@ internal sealed class SpatialHash
 
     public int ItemAt(int entry) => items[entry];
 
-    private void Add(Cell cell, int item)
+    private void Add(Cell cell, int layer, int item)
     {
         if (count == items.Length)
         {
@@ -80,7 +81,7 @@ internal sealed class SpatialHash
         }
         items[count] = item;
         // Finding the slot may grow the table: index it only afterwards.
-        var index = FindOrAddSlot(Pack(cell));
+        var index = FindOrAddSlot(Pack(cell), layer);
         ref var slot = ref slots[index];
         next[count] = slot.Head;
         slot.Head = count;
@@ -88,23 +89,23 @@ internal sealed class SpatialHash
     }
 
     /// <summary>The cell's slot, a new one (with an empty chain) when the cell is not in the table yet.</summary>
-    private int FindOrAddSlot(long key)
+    private int FindOrAddSlot(long key, int layer)
     {
         if ((cellCount + 1) * 2 > slots.Length)
         {
             Grow();
         }
         var mask = slots.Length - 1;
-        var slot = Home(key, mask);
+        var slot = Home(key, layer, mask);
         while (slots[slot].Generation == generation)
         {
-            if (slots[slot].Key == key)
+            if (slots[slot].Key == key && slots[slot].Layer == layer)
             {
                 return slot;
             }
             slot = (slot + 1) & mask;
         }
-        slots[slot] = new Slot(key, -1, generation);
+        slots[slot] = new Slot(key, layer, -1, generation);
         cellCount++;
         return slot;
     }
@@ -120,7 +121,7 @@ internal sealed class SpatialHash
             {
                 continue;
             }
-            var slot = Home(entry.Key, mask);
+            var slot = Home(entry.Key, entry.Layer, mask);
             while (slots[slot].Generation == generation)
             {
                 slot = (slot + 1) & mask;
@@ -132,9 +133,9 @@ internal sealed class SpatialHash
     /// <summary>Both coordinates side by side.</summary>
     private static long Pack(Cell cell) => ((long)cell.X << 32) | (uint)cell.Z;
 
-    private static int Home(long key, int mask) => (int)((ulong)(key * -7046029254386353131L) >> 40) & mask;
+    private static int Home(long key, int layer, int mask) => (int)((ulong)((key + layer * 0x632BE59BD9B4E019L) * -7046029254386353131L) >> 40) & mask;
 
-    private record struct Slot(long Key, int Head, int Generation);
+    private record struct Slot(long Key, int Layer, int Head, int Generation);
 
     internal readonly record struct Cell(int X, int Z)
     {

@@ -45,6 +45,7 @@ public static class CustomerTemplates
     public static readonly Template Customer = new("Customer", root =>
     {
         root.Tag = Tags.Customer;
+        root.Layer = ShopLayers.Customer;
         var agent = root.Add<NavAgent>();
         agent.Speed = WalkSpeed;
         agent.StoppingDistance = StoppingDistance;
@@ -67,7 +68,7 @@ public static class CustomerTemplates
         SceneKit.Shadow(root, 0.75f);
         customer.handPos = SceneKit.Point(root, "HandPos", new Vector3(0f, 1f, 0.45f)).Transform;
         Trolley(root, customer);
-        SceneKit.SolidBody(root, BodyRadius, BodyHeight);
+        SceneKit.SolidBody(root, BodyRadius, BodyHeight).Owner.Layer = ShopLayers.Customer;
         Bubble(root, customer);
     });
 

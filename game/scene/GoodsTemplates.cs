@@ -61,6 +61,7 @@ public static class GoodsTemplates
 
     private static void Goods(SceneObject root, string name, bool notSpawnAuto)
     {
+        root.Layer = ShopLayers.Goods;
         root.Add<Animator>();
         var food = root.Add<Food>();
         food.foodName = name;

@@ -120,8 +120,9 @@ public static class ShopFarm
         SceneKit.Solid(model, "Comb", Shape.Cube, new Vector3(0f, 1.32f, -0.42f), new Vector3(0.08f, 0.2f, 0.26f), ShopPalette.Comb);
         SceneKit.Solid(model, "Left leg", Shape.Cylinder, new Vector3(-0.18f, 0.1f, 0f), new Vector3(0.08f, 0.2f, 0.08f), ShopPalette.Beak);
         SceneKit.Solid(model, "Right leg", Shape.Cylinder, new Vector3(0.18f, 0.1f, 0f), new Vector3(0.08f, 0.2f, 0.08f), ShopPalette.Beak);
-        SceneKit.SolidBody(hen, 0.5f, 1.2f);
-        SceneKit.Wall(hen, "Trough", new Vector3(0f, 0.15f, -1.1f), new Vector3(TroughWidth, 0.3f, 0.6f), ShopPalette.DarkWood);
+        hen.Layer = ShopLayers.Chicken;
+        SceneKit.SolidBody(hen, 0.5f, 1.2f).Owner.Layer = ShopLayers.Chicken;
+        SceneKit.Wall(hen, "Trough", new Vector3(0f, 0.15f, -1.1f), new Vector3(TroughWidth, 0.3f, 0.6f), ShopPalette.DarkWood).Layer = ShopLayers.Chicken;
 
         var feeder = hen.Add<FoodPlaceManager>();
         feeder.shelfFoodName = GoodsTemplates.FeedName;

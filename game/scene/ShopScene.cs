@@ -41,6 +41,7 @@ public static class ShopScene
     {
         // Customers and goods are under a metre across: metre columns hold few of them each.
         world.Physics.CellSize = 1f;
+        ShopLayers.Apply(world);
         Room(world);
         var nests = ShopFarm.FirstPen(world);
         FeedCorner(world);

@@ -10,23 +10,15 @@ public sealed class GameSessionAllocationTests
         var phone = new PhoneSession();
         phone.RunUntil(() => phone.Game.Overlay.Panels.Count > 0, 20f, "the first ad on the phone's screen");
         phone.Run(15f);
-        RunFrames(phone, 1);
 
-        var allocated = RunFrames(phone, 200);
-
-        Assert.Equal(0, allocated);
-        Assert.NotEmpty(phone.Game.Overlay.Panels);
-    }
-
-    /// <summary>Bytes allocated by <paramref name="frames"/> frames of the session and its overlay's layout, as the window loop asks for it.</summary>
-    private static long RunFrames(PhoneSession phone, int frames)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
+        // A frame of the session and its overlay's layout, as the window loop asks for it.
+        var allocated = SteadyFrames.Measure(() =>
         {
             phone.Game.Tick(PhoneSession.Step);
             _ = phone.Game.Overlay.Panels;
-        }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        }, frames: 200);
+
+        Assert.True(allocated is { Bytes: 0, Measured: 200 }, allocated.ToString());
+        Assert.NotEmpty(phone.Game.Overlay.Panels);
     }
 }

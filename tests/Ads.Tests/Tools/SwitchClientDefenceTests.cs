@@ -10,11 +10,12 @@ namespace CoopMarket.Ads.Tests.Tools;
 /// <summary>
 /// What the switch client refuses: a pinned certificate with any fault but an untrusted root, a
 /// server that never finishes its answer, and an answer longer than the cap. Servers run on the
-/// loopback address only; timeouts are short settings, so the cases take well under a second each.
+/// loopback address only; timeouts are short settings, so the cases take a few seconds at most.
 /// </summary>
 public sealed class SwitchClientDefenceTests
 {
-    private static readonly TimeSpan ShortTimeout = TimeSpan.FromMilliseconds(500);
+    /// <summary>Long enough for the handshake on a loaded machine, so that what the client gives up on is the stalled answer.</summary>
+    private static readonly TimeSpan ShortTimeout = TimeSpan.FromSeconds(2);
 
     /// <summary>
     /// Far below the HTTP client's own default of 100 s, far above the short timeout on a loaded

@@ -68,6 +68,33 @@ public sealed class AgentNeighboursTests
         Assert.True(dropped.Transform.Position.X > -4.8f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_the_six_nearest_overlapping_agents_push(bool fromAll)
+    {
+        // Eight standing agents around one, all overlapping it, nearest first, at uneven angles.
+        (float Distance, float Degrees)[] ring = [(0.3f, 10f), (0.35f, 80f), (0.4f, 150f), (0.45f, 200f), (0.5f, 250f), (0.55f, 300f), (0.6f, 40f), (0.65f, 120f)];
+        Vector3 CentreAfterAFrame(int around)
+        {
+            var scene = new NavScene(seed: 4).Begin();
+            scene.Grid.KeepsApartFromAll = fromAll;
+            var centre = scene.Agent(0f, 0f);
+            foreach (var (distance, degrees) in ring.Take(around))
+            {
+                var angle = degrees * MathF.PI / 180f;
+                scene.Agent(distance * MathF.Cos(angle), distance * MathF.Sin(angle));
+            }
+            scene.World.Tick(Clock.FixedStep);
+            return centre.Transform.Position;
+        }
+
+        var pushedBySix = CentreAfterAFrame(6);
+        Assert.Equal(pushedBySix, CentreAfterAFrame(7));
+        Assert.Equal(pushedBySix, CentreAfterAFrame(8));
+        Assert.NotEqual(pushedBySix, CentreAfterAFrame(5));
+    }
+
     private static (World World, List<NavAgent> Agents) Crowd(Figure[] figures, bool fromAll)
     {
         var scene = new NavScene(seed: 4).Begin();

@@ -5,10 +5,10 @@ namespace CoopMarket.Engine.Tests.Physics;
 
 public sealed class BroadphasePropertyTests
 {
-    /// <summary>One collider of a random scene: kind 0 box, 1 sphere, 2 capsule.</summary>
-    public sealed record Piece(int Kind, Vector3 Position, Vector3 Euler, float Size, bool Trigger)
+    /// <summary>One collider of a random scene: kind 0 box, 1 sphere, 2 capsule, on one of four layers.</summary>
+    public sealed record Piece(int Kind, Vector3 Position, Vector3 Euler, float Size, bool Trigger, int Layer)
     {
-        public override string ToString() => $"{"BSC"[Kind]}{(Trigger ? "t" : "s")}@{Position} {Euler} ×{Size}";
+        public override string ToString() => $"{"BSC"[Kind]}{(Trigger ? "t" : "s")}{Layer}@{Position} {Euler} ×{Size}";
     }
 
     private static readonly Gen<float> Coordinate = Gen.Single[-6f, 6f];
@@ -23,19 +23,27 @@ public sealed class BroadphasePropertyTests
         from pitch in Gen.Single[0f, 360f]
         from size in Gen.Frequency((6, Gen.Single[0.1f, 3f]), (1, Gen.Single[10f, 40f]))
         from trigger in Gen.Bool
-        select new Piece(kind, new Vector3(x, y, z), new Vector3(pitch, yaw, 0f), size, trigger);
+        from layer in Gen.Int[0, 3]
+        select new Piece(kind, new Vector3(x, y, z), new Vector3(pitch, yaw, 0f), size, trigger, layer);
 
-    private static readonly Gen<(Piece[] Pieces, float CellSize)> SceneGen =
-        Gen.Select(PieceGen.Array[0, 40], Gen.Single[0.25f, 5f]);
+    // Pairs of layers told never to pair, a layer with itself among them.
+    private static readonly Gen<(int A, int B)[]> ApartGen = Gen.Select(Gen.Int[0, 3], Gen.Int[0, 3]).Array[0, 4];
+
+    private static readonly Gen<(Piece[] Pieces, float CellSize, (int A, int B)[] Apart)> SceneGen =
+        Gen.Select(PieceGen.Array[0, 40], Gen.Single[0.25f, 5f], ApartGen);
 
     [Fact]
     public void The_grid_reports_exactly_the_pairs_an_all_pairs_check_finds()
     {
         SceneGen.Sample(sample =>
         {
-            var (pieces, cellSize) = sample;
+            var (pieces, cellSize, apart) = sample;
             var scene = new PhysicsFixture();
             scene.World.Physics.CellSize = cellSize;
+            foreach (var (a, b) in apart)
+            {
+                scene.World.Physics.SetLayersPair(a, b, pair: false);
+            }
             var log = new List<string>();
             var colliders = pieces.Select((p, i) => Build(scene, p, i, log)).ToList();
 
@@ -46,7 +54,8 @@ public sealed class BroadphasePropertyTests
             {
                 for (var j = i + 1; j < colliders.Count; j++)
                 {
-                    if ((colliders[i].IsTrigger || colliders[j].IsTrigger) && colliders[i].Overlaps(colliders[j]))
+                    var layersPair = !apart.Contains((pieces[i].Layer, pieces[j].Layer)) && !apart.Contains((pieces[j].Layer, pieces[i].Layer));
+                    if ((colliders[i].IsTrigger || colliders[j].IsTrigger) && layersPair && colliders[i].Overlaps(colliders[j]))
                     {
                         expected.Add($"{i} enter {j}");
                     }
@@ -82,6 +91,7 @@ public sealed class BroadphasePropertyTests
             1 => scene.Sphere(name, piece.Position, piece.Size * 0.5f, piece.Trigger),
             _ => scene.Capsule(name, piece.Position, piece.Size * 0.3f, piece.Size * 1.5f, piece.Trigger),
         };
+        collider.Owner.Layer = piece.Layer;
         collider.Owner.Add<FirstSideLog>().Lines = log;
         return collider;
     }

@@ -144,6 +144,24 @@ public sealed class TriggerHookTests
     }
 
     [Fact]
+    public void Layers_told_apart_part_an_overlapping_pair_with_an_exit_and_join_it_again_when_told_to_pair()
+    {
+        Listen(scene.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true)).Owner.Layer = 3;
+        Listen(scene.Sphere("ball", Vector3.Zero, 0.5f, trigger: true)).Owner.Layer = 5;
+        Listen(scene.Sphere("other ball", Vector3.Zero, 0.5f)).Owner.Layer = 3;
+        Assert.Equal(["zone enter ball", "ball enter zone", "zone enter other ball", "other ball enter zone", "ball enter other ball", "other ball enter ball"], Step());
+
+        World.Physics.SetLayersPair(5, 3, pair: false);
+        Assert.Equal(["zone exit ball", "ball exit zone", "zone keep other ball", "other ball keep zone", "ball exit other ball", "other ball exit ball"], Step());
+        Assert.False(World.Physics.LayersPair(3, 5));
+        World.Physics.SetLayersPair(3, 3, pair: false);
+        Assert.Equal(["zone exit other ball", "other ball exit zone"], Step());
+
+        World.Physics.SetLayersPair(3, 5, pair: true);
+        Assert.Equal(["zone enter ball", "ball enter zone", "ball enter other ball", "other ball enter ball"], Step());
+    }
+
+    [Fact]
     public void Colliders_on_one_object_never_pair_with_each_other()
     {
         var zone = Listen(scene.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true));

@@ -45,12 +45,15 @@ public sealed class InvocationTests
         world.Run(20);
         var runs = retriers.Sum(r => r.Runs);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        world.Run(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var played = 0;
+        var allocated = SteadyFrames.Measure(() =>
+        {
+            world.Tick(Clock.FixedStep);
+            played++;
+        }, frames: 100);
 
-        Assert.Equal(0, allocated);
-        Assert.Equal(runs + 50 * 100, retriers.Sum(r => r.Runs));
+        Assert.True(allocated is { Bytes: 0 }, allocated.ToString());
+        Assert.Equal(runs + 50 * played, retriers.Sum(r => r.Runs));
     }
 
     [Fact]

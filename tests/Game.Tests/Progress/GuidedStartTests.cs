@@ -335,13 +335,10 @@ public sealed class GuidedStartTests
         shop.Run(1f);
         var withoutGuide = AllocatedOver(shop, seconds: 2f);
 
-        Assert.Equal(withoutGuide, withGuide);
+        Assert.Equal(withoutGuide.Bytes, withGuide.Bytes);
+        Assert.Equal(withoutGuide.Measured, withGuide.Measured);
     }
 
-    private static long AllocatedOver(ShopWorld shop, float seconds)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        shop.Run(seconds);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    private static FrameAllocation AllocatedOver(ShopWorld shop, float seconds) =>
+        SteadyFrames.Measure(() => shop.World.Tick(Clock.FixedStep), frames: (int)MathF.Round(seconds / Clock.FixedStep));
 }

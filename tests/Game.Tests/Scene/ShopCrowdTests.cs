@@ -12,11 +12,9 @@ public sealed class ShopCrowdTests
         ShopCrowd.Add(shop.World, 300);
         shop.Run(10f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        shop.Run(4f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyFrames.Measure(() => shop.World.Tick(Clock.FixedStep), frames: 200);
 
-        Assert.Equal(0, allocated);
+        Assert.True(allocated is { Bytes: 0, Measured: 200 }, allocated.ToString());
         var customers = shop.World.FindAll<Customer>();
         Assert.True(customers.Count >= 300);
         Assert.All(customers, c => Assert.True(shop.World.Navigation.IsWalkable(c.Transform.Position)));

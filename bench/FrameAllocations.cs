@@ -1,0 +1,54 @@
+using System.Globalization;
+
+namespace CoopMarket.Bench;
+
+/// <summary>
+/// What single frames allocate, after the JIT has settled: the mean over many frames, the largest
+/// frame, and the share of frames that allocate at all. A mean hides the frame that allocates
+/// kilobytes once a second; the largest frame does not.
+/// </summary>
+internal static class FrameAllocations
+{
+    /// <summary>The benchmarks' own set-ups, each handing back its frame.</summary>
+    private static readonly (string Name, Func<Action> Start)[] Cases =
+    [
+        ("Live play", () => Started(new LivePlayBenchmarks(), b => b.Setup(), b => b.Frame)),
+        ("Fully opened shop", () => Started(new OpenShopBenchmarks(), b => b.Setup(), b => b.Frame)),
+        ("Shop, 1,000 customers", () => Started(new ShopCrowdBenchmarks { Customers = 1000 }, b => b.Setup(), b => b.Frame)),
+    ];
+
+    /// <summary>Prints one row per case over <paramref name="frames"/> frames each.</summary>
+    public static void Print(int frames)
+    {
+        Console.WriteLine("| Frames of | Frames | Mean B/frame | Max B/frame | Frames that allocate |");
+        Console.WriteLine("|---|---:|---:|---:|---:|");
+        foreach (var (name, start) in Cases)
+        {
+            var frame = start();
+            var (mean, max, share) = Measure(frame, frames);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {frames:N0} | {mean:F2} | {max:N0} | {share:P2} |"));
+        }
+    }
+
+    private static (double Mean, long Max, double Share) Measure(Action frame, int frames)
+    {
+        long total = 0, max = 0;
+        var allocating = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += bytes;
+            max = Math.Max(max, bytes);
+            allocating += bytes > 0 ? 1 : 0;
+        }
+        return ((double)total / frames, max, (double)allocating / frames);
+    }
+
+    private static Action Started<T>(T benchmark, Action<T> setup, Func<T, Action> frame)
+    {
+        setup(benchmark);
+        return frame(benchmark);
+    }
+}
