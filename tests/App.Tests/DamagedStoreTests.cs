@@ -58,7 +58,7 @@ public sealed class DamagedStoreTests : IDisposable
                 break;
         }
 
-        var movedAside = said == "was moved aside to" || StoreFolder.OrphanedLogs.Contains(store);
+        var movedAside = StoreFolder.Damages.Contains(store) || StoreFolder.OrphanedLogs.Contains(store);
         var before = StoreFolder.FilesOf(folder.StoreFile);
 
         var (exitCode, output) = AppProcess.RunWithoutDisplay("--headless", "--frames", "30", "--data", data);
