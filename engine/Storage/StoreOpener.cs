@@ -6,8 +6,9 @@ namespace CoopMarket.Engine;
 /// <summary>
 /// Opens the progress store of a data folder so that no state of the folder stops the game. A
 /// file that cannot be read, fails its integrity check or belongs to another program is never
-/// written over: it is moved aside under a timestamped name beside it (with its write-ahead log),
-/// and a fresh store takes its place. Where nothing can be written (a read-only file or folder,
+/// written over: it is tried on a copy first, so that it is moved aside under a timestamped name
+/// beside it byte for byte as it was (with its write-ahead log and shared-memory file), and a
+/// fresh store takes its place. Where nothing can be written (a read-only file or folder,
 /// a folder or file in the way, the file in use), the run keeps its progress in memory, starting
 /// from what the file holds when it can still be read. A store file that is missing or empty
 /// beside a write-ahead log that is not is damage too: the log is the last copy of the progress.
@@ -21,6 +22,9 @@ namespace CoopMarket.Engine;
 public static class StoreOpener
 {
     public const string LockFileName = "progress.lock";
+
+    /// <summary>The copy a store file is tried on before it is opened; it lasts only while the store opens.</summary>
+    public const string TrialFileName = "progress.trial.db";
 
     /// <summary>Opens progress.db in <paramref name="folder"/>; <paramref name="now"/> names a file moved aside.</summary>
     public static StoreOpening Open(string folder, DateTimeOffset now)
@@ -55,6 +59,7 @@ public static class StoreOpener
         }
         try
         {
+            TryOnCopy(path);
             return new StoreOpening(new SqliteKeyValueStore(path), null);
         }
         catch (Exception exception) when (IsDamage(exception))
@@ -105,6 +110,54 @@ public static class StoreOpener
         return !store.Exists ? $"the file is missing beside its write-ahead log of {log.Length} bytes"
             : store.Length == 0 ? $"the file is empty beside its write-ahead log of {log.Length} bytes"
             : null;
+    }
+
+    /// <summary>
+    /// Opens a copy of the store file and its write-ahead log as the store itself would be opened,
+    /// every check included, then deletes the copy; throws what that opening threw.
+    /// </summary>
+    /// <remarks>
+    /// The file itself is opened read-write only once its copy has passed. Examining the file
+    /// itself would change it whenever it fails: the last connection to close copies the
+    /// write-ahead log into the file (or drops it) and deletes the log and the shared-memory file,
+    /// so the last copy of the progress would be gone before the file could be moved aside. A
+    /// read-only connection spares the log but cannot make the test write, and any connection
+    /// makes a log and a shared-memory file where there were none. Whatever SQLite does to the
+    /// copy, the file and its companions are moved aside byte for byte as they were. The
+    /// shared-memory file is not copied: it only indexes the log, and SQLite rebuilds it from the
+    /// log. The copy is a few pages, so the start stays fast; a folder that takes no copy (read-only,
+    /// or a full disk) could not take the store's writes either, and the run keeps its progress in memory.
+    /// </remarks>
+    private static void TryOnCopy(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        var copy = Path.Combine(Path.GetDirectoryName(path)!, TrialFileName);
+        try
+        {
+            DeleteWithCompanions(copy);
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal"))
+            {
+                File.Copy(path + "-wal", copy + "-wal");
+            }
+            new SqliteKeyValueStore(copy).Dispose();
+        }
+        finally
+        {
+            DeleteWithCompanions(copy);
+        }
+    }
+
+    /// <summary>Deletes a store file with every file SQLite may keep beside it.</summary>
+    private static void DeleteWithCompanions(string path)
+    {
+        foreach (var suffix in (string[])["", "-wal", "-shm", "-journal"])
+        {
+            File.Delete(path + suffix);
+        }
     }
 
     private static StoreOpening MoveAsideAndStartAfresh(string path, string reason, DateTimeOffset now)

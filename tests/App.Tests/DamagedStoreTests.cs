@@ -58,6 +58,9 @@ public sealed class DamagedStoreTests : IDisposable
                 break;
         }
 
+        var movedAside = StoreFolder.Damages.Contains(store) || StoreFolder.OrphanedLogs.Contains(store);
+        var before = StoreFolder.FilesOf(folder.StoreFile);
+
         var (exitCode, output) = AppProcess.RunWithoutDisplay("--headless", "--frames", "30", "--data", data);
 
         Assert.Equal(0, exitCode);
@@ -66,6 +69,12 @@ public sealed class DamagedStoreTests : IDisposable
         var warning = Assert.Single(lines, line => !line.StartsWith("Ran 30 frames", StringComparison.Ordinal) && !line.StartsWith("Sold: ", StringComparison.Ordinal));
         Assert.StartsWith("Warning: ", warning, StringComparison.Ordinal);
         Assert.Contains(said, warning, StringComparison.Ordinal);
+        if (movedAside)
+        {
+            // A missing store file leaves only its log to move aside, so the name is read from whichever file is there.
+            var aside = Assert.Single(Directory.GetFiles(folder.Path, "progress.damaged-*").Select(file => file[..(file.LastIndexOf(".db", StringComparison.Ordinal) + 3)]).Distinct());
+            Assert.Equal(before, StoreFolder.FilesOf(aside));
+        }
     }
 
     [Fact]

@@ -23,7 +23,11 @@ public sealed class StoreFolder : IDisposable
 
     /// <summary>Ways a store file can be unreadable: each is moved aside untouched and a fresh store takes its place.</summary>
     public static readonly string[] Damages =
-        ["truncated", "random bytes", "other program's table", "other program's tables", "damaged pages", "key column of another type", "trigger refusing updates"];
+        ["truncated", "random bytes", "other program's table", "other program's tables", "damaged pages", "key column of another type", "trigger refusing updates",
+         "damaged pages beside its write-ahead log"];
+
+    /// <summary>The files SQLite keeps beside a store file, which travel with it when it is moved aside.</summary>
+    public static readonly string[] Companions = ["-wal", "-shm"];
 
     /// <summary>Ways the write-ahead log can outlive its store file: the log is moved aside with whatever is left of the file.</summary>
     public static readonly string[] OrphanedLogs = ["store file empty", "store file missing"];
@@ -72,6 +76,10 @@ public sealed class StoreFolder : IDisposable
             case "trigger refusing updates":
                 WriteStore();
                 Sql("CREATE TRIGGER refuse BEFORE UPDATE ON store BEGIN SELECT RAISE(ABORT, 'updates refused'); END;");
+                break;
+            case "damaged pages beside its write-ahead log":
+                var logged = WriteStoreWithItsLastCommitInItsLog();
+                DamagePage(Enumerable.Range(2, PageCount() - 1).Last(page => !logged.Contains(page)));
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, "no such damage");
@@ -151,6 +159,45 @@ public sealed class StoreFolder : IDisposable
         using var file = File.OpenWrite(StoreFile);
         file.SetLength(length);
     }
+
+    /// <summary>
+    /// A sound store (<see cref="WriteStore"/>) whose last commit, money 130, is still in its
+    /// write-ahead log, not yet copied into the file: the store file, the log and the shared-memory
+    /// file as a kill right after that commit leaves them. Returns the numbers of the pages the log holds.
+    /// </summary>
+    public HashSet<int> WriteStoreWithItsLastCommitInItsLog()
+    {
+        WriteStore();
+        Dictionary<string, byte[]> files;
+        using (var store = new SqliteKeyValueStore(StoreFile))
+        {
+            store.SetInt("MoneyAmount", 130);
+            store.Commit();
+            files = FilesOf(StoreFile);
+        }
+        foreach (var (suffix, bytes) in files)
+        {
+            File.WriteAllBytes(StoreFile + suffix, bytes);
+        }
+        return LoggedPages(files["-wal"]);
+    }
+
+    /// <summary>The bytes of a store file and of each companion beside it, by suffix; only those that exist.</summary>
+    public static Dictionary<string, byte[]> FilesOf(string storeFile) =>
+        new[] { "" }.Concat(Companions).Where(suffix => File.Exists(storeFile + suffix)).ToDictionary(suffix => suffix, suffix => File.ReadAllBytes(storeFile + suffix));
+
+    /// <summary>The page numbers in a write-ahead log's frames: a 32-byte header, then per frame a 24-byte header (the page number first) and the page.</summary>
+    private static HashSet<int> LoggedPages(byte[] log)
+    {
+        var pages = new HashSet<int>();
+        for (var frame = 32; frame + 24 + PageSize <= log.Length; frame += 24 + PageSize)
+        {
+            pages.Add((int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(log.AsSpan(frame)));
+        }
+        return pages;
+    }
+
+    private int PageCount() => (int)(new FileInfo(StoreFile).Length / PageSize);
 
     /// <summary>Scribbles over one page past the header page, as a failing disk might.</summary>
     private void DamagePage(int page)

@@ -17,7 +17,7 @@ public sealed class StoreOpenerTests : IDisposable
     public void A_damaged_store_file_is_moved_aside_unchanged_and_a_fresh_store_starts_with_defaults(string damage)
     {
         folder.Damage(damage);
-        var before = File.ReadAllBytes(folder.StoreFile);
+        var before = StoreFolder.FilesOf(folder.StoreFile);
 
         using (var opening = StoreOpener.Open(folder.Path, StoreFolder.Now))
         {
@@ -29,10 +29,25 @@ public sealed class StoreOpenerTests : IDisposable
             opening.Store.SetInt("MoneyAmount", 5);
         }
 
-        Assert.Equal(before, File.ReadAllBytes(folder.AsideFile));
+        Assert.Equal(before, StoreFolder.FilesOf(folder.AsideFile));
         using var reopened = StoreOpener.Open(folder.Path, StoreFolder.Now);
         Assert.Null(reopened.Notice);
         Assert.Equal(5, reopened.Store.GetInt("MoneyAmount"));
+    }
+
+    [Fact]
+    public void A_sound_store_with_its_last_commit_still_in_its_log_opens_with_it_and_leaves_no_copy_behind()
+    {
+        folder.WriteStoreWithItsLastCommitInItsLog();
+
+        using (var opening = StoreOpener.Open(folder.Path, StoreFolder.Now))
+        {
+            Assert.Null(opening.Notice);
+            Assert.True(opening.IsPersistent);
+            Assert.Equal(130, opening.Store.GetInt("MoneyAmount"));
+        }
+
+        Assert.Equal(["progress.db", StoreOpener.LockFileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]
