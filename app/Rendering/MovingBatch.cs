@@ -15,13 +15,16 @@ namespace CoopMarket.App.Rendering;
 /// more than for the few dozen vertices a solid has, so a crowd of thousands of solids draws much
 /// faster as one merged mesh. Detail: a shop with its usual few figures draws every solid in full.
 /// Only a crowd (more than <see cref="CrowdSolids"/> solids) draws the solids farther than
-/// <see cref="CoarseDistance"/> from the camera in the coarse detail. The meshes are kept and
-/// grow in number as needed, so a steady frame allocates nothing.
+/// <see cref="CoarseDistance"/> from the camera in the coarse detail, and of those the ones whose
+/// widest side spans less than <see cref="TinyAngle"/> (radians seen from the camera, a few pixels)
+/// in the tiny detail. The meshes are kept and grow in number as needed, so a steady frame
+/// allocates nothing.
 /// </remarks>
 internal sealed unsafe class MovingBatch : IDisposable
 {
     public const int CrowdSolids = 1000;
     public const float CoarseDistance = 16f;
+    public const float TinyAngle = 0.012f;
 
     /// <summary>Room for triangles in a mesh: the shapes' meshes have at most two per vertex.</summary>
     private const int MaxTriangles = MeshData.MaxVertices * 2;
@@ -40,8 +43,7 @@ internal sealed unsafe class MovingBatch : IDisposable
         (vertexCount, indexCount) = (0, 0);
         foreach (var draw in draws)
         {
-            var coarse = crowd && Vector3.DistanceSquared(draw.World.Translation, camera) > CoarseDistance * CoarseDistance;
-            var unit = shapes.Data(draw.Shape, coarse);
+            var unit = shapes.Data(draw.Shape, crowd ? DetailInCrowd(draw.World, camera) : ShapeDetail.Full);
             if (vertexCount + unit.VertexCount > MeshData.MaxVertices || indexCount + unit.Indices.Count > MaxTriangles * 3)
             {
                 Flush(current++, material);
@@ -49,6 +51,18 @@ internal sealed unsafe class MovingBatch : IDisposable
             Append(MeshAt(current), unit, draw, camera);
         }
         Flush(current, material);
+    }
+
+    /// <summary>The detail a crowd's solid placed by <paramref name="world"/> is drawn in, seen from <paramref name="camera"/>.</summary>
+    internal static ShapeDetail DetailInCrowd(Matrix4x4 world, Vector3 camera)
+    {
+        var distanceSquared = Vector3.DistanceSquared(world.Translation, camera);
+        if (distanceSquared <= CoarseDistance * CoarseDistance)
+        {
+            return ShapeDetail.Full;
+        }
+        var widest = MathF.Max(MathF.Max(Axis(world.M11, world.M12, world.M13), Axis(world.M21, world.M22, world.M23)), Axis(world.M31, world.M32, world.M33));
+        return widest < TinyAngle * TinyAngle * distanceSquared ? ShapeDetail.Tiny : ShapeDetail.Coarse;
     }
 
     public void Dispose()
@@ -83,6 +97,9 @@ internal sealed unsafe class MovingBatch : IDisposable
         indexCount += FacingTriangles.Select(unit, FaceNormals(unit), vertices, normalMatrix, camera, vertexCount, indices);
         vertexCount += positions.Length;
     }
+
+    /// <summary>The squared length of one of the matrix's axes: how far the unit solid stretches along it.</summary>
+    private static float Axis(float x, float y, float z) => (x * x) + (y * y) + (z * z);
 
     /// <summary>The unit mesh's face normals, worked out once a mesh.</summary>
     private Vector3[] FaceNormals(MeshData unit)
