@@ -11,9 +11,9 @@ namespace CoopMarket.App.Rendering;
 /// would overflow the 16-bit indices.
 /// </summary>
 /// <remarks>
-/// A software rasteriser pays several microseconds for every instance of an instanced draw, far
-/// more than for the few dozen vertices a solid has, so a crowd of thousands of solids draws much
-/// faster as one merged mesh. Detail: a shop with its usual few figures draws every solid in full.
+/// A software rasteriser charges for every instance of an instanced draw (about 0.6 µs, as much as
+/// the triangles of a small solid), so a crowd of thousands of solids draws at least as fast as a
+/// few merged meshes. Detail: a shop with its usual few figures draws every solid in full.
 /// Only a crowd (more than <see cref="CrowdSolids"/> solids) draws the solids farther than
 /// <see cref="CoarseDistance"/> from the camera in the coarse detail, and of those the ones whose
 /// widest side spans less than <see cref="TinyAngle"/> (radians seen from the camera, a few pixels)
@@ -75,8 +75,9 @@ internal sealed unsafe class MovingBatch : IDisposable
     }
 
     /// <summary>
-    /// Appends the solid's vertices placed and painted, and of its triangles only those that face
-    /// <paramref name="camera"/>: the rasteriser would cull the others anyway, after paying for them.
+    /// Appends of the solid's triangles only those that face <paramref name="camera"/> (the
+    /// rasteriser would cull the others anyway, after paying for them), and of its vertices, placed
+    /// and painted, only those these triangles use: the driver need not be sent the rest, nor shade them.
     /// </summary>
     private void Append(Mesh mesh, MeshData unit, ShapeDraw draw, Vector3 camera)
     {
@@ -86,16 +87,52 @@ internal sealed unsafe class MovingBatch : IDisposable
         var normals = CollectionsMarshal.AsSpan(unit.Normals);
         var vertices = new Span<Vector3>(mesh.Vertices, MeshData.MaxVertices)[vertexCount..];
         var placedNormals = new Span<Vector3>(mesh.Normals, MeshData.MaxVertices)[vertexCount..];
-        var colors = new Span<Engine.Color>(mesh.Colors, MeshData.MaxVertices)[vertexCount..];
         for (var i = 0; i < positions.Length; i++)
         {
             vertices[i] = Vector3.Transform(positions[i], world);
-            placedNormals[i] = Vector3.TransformNormal(normals[i], normalMatrix);
         }
-        colors[..positions.Length].Fill(draw.Color);
         var indices = new Span<ushort>(mesh.Indices, MaxTriangles * 3)[indexCount..];
-        indexCount += FacingTriangles.Select(unit, FaceNormals(unit), vertices, normalMatrix, camera, vertexCount, indices);
-        vertexCount += positions.Length;
+        var written = FacingTriangles.Select(unit, FaceNormals(unit), vertices, normalMatrix, camera, 0, indices);
+        Span<int> kept = stackalloc int[positions.Length];
+        var count = KeepUsed(indices[..written], vertices[..positions.Length], kept);
+        for (var i = 0; i < positions.Length; i++)
+        {
+            if (kept[i] >= 0)
+            {
+                placedNormals[kept[i]] = Vector3.TransformNormal(normals[i], normalMatrix);
+            }
+        }
+        for (var i = 0; i < written; i++)
+        {
+            indices[i] = (ushort)(vertexCount + kept[indices[i]]);
+        }
+        new Span<Engine.Color>(mesh.Colors, MeshData.MaxVertices).Slice(vertexCount, count).Fill(draw.Color);
+        indexCount += written;
+        vertexCount += count;
+    }
+
+    /// <summary>
+    /// Moves the vertices that <paramref name="indices"/> use to the front of <paramref name="vertices"/>
+    /// in their order, writing each one's new place into <paramref name="kept"/> (-1 for the unused);
+    /// returns how many are used.
+    /// </summary>
+    internal static int KeepUsed(ReadOnlySpan<ushort> indices, Span<Vector3> vertices, Span<int> kept)
+    {
+        kept.Fill(-1);
+        foreach (var index in indices)
+        {
+            kept[index] = 0;
+        }
+        var count = 0;
+        for (var i = 0; i < kept.Length; i++)
+        {
+            if (kept[i] == 0)
+            {
+                vertices[count] = vertices[i];
+                kept[i] = count++;
+            }
+        }
+        return count;
     }
 
     /// <summary>The squared length of one of the matrix's axes: how far the unit solid stretches along it.</summary>
