@@ -11,17 +11,20 @@ namespace CoopMarket.App.Rendering;
 /// would overflow the 16-bit indices.
 /// </summary>
 /// <remarks>
-/// A software rasteriser pays several microseconds for every instance of an instanced draw, far
-/// more than for the few dozen vertices a solid has, so a crowd of thousands of solids draws much
-/// faster as one merged mesh. Detail: a shop with its usual few figures draws every solid in full.
+/// A software rasteriser charges for every instance of an instanced draw (about 0.6 µs, as much as
+/// the triangles of a small solid), so a crowd of thousands of solids draws at least as fast as a
+/// few merged meshes. Detail: a shop with its usual few figures draws every solid in full.
 /// Only a crowd (more than <see cref="CrowdSolids"/> solids) draws the solids farther than
-/// <see cref="CoarseDistance"/> from the camera in the coarse detail. The meshes are kept and
-/// grow in number as needed, so a steady frame allocates nothing.
+/// <see cref="CoarseDistance"/> from the camera in the coarse detail, and of those the ones whose
+/// widest side spans less than <see cref="TinyAngle"/> (radians seen from the camera, a few pixels)
+/// in the tiny detail. The meshes are kept and grow in number as needed, so a steady frame
+/// allocates nothing.
 /// </remarks>
 internal sealed unsafe class MovingBatch : IDisposable
 {
     public const int CrowdSolids = 1000;
     public const float CoarseDistance = 16f;
+    public const float TinyAngle = 0.012f;
 
     /// <summary>Room for triangles in a mesh: the shapes' meshes have at most two per vertex.</summary>
     private const int MaxTriangles = MeshData.MaxVertices * 2;
@@ -40,8 +43,7 @@ internal sealed unsafe class MovingBatch : IDisposable
         (vertexCount, indexCount) = (0, 0);
         foreach (var draw in draws)
         {
-            var coarse = crowd && Vector3.DistanceSquared(draw.World.Translation, camera) > CoarseDistance * CoarseDistance;
-            var unit = shapes.Data(draw.Shape, coarse);
+            var unit = shapes.Data(draw.Shape, crowd ? DetailInCrowd(draw.World, camera) : ShapeDetail.Full);
             if (vertexCount + unit.VertexCount > MeshData.MaxVertices || indexCount + unit.Indices.Count > MaxTriangles * 3)
             {
                 Flush(current++, material);
@@ -49,6 +51,18 @@ internal sealed unsafe class MovingBatch : IDisposable
             Append(MeshAt(current), unit, draw, camera);
         }
         Flush(current, material);
+    }
+
+    /// <summary>The detail a crowd's solid placed by <paramref name="world"/> is drawn in, seen from <paramref name="camera"/>.</summary>
+    internal static ShapeDetail DetailInCrowd(Matrix4x4 world, Vector3 camera)
+    {
+        var distanceSquared = Vector3.DistanceSquared(world.Translation, camera);
+        if (distanceSquared <= CoarseDistance * CoarseDistance)
+        {
+            return ShapeDetail.Full;
+        }
+        var widest = MathF.Max(MathF.Max(Axis(world.M11, world.M12, world.M13), Axis(world.M21, world.M22, world.M23)), Axis(world.M31, world.M32, world.M33));
+        return widest < TinyAngle * TinyAngle * distanceSquared ? ShapeDetail.Tiny : ShapeDetail.Coarse;
     }
 
     public void Dispose()
@@ -61,8 +75,9 @@ internal sealed unsafe class MovingBatch : IDisposable
     }
 
     /// <summary>
-    /// Appends the solid's vertices placed and painted, and of its triangles only those that face
-    /// <paramref name="camera"/>: the rasteriser would cull the others anyway, after paying for them.
+    /// Appends of the solid's triangles only those that face <paramref name="camera"/> (the
+    /// rasteriser would cull the others anyway, after paying for them), and of its vertices, placed
+    /// and painted, only those these triangles use: the driver need not be sent the rest, nor shade them.
     /// </summary>
     private void Append(Mesh mesh, MeshData unit, ShapeDraw draw, Vector3 camera)
     {
@@ -72,17 +87,56 @@ internal sealed unsafe class MovingBatch : IDisposable
         var normals = CollectionsMarshal.AsSpan(unit.Normals);
         var vertices = new Span<Vector3>(mesh.Vertices, MeshData.MaxVertices)[vertexCount..];
         var placedNormals = new Span<Vector3>(mesh.Normals, MeshData.MaxVertices)[vertexCount..];
-        var colors = new Span<Engine.Color>(mesh.Colors, MeshData.MaxVertices)[vertexCount..];
         for (var i = 0; i < positions.Length; i++)
         {
             vertices[i] = Vector3.Transform(positions[i], world);
-            placedNormals[i] = Vector3.TransformNormal(normals[i], normalMatrix);
         }
-        colors[..positions.Length].Fill(draw.Color);
         var indices = new Span<ushort>(mesh.Indices, MaxTriangles * 3)[indexCount..];
-        indexCount += FacingTriangles.Select(unit, FaceNormals(unit), vertices, normalMatrix, camera, vertexCount, indices);
-        vertexCount += positions.Length;
+        var written = FacingTriangles.Select(unit, FaceNormals(unit), vertices, normalMatrix, camera, 0, indices);
+        Span<int> kept = stackalloc int[positions.Length];
+        var count = KeepUsed(indices[..written], vertices[..positions.Length], kept);
+        for (var i = 0; i < positions.Length; i++)
+        {
+            if (kept[i] >= 0)
+            {
+                placedNormals[kept[i]] = Vector3.TransformNormal(normals[i], normalMatrix);
+            }
+        }
+        for (var i = 0; i < written; i++)
+        {
+            indices[i] = (ushort)(vertexCount + kept[indices[i]]);
+        }
+        new Span<Engine.Color>(mesh.Colors, MeshData.MaxVertices).Slice(vertexCount, count).Fill(draw.Color);
+        indexCount += written;
+        vertexCount += count;
     }
+
+    /// <summary>
+    /// Moves the vertices that <paramref name="indices"/> use to the front of <paramref name="vertices"/>
+    /// in their order, writing each one's new place into <paramref name="kept"/> (-1 for the unused);
+    /// returns how many are used.
+    /// </summary>
+    internal static int KeepUsed(ReadOnlySpan<ushort> indices, Span<Vector3> vertices, Span<int> kept)
+    {
+        kept.Fill(-1);
+        foreach (var index in indices)
+        {
+            kept[index] = 0;
+        }
+        var count = 0;
+        for (var i = 0; i < kept.Length; i++)
+        {
+            if (kept[i] == 0)
+            {
+                vertices[count] = vertices[i];
+                kept[i] = count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>The squared length of one of the matrix's axes: how far the unit solid stretches along it.</summary>
+    private static float Axis(float x, float y, float z) => (x * x) + (y * y) + (z * z);
 
     /// <summary>The unit mesh's face normals, worked out once a mesh.</summary>
     private Vector3[] FaceNormals(MeshData unit)

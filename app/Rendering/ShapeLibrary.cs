@@ -3,32 +3,33 @@ using CoopMarket.Engine;
 namespace CoopMarket.App.Rendering;
 
 /// <summary>
-/// Each shape's unit mesh in full and in the coarse detail, built once on the CPU; the full one is
+/// Each shape's unit mesh in every <see cref="ShapeDetail"/>, built once on the CPU; the full one is
 /// uploaded once when a graphics context exists.
 /// </summary>
 internal sealed class ShapeLibrary : IDisposable
 {
-    private readonly Dictionary<Shape, MeshData> data = [];
-    private readonly Dictionary<Shape, MeshData> coarseData = [];
+    private readonly Dictionary<(Shape, ShapeDetail), MeshData> data = [];
     private readonly Dictionary<Shape, GpuMesh> uploaded = [];
 
     public ShapeLibrary()
     {
         foreach (var shape in Enum.GetValues<Shape>())
         {
-            data[shape] = ShapeMeshes.Build(shape);
-            coarseData[shape] = ShapeMeshes.BuildCoarse(shape);
+            foreach (var detail in Enum.GetValues<ShapeDetail>())
+            {
+                data[(shape, detail)] = ShapeMeshes.Build(shape, detail);
+            }
         }
     }
 
-    public MeshData Data(Shape shape, bool coarse = false) => coarse ? coarseData[shape] : data[shape];
+    public MeshData Data(Shape shape, ShapeDetail detail = ShapeDetail.Full) => data[(shape, detail)];
 
     /// <summary>The shape's mesh on the GPU, uploaded on first use.</summary>
     public GpuMesh Gpu(Shape shape)
     {
         if (!uploaded.TryGetValue(shape, out var mesh))
         {
-            mesh = new GpuMesh(data[shape]);
+            mesh = new GpuMesh(Data(shape));
             uploaded[shape] = mesh;
         }
         return mesh;

@@ -6,9 +6,11 @@ namespace CoopMarket.App.Rendering;
 /// <summary>
 /// The unit solids a <see cref="ShapeRenderer"/> names, low-poly so that a software rasteriser
 /// keeps up: round shapes have <see cref="Segments"/> sides and spheres <see cref="SphereRings"/>
-/// rings, or in the coarse detail for figures far away in a crowd <see cref="CoarseSegments"/> and
-/// <see cref="CoarseRings"/>. Sizes follow <see cref="Shape"/>. Curved faces get smooth normals,
-/// flat ones (cube, caps, plane) face normals.
+/// rings, in the coarse detail for figures far away in a crowd <see cref="CoarseSegments"/> and
+/// <see cref="CoarseRings"/>, and in the tiny detail for solids a few pixels wide
+/// <see cref="TinySegments"/> and <see cref="TinyRings"/>. Sizes follow <see cref="Shape"/>.
+/// Curved faces get smooth normals, flat ones (cube, caps, plane) face normals; a flat cap is a
+/// fan from one rim corner, two triangles fewer than a fan from its centre, the same surface.
 /// </summary>
 internal static class ShapeMeshes
 {
@@ -16,13 +18,20 @@ internal static class ShapeMeshes
     public const int SphereRings = 8;
     public const int CoarseSegments = 6;
     public const int CoarseRings = 4;
+    public const int TinySegments = 4;
+    public const int TinyRings = 2;
     private const float Radius = 0.5f;
 
     /// <summary>The shape's mesh with its coinciding seam and pole vertices welded.</summary>
     public static MeshData Build(Shape shape) => BuildUnwelded(shape).Welded();
 
-    /// <summary>The same shape in the coarse detail, welded too.</summary>
-    public static MeshData BuildCoarse(Shape shape) => BuildUnwelded(shape, CoarseSegments, CoarseRings).Welded();
+    /// <summary>The shape's welded mesh in <paramref name="detail"/>.</summary>
+    public static MeshData Build(Shape shape, ShapeDetail detail) => detail switch
+    {
+        ShapeDetail.Coarse => BuildUnwelded(shape, CoarseSegments, CoarseRings).Welded(),
+        ShapeDetail.Tiny => BuildUnwelded(shape, TinySegments, TinyRings).Welded(),
+        _ => Build(shape),
+    };
 
     internal static MeshData BuildUnwelded(Shape shape, int segments = Segments, int rings = SphereRings) => shape switch
     {
@@ -157,24 +166,23 @@ internal static class ShapeMeshes
         return mesh;
     }
 
-    /// <summary>A flat disc of radius 0.5 at height <paramref name="y"/> facing up or down.</summary>
+    /// <summary>A flat disc of radius 0.5 at height <paramref name="y"/> facing up or down: a fan from its first rim corner.</summary>
     private static void AddCap(MeshData mesh, int segments, float y, Vector3 normal)
     {
-        var center = mesh.AddVertex(new Vector3(0f, y, 0f), normal);
         var rim = mesh.VertexCount;
-        for (var slice = 0; slice <= segments; slice++)
+        for (var slice = 0; slice < segments; slice++)
         {
             mesh.AddVertex(RimPoint(slice, segments, y), normal);
         }
-        for (var slice = 0; slice < segments; slice++)
+        for (var slice = 1; slice < segments - 1; slice++)
         {
             if (normal.Y > 0f)
             {
-                mesh.AddTriangle(center, rim + slice + 1, rim + slice);
+                mesh.AddTriangle(rim, rim + slice + 1, rim + slice);
             }
             else
             {
-                mesh.AddTriangle(center, rim + slice, rim + slice + 1);
+                mesh.AddTriangle(rim, rim + slice, rim + slice + 1);
             }
         }
     }

@@ -20,12 +20,16 @@ public sealed class ShapeMeshesTests
     [MemberData(nameof(Extents))]
     public void Each_shape_fills_its_documented_box_centred_on_the_origin(Shape shape, Vector3 extent)
     {
-        var mesh = ShapeMeshes.Build(shape);
+        // Six sides reach the box in x but not in z, so the coarse detail is left out here.
+        foreach (var detail in new[] { ShapeDetail.Full, ShapeDetail.Tiny })
+        {
+            var mesh = ShapeMeshes.Build(shape, detail);
 
-        var min = mesh.Positions.Aggregate(Vector3.Min);
-        var max = mesh.Positions.Aggregate(Vector3.Max);
-        AssertNear(-extent / 2, min, shape);
-        AssertNear(extent / 2, max, shape);
+            var min = mesh.Positions.Aggregate(Vector3.Min);
+            var max = mesh.Positions.Aggregate(Vector3.Max);
+            AssertNear(-extent / 2, min, $"{shape} {detail}");
+            AssertNear(extent / 2, max, $"{shape} {detail}");
+        }
     }
 
     /// <summary>
@@ -34,11 +38,34 @@ public sealed class ShapeMeshesTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Extents))]
-    public void Every_triangle_faces_outwards_with_its_normals(Shape shape, Vector3 extent)
+    public void Every_triangle_faces_outwards_with_its_normals_in_every_detail(Shape shape, Vector3 extent)
     {
         _ = extent;
-        var mesh = ShapeMeshes.Build(shape);
+        foreach (var detail in Enum.GetValues<ShapeDetail>())
+        {
+            AssertFacesOutwards(ShapeMeshes.Build(shape, detail), $"{shape} {detail}", shape);
+        }
+    }
 
+    /// <summary>A flat cap is the whole regular polygon: its triangles cover exactly its area, facing out.</summary>
+    [Theory]
+    [InlineData(Shape.Cylinder, ShapeMeshes.Segments, 2)]
+    [InlineData(Shape.Cylinder, ShapeMeshes.TinySegments, 2)]
+    [InlineData(Shape.Cone, ShapeMeshes.CoarseSegments, 1)]
+    public void Caps_cover_their_polygon_exactly(Shape shape, int segments, int caps)
+    {
+        var mesh = ShapeMeshes.BuildUnwelded(shape, segments);
+        var polygon = segments / 2f * MathF.Sin(2f * MathF.PI / segments) * 0.25f;
+
+        var flat = Triangles(mesh).Select(t => Vector3.Cross(t.B - t.A, t.C - t.A) / 2f).Where(f => MathF.Abs(f.Y) > 0f && f.X == 0f && f.Z == 0f).ToList();
+
+        Assert.Equal(caps * (segments - 2), flat.Count);
+        Assert.Equal(caps == 2 ? polygon : 0f, flat.Where(f => f.Y > 0f).Sum(f => f.Y), 4);
+        Assert.Equal(-polygon, flat.Where(f => f.Y < 0f).Sum(f => f.Y), 4);
+    }
+
+    private static void AssertFacesOutwards(MeshData mesh, string label, Shape shape)
+    {
         Assert.True(mesh.TriangleCount > 0);
         for (var t = 0; t < mesh.TriangleCount; t++)
         {
@@ -49,9 +76,9 @@ public sealed class ShapeMeshesTests
                 continue; // the zero-area slivers at a sphere's poles
             }
             var normal = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
-            Assert.True(Vector3.Dot(face, normal) > 0f, $"{shape} triangle {t} is wound against its normals.");
+            Assert.True(Vector3.Dot(face, normal) > 0f, $"{label} triangle {t} is wound against its normals.");
             var centroid = (mesh.Positions[a] + mesh.Positions[b] + mesh.Positions[c]) / 3f;
-            Assert.True(shape == Shape.Plane || Vector3.Dot(face, centroid - InnerPoint(shape, centroid)) > 0f, $"{shape} triangle {t} faces inwards.");
+            Assert.True(shape == Shape.Plane || Vector3.Dot(face, centroid - InnerPoint(shape, centroid)) > 0f, $"{label} triangle {t} faces inwards.");
         }
         Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
     }
@@ -151,8 +178,8 @@ public sealed class ShapeMeshesTests
         _ => Vector3.Zero,
     };
 
-    private static void AssertNear(Vector3 expected, Vector3 actual, Shape shape) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"{shape}: expected {expected}, got {actual}.");
+    private static void AssertNear(Vector3 expected, Vector3 actual, string label) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"{label}: expected {expected}, got {actual}.");
 
     private sealed class Vector3Comparer : IEqualityComparer<Vector3>
     {
