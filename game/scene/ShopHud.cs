@@ -54,6 +54,7 @@ public static class ShopHud
     private static readonly Color Countdown = new(255, 255, 255);
     private static readonly Color CountdownBack = new(40, 40, 50, 170);
     private static readonly Color Gain = new(40, 170, 70);
+    private static readonly Color CoinFace = new(255, 225, 110);
     private static readonly Color Full = new(255, 90, 80);
     private static readonly Color JoystickBase = new(255, 255, 255, 90);
     private static readonly Color JoystickKnob = new(255, 255, 255, 200);
@@ -71,13 +72,16 @@ public static class ShopHud
         var hud = canvasObject.Add<CanvasUiManager>();
         var stack = player.Get<PlayerManager>()!;
         var stackLabel = Feedback(canvasObject, player, stack);
-        hud.collectedMoney = MoneyDisplay(canvasObject, CashPopups(canvasObject, stackLabel));
+        var counter = MoneyDisplay(canvasObject, CashPopups(canvasObject, stackLabel), stackLabel);
+        hud.collectedMoney = counter.label;
+        hud.moneyCounter = counter;
         RewardButtons(canvasObject, hud);
         NotSavedMark(canvasObject);
         (player.playerCapaciyTest, player.playerCapacityLevel) = CapacityUpgrade(canvasObject, player.IncreasePlayerCapacity);
         HelperStationWindow.Build(canvasObject);
         hud.dragToMoveWindow = DragHint(canvasObject);
         SettingsButton(canvasObject, hud);
+        counter.coins = FlyingCoins(canvasObject);
         hud.settingsPanel = ShopSettingsWindow.Build(canvasObject, audio, hud);
         return canvasObject;
     }
@@ -90,7 +94,8 @@ public static class ShopHud
         return scaler;
     }
 
-    private static UiText MoneyDisplay(SceneObject canvas, CashPopup popups)
+    /// <summary>The money at the top left, counted by its <see cref="MoneyCounter"/>, whose coins land on the panel's coin.</summary>
+    private static MoneyCounter MoneyDisplay(SceneObject canvas, CashPopup popups, UiRect coinSource)
     {
         var size = new Vector2(400f, RowHeight);
         var panel = Element(canvas, "Money", TopLeft, new Vector2(Margin, -Margin), size);
@@ -101,7 +106,26 @@ public static class ShopHud
         var counter = panel.Add<MoneyCounter>();
         counter.punchTarget = panel.Transform;
         counter.cashPopup = popups;
-        return Label(amount, CanvasUiManager.MoneyText(0), 60, Ink, TextAlignment.Left);
+        counter.coinSource = coinSource;
+        counter.coinTarget = coin.Get<UiRect>();
+        counter.label = Label(amount, CanvasUiManager.MoneyText(0), 60, Ink, TextAlignment.Left);
+        return counter;
+    }
+
+    /// <summary>The coins a gain sends into the money counter, over the HUD's buttons and under the settings window; hidden until they fly.</summary>
+    private static UiRect[] FlyingCoins(SceneObject canvas)
+    {
+        var coins = new UiRect[12];
+        for (var i = 0; i < coins.Length; i++)
+        {
+            var coin = Element(canvas, "Flying coin " + i, Middle, Vector2.Zero, new Vector2(64f));
+            Picture(coin, Sprite.Circle("flying coin", 64f, ShopPalette.Coin)).BlocksPointer = false;
+            var face = Element(coin, "Face", Middle, Vector2.Zero, new Vector2(44f));
+            Picture(face, Sprite.Circle("flying coin face", 44f, CoinFace)).BlocksPointer = false;
+            coins[i] = coin.Get<UiRect>()!;
+            coin.SetActive(false);
+        }
+        return coins;
     }
 
     /// <summary>Under the money, shown only while the store cannot write progress.</summary>
