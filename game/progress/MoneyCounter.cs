@@ -96,7 +96,7 @@ public sealed class MoneyCounter : Component
             React(money - before);
         }
         known = money;
-        if (!World.Screen.Covered)
+        if (!World.Screen.Covered && InFlight != 0)
         {
             Advance(World.Time.UnscaledDelta);
         }
