@@ -93,6 +93,8 @@ public sealed class CameraFramingTests
     [InlineData(800, 600, false)]
     [InlineData(1600, 600, true)]
     [InlineData(2560, 1080, true)]
+    [InlineData(800, 900, false)]
+    [InlineData(720, 1280, false)]
     public void Wherever_the_player_stands_he_and_his_count_and_what_stands_near_him_are_on_screen_clear_of_the_hud(int width, int height, bool centredAcross)
     {
         var shop = OpenShop(width, height);
@@ -164,7 +166,8 @@ public sealed class CameraFramingTests
     /// The shelves' signs and the bubbles over the customers at the shelves are never under the
     /// HUD, wherever the player stands, near them or not, on screens at least as wide as 16:9
     /// (where the camera shows the room's whole width): the top row keeps to the screen's corners,
-    /// over the pen and the fridge.
+    /// over the pen and the fridge; and on screens as narrow as 8:9 and narrower, where the
+    /// camera rises to show the room's whole depth between the HUD's rows.
     /// </summary>
     [Theory]
     [InlineData(1920, 1080)]
@@ -173,6 +176,8 @@ public sealed class CameraFramingTests
     [InlineData(640, 360)]
     [InlineData(1600, 600)]
     [InlineData(2560, 1080)]
+    [InlineData(800, 900)]
+    [InlineData(720, 1280)]
     public void Wherever_the_player_stands_no_shelf_sign_or_bubble_at_a_shelf_lies_under_the_hud(int width, int height)
     {
         var shop = OpenShop(width, height);
