@@ -9,7 +9,7 @@ namespace CoopMarket.Game;
 /// The HUD canvas, laid out in UI units that scale with the screen's height on screens at least as
 /// wide as 4:3 and with its width on narrower ones (<see cref="Scale"/>), in the
 /// part of the screen the phone's ads leave free: the bottom <see cref="BannerStrip"/> units are
-/// the banner's, and the right edge under the settings button is the floating icon's.
+/// the banner's, and the bottom-left corner over it is the floating icon's.
 /// Along the top, where the shop's far wall is: the money at the left with the 50 button beside
 /// it, and the settings at the right with the timed 100 button and its countdown beside it. The capacity upgrade at the bottom right above the
 /// banner, the drag hint above the banner in the middle, the carried stack's count and the "+$"
@@ -189,7 +189,7 @@ public static class ShopHud
         return (Label(price, "", 52, Ink, TextAlignment.Left), Label(level, "", 30, Ink));
     }
 
-    /// <summary>The settings button in the top-right corner; the floating icon comes under it.</summary>
+    /// <summary>The settings button in the top-right corner.</summary>
     private static void SettingsButton(SceneObject canvas, CanvasUiManager hud)
     {
         const float side = RowHeight;

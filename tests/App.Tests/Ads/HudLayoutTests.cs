@@ -238,6 +238,51 @@ public sealed class HudLayoutTests
         Assert.True(faults.Count == 0, $"{faults.Count} faults on a {width} × {height} screen, for example:\n" + string.Join("\n", faults.Take(12)));
     }
 
+    /// <summary>The shelves' signs and the tops and middles of the bubbles over the customers at the shelves.</summary>
+    private static List<(string Name, Vector3 Point)> SignsAndBubbles(World world)
+    {
+        var points = world.FindAll<WorldText>().Where(t => t.Name == "Sign" && t.Transform.Parent!.Owner.CompareTag(Tags.Shelf))
+            .Select(t => (t.Transform.Parent!.Owner.Name + " sign", t.Transform.Position + new Vector3(0f, t.FontSize / 2f, 0f))).ToList();
+        var cardFoot = CustomerTemplates.BubbleHeight + WantBubble.TailHeight;
+        foreach (var (part, rise) in new[] { ("top", WantBubble.CardHeight), ("middle", WantBubble.CardHeight / 2f) })
+        {
+            points.AddRange(world.FindAll<CustomerPoints>()
+                .Select(p => ($"{p.Transform.Parent!.Owner.Name} {p.Name} bubble's {part}", p.Transform.Position + new Vector3(0f, cardFoot + rise, 0f))));
+        }
+        return points;
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    [InlineData(640, 360)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    [InlineData(1600, 600)]
+    [InlineData(2560, 1080)]
+    [InlineData(800, 900)]
+    [InlineData(720, 1280)]
+    public void Wherever_the_shopkeeper_stands_the_floating_icon_covers_no_shelf_sign_or_bubble(int width, int height)
+    {
+        var shop = OpenShop(width, height);
+        var world = shop.World;
+        var icon = PhoneShowingTheStandingAds(width, height).Panels.Single(p => p.Kind == AdPanelKind.FloatIcon).Area;
+        var camera = Camera.Main(world)!;
+        var signsAndBubbles = SignsAndBubbles(world);
+        var faults = new List<string>();
+        for (var x = -11.4f; x <= 11.41f; x += 1.9f)
+        {
+            for (var z = -8.4f; z <= 8.41f; z += 1.4f)
+            {
+                var spot = StandAt(shop, new Vector3(x, 0.05f, z));
+                faults.AddRange(signsAndBubbles.Select(s => (s.Name, Area: new Rect(OnScreen(camera, s.Point, world.Screen), Vector2.One)))
+                    .Where(s => Overlap(s.Area, icon)).Select(s => $"{s.Name} at {s.Area} under the floating icon at {icon}, shopkeeper at {spot}"));
+            }
+        }
+        Assert.True(faults.Count == 0, $"{faults.Count} faults on a {width} × {height} screen, for example:\n" + string.Join("\n", faults.Take(12)));
+    }
+
     private static Vector2 OnScreen(Camera camera, Vector3 point, Screen screen)
     {
         var onScreen = camera.WorldToScreenPoint(point, screen);
