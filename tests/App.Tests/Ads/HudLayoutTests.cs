@@ -149,22 +149,6 @@ public sealed class HudLayoutTests
     /// <summary>How far around the shopkeeper what he works at must be in the clear.</summary>
     private const float Surroundings = 4f;
 
-    /// <summary>The shop with everything on its floor open and the timed reward button showing.</summary>
-    private static ShopWorld OpenShop(int width, int height)
-    {
-        var shop = new ShopWorld().WithoutCustomers();
-        shop.World.Screen.Resize(width, height);
-        foreach (var group in new[] { "Apple Shelf", "Second pen area", "Cashier hire", "Helper station" })
-        {
-            shop.World.FindByName(group, includeInactive: true)!.SetActive(true);
-        }
-        var hud = shop.World.FindFirst<CanvasUiManager>()!;
-        hud.get100CoinRewardBtn!.SetActive(true);
-        hud.tenText!.Owner.SetActive(true);
-        shop.World.Tick(0.02f);
-        return shop;
-    }
-
     /// <summary>The fridge's cabinet (its top's corners and its door), the crates' tops, and both pens' hens' heads and nests.</summary>
     private static List<(string Name, Vector3 Point)> WorkPoints(World world)
     {
@@ -190,19 +174,6 @@ public sealed class HudLayoutTests
             .Concat(world.FindAllWithTag(Tags.Chicken).Select(c => c.Transform.Position + new Vector3(0f, 0f, -1f)))
             .Select(p => new Vector3(p.X, 0.05f, p.Z));
 
-    /// <summary>Puts the shopkeeper at <paramref name="spot"/>, or as near as he can stand, with the camera settled on him.</summary>
-    private static Vector3 StandAt(ShopWorld shop, Vector3 spot)
-    {
-        shop.Player.Transform.Position = spot;
-        shop.World.Tick(0.02f);
-        var standing = shop.Player.Transform.Position;
-        var follow = shop.World.FindFirst<CameraFollow>()!;
-        follow.Transform.Position = follow.Goal(standing);
-        follow.velocity = Vector3.Zero;
-        shop.World.Tick(0.02f);
-        return standing;
-    }
-
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
@@ -216,7 +187,7 @@ public sealed class HudLayoutTests
     [InlineData(720, 1280)]
     public void Neither_the_floating_icon_nor_the_huds_buttons_cover_the_fridge_the_crates_the_pens_or_the_count_near_the_shopkeeper(int width, int height)
     {
-        var shop = OpenShop(width, height);
+        var shop = ShopWorld.OpenOnScreen(width, height);
         var world = shop.World;
         var icon = PhoneShowingTheStandingAds(width, height).Panels.Single(p => p.Kind == AdPanelKind.FloatIcon);
         List<(string Name, Rect Area)> covering = [.. Buttons(world), .. Shown(world, "Money", "Reward 100 countdown"), ("floating icon", icon.Area)];
@@ -226,7 +197,7 @@ public sealed class HudLayoutTests
         var faults = new List<string>();
         foreach (var place in WorkSpots(world))
         {
-            var spot = StandAt(shop, place);
+            var spot = shop.StandAt(place);
             var near = work.Where(w => Vector2.Distance(new(w.Point.X, w.Point.Z), new(spot.X, spot.Z)) <= Surroundings)
                 .Select(w => (w.Name, Area: new Rect(OnScreen(camera, w.Point, world.Screen), Vector2.One)))
                 .Append(("stack count", count.ScreenRect));
@@ -265,7 +236,7 @@ public sealed class HudLayoutTests
     [InlineData(720, 1280)]
     public void Wherever_the_shopkeeper_stands_the_floating_icon_covers_no_shelf_sign_or_bubble(int width, int height)
     {
-        var shop = OpenShop(width, height);
+        var shop = ShopWorld.OpenOnScreen(width, height);
         var world = shop.World;
         var icon = PhoneShowingTheStandingAds(width, height).Panels.Single(p => p.Kind == AdPanelKind.FloatIcon).Area;
         var camera = Camera.Main(world)!;
@@ -275,7 +246,7 @@ public sealed class HudLayoutTests
         {
             for (var z = -8.4f; z <= 8.41f; z += 1.4f)
             {
-                var spot = StandAt(shop, new Vector3(x, 0.05f, z));
+                var spot = shop.StandAt(new Vector3(x, 0.05f, z));
                 faults.AddRange(signsAndBubbles.Select(s => (s.Name, Area: new Rect(OnScreen(camera, s.Point, world.Screen), Vector2.One)))
                     .Where(s => Overlap(s.Area, icon)).Select(s => $"{s.Name} at {s.Area} under the floating icon at {icon}, shopkeeper at {spot}"));
             }
