@@ -63,18 +63,7 @@ public sealed class MoneyCounter : Component
     public int Shown => (int)Math.Floor(shown);
 
     /// <summary>The share of the money still flying or waiting to fly.</summary>
-    public int InFlight
-    {
-        get
-        {
-            var sum = 0;
-            foreach (var flight in flights)
-            {
-                sum += flight.Amount;
-            }
-            return sum;
-        }
-    }
+    public int InFlight { get; private set; }
 
     protected override void OnFirstFrame() => _GameManager ??= FindFirst<GameManager>();
 
@@ -130,6 +119,7 @@ public sealed class MoneyCounter : Component
             }
             var amount = i == count - 1 ? gain - (share * (count - 1)) : share;
             flights[coin] = new Flight(amount, -i * CoinStagger, i);
+            InFlight += amount;
         }
     }
 
@@ -178,6 +168,7 @@ public sealed class MoneyCounter : Component
 
     private void Land(int coin)
     {
+        InFlight -= flights[coin].Amount;
         flights[coin] = default;
         coins[coin].Owner.SetActive(false);
         Punch();
@@ -255,6 +246,7 @@ public sealed class MoneyCounter : Component
         {
             flights = new Flight[coins.Length];
             nextCoin = 0;
+            InFlight = 0;
         }
     }
 
