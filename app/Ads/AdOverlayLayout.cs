@@ -8,15 +8,15 @@ namespace CoopMarket.App.Ads;
 /// <summary>
 /// Where the phone's ads lie on a screen of a given size, in screen pixels (bottom-left origin,
 /// y up), bottom to top: the banner strip along the bottom edge, the native patch above it, the
-/// floating icon high up at the right edge, then the blocking ones (interstitial, rewarded video, page of
+/// floating icon in the bottom-left corner over the banner, then the blocking ones (interstitial, rewarded video, page of
 /// further games, quit dialog) centred over a dimmed game. Sizes follow a 1280 × 720 design.
 /// </summary>
 internal static class AdOverlayLayout
 {
     public const float BannerHeight = 84f;
 
-    /// <summary>Design pixels between the floating icon's top and the screen's top edge.</summary>
-    public const float FloatIconTopInset = 150f;
+    /// <summary>Design pixels between the banner strip's top and the floating icon, and between the icon and the screen's left edge.</summary>
+    public const float FloatIconInset = 8f;
 
     private static readonly Vector2 Design = new(1280f, 720f);
 
@@ -99,13 +99,15 @@ internal static class AdOverlayLayout
     }
 
     /// <summary>
-    /// At the right edge, high up under the game's corner button: there it covers the top of the
-    /// shop's far wall, not the floor the player walks and stocks, and no window's close corner.
+    /// In the bottom-left corner, on the banner strip's top: inside the row the game's HUD keeps
+    /// over the banner, which the shop's camera keeps clear of what stands near the player in
+    /// every window (and of the whole room in narrow ones), left of the middle where the drag
+    /// hint and the native patch come up.
     /// </summary>
     private static OverlayPanel FloatIcon(ShownAd ad, Vector2 size, float s, PhoneTexts texts)
     {
         var box = new Vector2(130f, 130f) * s;
-        var area = new Rect(new Vector2(size.X - box.X - (24f * s), size.Y - box.Y - (FloatIconTopInset * s)), box);
+        var area = new Rect(new Vector2(FloatIconInset * s, (BannerHeight + FloatIconInset) * s), box);
         var close = CloseCorner(area, 34f * s, 4f * s, OverlayAction.CloseFloatIcon);
         return new OverlayPanel(AdPanelKind.FloatIcon, area, false, texts.Badge, [$"#{ad.Param.ToString(CultureInfo.InvariantCulture)}", texts.FloatIcon], [close]);
     }

@@ -21,6 +21,9 @@ namespace CoopMarket.Game;
 /// screen's sides at the band's bottom; a box narrower or shallower than the view is centred on that axis.
 /// So whatever stands in the box near the target is clear of the HUD, and the view never runs off
 /// the box for nothing.</item>
+/// <item>Where rising by at most <see cref="highest"/> times its height fits the box's whole depth
+/// in the free band (a narrow window, whose band is tall), the camera rises just that far, so that
+/// nothing in the box ever comes under the HUD's rows.</item>
 /// <item>Whatever the box, the whole figure stays inside the band, and its top with
 /// <see cref="headroom"/> to each side inside the screen's sides: a tall stack over the target's
 /// head pulls the camera back, and across towards a wall it stands by.</item>
@@ -42,6 +45,9 @@ public sealed class CameraFollow : Component
     public float headroom;
     public Vector3 framedMin;
     public Vector3 framedMax;
+
+    /// <summary>How many times its <see cref="height"/> the camera may rise to fit the framed box's whole depth in the free band; where that takes more, it keeps its height.</summary>
+    public float highest = 1f;
 
     private Camera? camera;
 
@@ -69,6 +75,7 @@ public sealed class CameraFollow : Component
         var coveredBottomPixels = coveredBottom * scale;
         var top = Ray(screen.Width / 2f, screen.Height - coveredTopPixels);
         var bottom = Ray(screen.Width / 2f, coveredBottomPixels);
+        goal.Y = Rise(goal.Y, DepthFitHeight(top, bottom));
         var middle = Ray(screen.Width / 2f, (screen.Height + coveredBottomPixels - coveredTopPixels) / 2f);
         var figureTop = MathF.Max(target.Y, targetTop.IsAlive() ? targetTop.Position.Y : target.Y) + headroom;
         var behind = Reach(middle, goal.Y - ((target.Y + figureTop) / 2f));
@@ -83,6 +90,25 @@ public sealed class CameraFollow : Component
         var reach = HalfWidthAt(new Vector3(target.X, figureTop, target.Z), goal) - headroom;
         goal.X = Fit(goal.X, target.X - reach, target.X + reach);
         return goal;
+    }
+
+    /// <summary>The camera's height: <paramref name="fit"/> where it is over <paramref name="usual"/> by no more than <see cref="highest"/> times, else the usual one.</summary>
+    private float Rise(float usual, float fit) => fit > usual && fit <= usual * highest ? fit : usual;
+
+    /// <summary>
+    /// The camera's height at which the framed box, from its near bottom edge to its far top
+    /// edge, just fits in the band between the rays <paramref name="top"/> and
+    /// <paramref name="bottom"/>; zero without a box or where the band's rays never drop.
+    /// </summary>
+    private float DepthFitHeight(Vector3 top, Vector3 bottom)
+    {
+        if (framedMax.Z <= framedMin.Z || top.Y >= -1e-4f || bottom.Y >= -1e-4f)
+        {
+            return 0f;
+        }
+        var far = top.Z / -top.Y;
+        var near = bottom.Z / -bottom.Y;
+        return far > near ? (framedMax.Z - framedMin.Z + (framedMax.Y * far) - (framedMin.Y * near)) / (far - near) : 0f;
     }
 
     /// <summary>Half the width the screen shows at the depth of <paramref name="point"/>, seen from <paramref name="eye"/>.</summary>

@@ -27,6 +27,9 @@ public sealed class CanvasUiManager : Component
     private static readonly Action AskForFloatIcon = () => ZuvGlobal.StartAds().CallAds(PlacementKeys.FloatIcon);
 
     public UiText? collectedMoney;
+
+    /// <summary>Counts <see cref="collectedMoney"/> up to the money when it is there; without it the label shows each amount at once.</summary>
+    public MoneyCounter? moneyCounter;
     public SceneObject? dragToMoveWindow;
     public SceneObject? settingsPanel;
     public SceneObject? get100CoinRewardBtn;
@@ -42,7 +45,7 @@ public sealed class CanvasUiManager : Component
 
     public void SetMoneyText(int amount)
     {
-        if (collectedMoney is not null)
+        if (collectedMoney is not null && moneyCounter is null)
         {
             collectedMoney.Text = MoneyText(amount);
         }

@@ -9,7 +9,7 @@ namespace CoopMarket.Game;
 /// The HUD canvas, laid out in UI units that scale with the screen's height on screens at least as
 /// wide as 4:3 and with its width on narrower ones (<see cref="Scale"/>), in the
 /// part of the screen the phone's ads leave free: the bottom <see cref="BannerStrip"/> units are
-/// the banner's, and the right edge under the settings button is the floating icon's.
+/// the banner's, and the bottom-left corner over it is the floating icon's.
 /// Along the top, where the shop's far wall is: the money at the left with the 50 button beside
 /// it, and the settings at the right with the timed 100 button and its countdown beside it. The capacity upgrade at the bottom right above the
 /// banner, the drag hint above the banner in the middle, the carried stack's count and the "+$"
@@ -54,6 +54,7 @@ public static class ShopHud
     private static readonly Color Countdown = new(255, 255, 255);
     private static readonly Color CountdownBack = new(40, 40, 50, 170);
     private static readonly Color Gain = new(40, 170, 70);
+    private static readonly Color CoinFace = new(255, 225, 110);
     private static readonly Color Full = new(255, 90, 80);
     private static readonly Color JoystickBase = new(255, 255, 255, 90);
     private static readonly Color JoystickKnob = new(255, 255, 255, 200);
@@ -71,13 +72,16 @@ public static class ShopHud
         var hud = canvasObject.Add<CanvasUiManager>();
         var stack = player.Get<PlayerManager>()!;
         var stackLabel = Feedback(canvasObject, player, stack);
-        hud.collectedMoney = MoneyDisplay(canvasObject, CashPopups(canvasObject, stackLabel));
+        var counter = MoneyDisplay(canvasObject, CashPopups(canvasObject, stackLabel), stackLabel);
+        hud.collectedMoney = counter.label;
+        hud.moneyCounter = counter;
         RewardButtons(canvasObject, hud);
         NotSavedMark(canvasObject);
         (player.playerCapaciyTest, player.playerCapacityLevel) = CapacityUpgrade(canvasObject, player.IncreasePlayerCapacity);
         HelperStationWindow.Build(canvasObject);
         hud.dragToMoveWindow = DragHint(canvasObject);
         SettingsButton(canvasObject, hud);
+        counter.coins = FlyingCoins(canvasObject);
         hud.settingsPanel = ShopSettingsWindow.Build(canvasObject, audio, hud);
         return canvasObject;
     }
@@ -90,7 +94,8 @@ public static class ShopHud
         return scaler;
     }
 
-    private static UiText MoneyDisplay(SceneObject canvas, CashPopup popups)
+    /// <summary>The money at the top left, counted by its <see cref="MoneyCounter"/>, whose coins land on the panel's coin.</summary>
+    private static MoneyCounter MoneyDisplay(SceneObject canvas, CashPopup popups, UiRect coinSource)
     {
         var size = new Vector2(400f, RowHeight);
         var panel = Element(canvas, "Money", TopLeft, new Vector2(Margin, -Margin), size);
@@ -101,7 +106,26 @@ public static class ShopHud
         var counter = panel.Add<MoneyCounter>();
         counter.punchTarget = panel.Transform;
         counter.cashPopup = popups;
-        return Label(amount, CanvasUiManager.MoneyText(0), 60, Ink, TextAlignment.Left);
+        counter.coinSource = coinSource;
+        counter.coinTarget = coin.Get<UiRect>();
+        counter.label = Label(amount, CanvasUiManager.MoneyText(0), 60, Ink, TextAlignment.Left);
+        return counter;
+    }
+
+    /// <summary>The coins a gain sends into the money counter, over the HUD's buttons and under the settings window; hidden until they fly.</summary>
+    private static UiRect[] FlyingCoins(SceneObject canvas)
+    {
+        var coins = new UiRect[12];
+        for (var i = 0; i < coins.Length; i++)
+        {
+            var coin = Element(canvas, "Flying coin " + i, Middle, Vector2.Zero, new Vector2(64f));
+            Picture(coin, Sprite.Circle("flying coin", 64f, ShopPalette.Coin)).BlocksPointer = false;
+            var face = Element(coin, "Face", Middle, Vector2.Zero, new Vector2(44f));
+            Picture(face, Sprite.Circle("flying coin face", 44f, CoinFace)).BlocksPointer = false;
+            coins[i] = coin.Get<UiRect>()!;
+            coin.SetActive(false);
+        }
+        return coins;
     }
 
     /// <summary>Under the money, shown only while the store cannot write progress.</summary>
@@ -165,7 +189,7 @@ public static class ShopHud
         return (Label(price, "", 52, Ink, TextAlignment.Left), Label(level, "", 30, Ink));
     }
 
-    /// <summary>The settings button in the top-right corner; the floating icon comes under it.</summary>
+    /// <summary>The settings button in the top-right corner.</summary>
     private static void SettingsButton(SceneObject canvas, CanvasUiManager hud)
     {
         const float side = RowHeight;

@@ -37,6 +37,14 @@ public static class ShopScene
     /// <summary>How far beyond the side walls the view may reach: enough for the count over the player's head as he walks along a wall.</summary>
     private const float FramedMargin = 1.2f;
 
+    /// <summary>
+    /// How far the camera may rise over its height to show the room's whole depth between the HUD's
+    /// rows: enough in windows as narrow as 8:9, where the HUD's top row spans the width, so that
+    /// no shelf sign or bubble comes under it; wider windows keep the room's far end behind the
+    /// top row's middle, which stays free.
+    /// </summary>
+    private const float DepthFitRise = 1.4f;
+
     public static void Build(World world)
     {
         // Customers and goods are under a metre across: metre columns hold few of them each.
@@ -246,6 +254,7 @@ public static class ShopScene
         camera.Transform.Rotation = Rotations.Euler(60f, 0f, 0f);
         var follow = camera.Add<CameraFollow>();
         follow.height = 18f;
+        follow.highest = DepthFitRise;
         follow.smoothness = 0.2f;
         follow.camTarget = player.Transform;
         follow.targetTop = player.foodCollectPos;

@@ -9,7 +9,7 @@ namespace CoopMarket.Game;
 /// <summary>
 /// The settings window, closed at start: a dimmed screen that keeps presses off the HUD, and on it
 /// a window at the top of the screen, clear of the native patch the ads show above the banner
-/// while it is open, and narrow enough to leave the floating icon's place at the right edge. It holds the music and sound switches, reload, the privacy policy, the age
+/// while it is open, and clear of the floating icon's place in the bottom-left corner. It holds the music and sound switches, reload, the privacy policy, the age
 /// tips, the page of further games and a close button.
 /// </summary>
 public static class ShopSettingsWindow

@@ -78,6 +78,38 @@ public sealed class ShopWorld
 
     public void Run(float seconds) => World.Run((int)MathF.Round(seconds / Clock.FixedStep));
 
+    /// <summary>A shop without customers on a <paramref name="width"/> × <paramref name="height"/> screen, with everything on its floor open and the timed reward button showing.</summary>
+    public static ShopWorld OpenOnScreen(int width, int height)
+    {
+        var shop = new ShopWorld().WithoutCustomers();
+        shop.World.Screen.Resize(width, height);
+        foreach (var group in new[] { "Apple Shelf", "Second pen area", "Cashier hire", "Helper station" })
+        {
+            shop.World.FindByName(group, includeInactive: true)!.SetActive(true);
+        }
+        var hud = shop.World.FindFirst<CanvasUiManager>()!;
+        hud.get100CoinRewardBtn!.SetActive(true);
+        hud.tenText!.Owner.SetActive(true);
+        shop.World.Tick(0.02f);
+        return shop;
+    }
+
+    /// <summary>
+    /// Puts the shopkeeper at <paramref name="spot"/>, or as near as the walls let him stand, and
+    /// the camera where it settles for him, then lets the HUD follow; returns where he stands.
+    /// </summary>
+    public Vector3 StandAt(Vector3 spot)
+    {
+        Player.Transform.Position = spot;
+        World.Tick(0.02f);
+        var standing = Player.Transform.Position;
+        var follow = World.FindFirst<CameraFollow>()!;
+        follow.Transform.Position = follow.Goal(standing);
+        follow.velocity = Vector3.Zero;
+        World.Tick(0.02f);
+        return standing;
+    }
+
     /// <summary>
     /// Walks the player to each point in turn (on the floor plane) by dragging the joystick the way
     /// a finger would: press, hold the knob out towards the goal, release on arrival.

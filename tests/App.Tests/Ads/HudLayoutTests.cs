@@ -1,3 +1,4 @@
+using System.Numerics;
 using CoopMarket.Ads;
 using CoopMarket.App.Ads;
 using CoopMarket.DeviceSim;
@@ -6,7 +7,7 @@ using CoopMarket.Game;
 
 namespace CoopMarket.App.Tests.Ads;
 
-/// <summary>The HUD's buttons and the phone's ads share the screen without covering each other, in windows large and small.</summary>
+/// <summary>The HUD's buttons and the phone's ads share the screen without covering each other or what the shopkeeper works at, in windows large and small.</summary>
 public sealed class HudLayoutTests
 {
     private const int Banner = 7;
@@ -143,5 +144,119 @@ public sealed class HudLayoutTests
         var window = world.FindByName("Settings window")!.Get<UiRect>()!.ScreenRect;
         AssertClear([.. windowButtons, ("Settings window", window)], ads, width, height);
         AssertApart(windowButtons, width, height);
+    }
+
+    /// <summary>How far around the shopkeeper what he works at must be in the clear.</summary>
+    private const float Surroundings = 4f;
+
+    /// <summary>The fridge's cabinet (its top's corners and its door), the crates' tops, and both pens' hens' heads and nests.</summary>
+    private static List<(string Name, Vector3 Point)> WorkPoints(World world)
+    {
+        var fridge = world.FindByName("Fridge")!.Transform.Position;
+        var points = new List<(string, Vector3)>
+        {
+            ("fridge's near front top corner", fridge + new Vector3(-0.55f, 2.4f, -2f)),
+            ("fridge's far front top corner", fridge + new Vector3(-0.55f, 2.4f, 2f)),
+            ("fridge's near back top corner", fridge + new Vector3(0.55f, 2.4f, -2f)),
+            ("fridge's far back top corner", fridge + new Vector3(0.55f, 2.4f, 2f)),
+            ("fridge's door", fridge + new Vector3(-0.55f, 1.2f, 0f)),
+        };
+        var sources = world.FindAll<FoodSpawner>();
+        points.AddRange(sources.Where(s => s.food?.Name == GoodsTemplates.AppleName).Select(s => (s.Name + " crate", s.Transform.Position + new Vector3(0.75f, 0.4f, 0f))));
+        points.AddRange(sources.Where(s => s.food?.Name is GoodsTemplates.MilkName or GoodsTemplates.EggName).Select(s => (s.Name, s.Transform.Position)));
+        points.AddRange(world.FindAllWithTag(Tags.Chicken).Select(c => (c.Name + "'s head", c.Transform.Position + new Vector3(0f, 1.4f, 0f))));
+        return points;
+    }
+
+    /// <summary>At each milk and apple source, by each nest, and by each hen: where the shopkeeper works.</summary>
+    private static IEnumerable<Vector3> WorkSpots(World world) =>
+        world.FindAll<FoodSpawner>().Select(s => s.Transform.Position)
+            .Concat(world.FindAllWithTag(Tags.Chicken).Select(c => c.Transform.Position + new Vector3(0f, 0f, -1f)))
+            .Select(p => new Vector3(p.X, 0.05f, p.Z));
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    [InlineData(640, 360)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    [InlineData(1600, 600)]
+    [InlineData(2560, 1080)]
+    [InlineData(800, 900)]
+    [InlineData(720, 1280)]
+    public void Neither_the_floating_icon_nor_the_huds_buttons_cover_the_fridge_the_crates_the_pens_or_the_count_near_the_shopkeeper(int width, int height)
+    {
+        var shop = ShopWorld.OpenOnScreen(width, height);
+        var world = shop.World;
+        var icon = PhoneShowingTheStandingAds(width, height).Panels.Single(p => p.Kind == AdPanelKind.FloatIcon);
+        List<(string Name, Rect Area)> covering = [.. Buttons(world), .. Shown(world, "Money", "Reward 100 countdown"), ("floating icon", icon.Area)];
+        var camera = Camera.Main(world)!;
+        var count = world.FindFirst<StackCounter>()!.label!.Get<UiRect>()!;
+        var work = WorkPoints(world);
+        var faults = new List<string>();
+        foreach (var place in WorkSpots(world))
+        {
+            var spot = shop.StandAt(place);
+            var near = work.Where(w => Vector2.Distance(new(w.Point.X, w.Point.Z), new(spot.X, spot.Z)) <= Surroundings)
+                .Select(w => (w.Name, Area: new Rect(OnScreen(camera, w.Point, world.Screen), Vector2.One)))
+                .Append(("stack count", count.ScreenRect));
+            foreach (var (name, area) in near)
+            {
+                faults.AddRange(covering.Where(c => Overlap(area, c.Area)).Select(c => $"{name} at {area} under the {c.Name} at {c.Area}, shopkeeper at {spot}"));
+            }
+        }
+        Assert.True(faults.Count == 0, $"{faults.Count} faults on a {width} × {height} screen, for example:\n" + string.Join("\n", faults.Take(12)));
+    }
+
+    /// <summary>The shelves' signs and the tops and middles of the bubbles over the customers at the shelves.</summary>
+    private static List<(string Name, Vector3 Point)> SignsAndBubbles(World world)
+    {
+        var points = world.FindAll<WorldText>().Where(t => t.Name == "Sign" && t.Transform.Parent!.Owner.CompareTag(Tags.Shelf))
+            .Select(t => (t.Transform.Parent!.Owner.Name + " sign", t.Transform.Position + new Vector3(0f, t.FontSize / 2f, 0f))).ToList();
+        var cardFoot = CustomerTemplates.BubbleHeight + WantBubble.TailHeight;
+        foreach (var (part, rise) in new[] { ("top", WantBubble.CardHeight), ("middle", WantBubble.CardHeight / 2f) })
+        {
+            points.AddRange(world.FindAll<CustomerPoints>()
+                .Select(p => ($"{p.Transform.Parent!.Owner.Name} {p.Name} bubble's {part}", p.Transform.Position + new Vector3(0f, cardFoot + rise, 0f))));
+        }
+        return points;
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    [InlineData(640, 360)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    [InlineData(1600, 600)]
+    [InlineData(2560, 1080)]
+    [InlineData(800, 900)]
+    [InlineData(720, 1280)]
+    public void Wherever_the_shopkeeper_stands_the_floating_icon_covers_no_shelf_sign_or_bubble(int width, int height)
+    {
+        var shop = ShopWorld.OpenOnScreen(width, height);
+        var world = shop.World;
+        var icon = PhoneShowingTheStandingAds(width, height).Panels.Single(p => p.Kind == AdPanelKind.FloatIcon).Area;
+        var camera = Camera.Main(world)!;
+        var signsAndBubbles = SignsAndBubbles(world);
+        var faults = new List<string>();
+        for (var x = -11.4f; x <= 11.41f; x += 1.9f)
+        {
+            for (var z = -8.4f; z <= 8.41f; z += 1.4f)
+            {
+                var spot = shop.StandAt(new Vector3(x, 0.05f, z));
+                faults.AddRange(signsAndBubbles.Select(s => (s.Name, Area: new Rect(OnScreen(camera, s.Point, world.Screen), Vector2.One)))
+                    .Where(s => Overlap(s.Area, icon)).Select(s => $"{s.Name} at {s.Area} under the floating icon at {icon}, shopkeeper at {spot}"));
+            }
+        }
+        Assert.True(faults.Count == 0, $"{faults.Count} faults on a {width} × {height} screen, for example:\n" + string.Join("\n", faults.Take(12)));
+    }
+
+    private static Vector2 OnScreen(Camera camera, Vector3 point, Screen screen)
+    {
+        var onScreen = camera.WorldToScreenPoint(point, screen);
+        return new Vector2(onScreen.X, onScreen.Y);
     }
 }

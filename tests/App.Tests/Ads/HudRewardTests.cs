@@ -45,7 +45,7 @@ public sealed class HudRewardTests
     }
 
     [Fact]
-    public void A_reward_paid_under_its_video_shows_its_pop_up_once_the_video_has_closed()
+    public void A_reward_paid_under_its_video_shows_its_pop_up_and_flies_its_coins_once_the_video_has_closed()
     {
         var phone = new PhoneSession();
         PressTheTimedButton(phone);
@@ -54,11 +54,19 @@ public sealed class HudRewardTests
         phone.Run(CashPopup.Lifetime + 2f);
         var popups = phone.World.FindFirst<CashPopup>()!;
 
+        var counter = phone.World.FindFirst<MoneyCounter>()!;
+        Assert.Equal(Ledger(phone).collectedMoney - CanvasUiManager.TimedRewardCash, counter.Shown);
+        Assert.DoesNotContain(counter.coins, coin => coin.Owner.ActiveSelf);
+
         phone.Device.CloseRewardedVideo();
         phone.Run(PhoneSession.Step);
         Assert.Contains(Enumerable.Range(0, popups.popups.Length).Select(popups.Popup), p => p == (true, CanvasUiManager.TimedRewardCash));
-        phone.Run(CashPopup.Lifetime);
+        // The host learns that the screen is uncovered after the frame in which the video closed.
+        phone.Run(PhoneSession.Step);
+        Assert.Contains(counter.coins, coin => coin.Owner.ActiveSelf);
+        phone.Run(Math.Max(CashPopup.Lifetime, MoneyCounter.SettleSeconds));
         Assert.DoesNotContain(Enumerable.Range(0, popups.popups.Length).Select(popups.Popup), p => p.Shown);
+        Assert.Equal(Ledger(phone).collectedMoney, counter.Shown);
     }
 
     [Fact]

@@ -33,19 +33,23 @@ public sealed class WantBubbleDrawTests
     }
 
     /// <summary>
-    /// In the default window, with the player anywhere along the aisle in front of the back shelves
+    /// In the default window and in narrow ones, with the player anywhere along the aisle in front of the back shelves
     /// or back in the middle of the room, the bubbles over the customers at those shelves show
     /// their count at least 18 pixels and the goods' name at least 13 pixels high (font size).
     /// </summary>
     [Theory]
-    [InlineData(0f, -2f)]
-    [InlineData(-1f, 4.6f)]
-    [InlineData(4.5f, 4.6f)]
-    [InlineData(-9f, 3f)]
-    public void Bubbles_over_the_back_shelves_customers_are_drawn_large_enough_to_read(float x, float z)
+    [InlineData(0f, -2f, 1280, 720)]
+    [InlineData(-1f, 4.6f, 1280, 720)]
+    [InlineData(4.5f, 4.6f, 1280, 720)]
+    [InlineData(-9f, 3f, 1280, 720)]
+    [InlineData(0f, -2f, 800, 900)]
+    [InlineData(-9f, 3f, 800, 900)]
+    [InlineData(-1f, 4.6f, 720, 1280)]
+    public void Bubbles_over_the_back_shelves_customers_are_drawn_large_enough_to_read(float x, float z, int width, int height)
     {
         var world = new World(new WorldOptions { Seed = 1 });
         ShopGame.Register(world);
+        world.Screen.Resize(width, height);
         world.Begin();
         world.Tick(0.02f);
         world.FindFirst<Game.Player>()!.Transform.Position = new Vector3(x, 0.05f, z);

@@ -15,22 +15,6 @@ public sealed class CameraFramingTests
     private static readonly string[] HudPanels =
         ["Money", "Reward 50 button", "Reward 100 button", "Reward 100 countdown", "Settings button", "Capacity button"];
 
-    /// <summary>The shop with everything that stands on its floor unlocked and the timed reward button showing.</summary>
-    private static ShopWorld OpenShop(int width, int height)
-    {
-        var shop = new ShopWorld().WithoutCustomers();
-        shop.World.Screen.Resize(width, height);
-        foreach (var group in new[] { "Apple Shelf", "Second pen area", "Cashier hire", "Helper station" })
-        {
-            shop.World.FindByName(group, includeInactive: true)!.SetActive(true);
-        }
-        var hud = shop.World.FindFirst<CanvasUiManager>()!;
-        hud.get100CoinRewardBtn!.SetActive(true);
-        hud.tenText!.Owner.SetActive(true);
-        shop.World.Tick(0.02f);
-        return shop;
-    }
-
     /// <summary>Points that must stay readable: nests and pads, chickens' heads, shelves' signs, and the tops of bubbles over customers.</summary>
     private static List<(string Name, Vector3 Point)> KeyPoints(World world)
     {
@@ -55,22 +39,6 @@ public sealed class CameraFramingTests
     private static bool Overlap(Rect a, Rect b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
-    /// <summary>
-    /// Puts the player at <paramref name="spot"/>, or as near as the walls let him stand, and the
-    /// camera where it settles for him, then lets the HUD follow; returns where he stands.
-    /// </summary>
-    private static Vector3 StandAt(ShopWorld shop, Vector3 spot)
-    {
-        shop.Player.Transform.Position = spot;
-        shop.World.Tick(0.02f);
-        var standing = shop.Player.Transform.Position;
-        var follow = shop.World.FindFirst<CameraFollow>()!;
-        follow.Transform.Position = follow.Goal(standing);
-        follow.velocity = Vector3.Zero;
-        shop.World.Tick(0.02f);
-        return standing;
-    }
-
     /// <summary>Spots a step apart all over the floor the player can walk, out to the walls and the pens' back fences.</summary>
     private static IEnumerable<Vector3> FloorSpots()
     {
@@ -93,9 +61,11 @@ public sealed class CameraFramingTests
     [InlineData(800, 600, false)]
     [InlineData(1600, 600, true)]
     [InlineData(2560, 1080, true)]
+    [InlineData(800, 900, false)]
+    [InlineData(720, 1280, false)]
     public void Wherever_the_player_stands_he_and_his_count_and_what_stands_near_him_are_on_screen_clear_of_the_hud(int width, int height, bool centredAcross)
     {
-        var shop = OpenShop(width, height);
+        var shop = ShopWorld.OpenOnScreen(width, height);
         var camera = Camera.Main(shop.World)!;
         var covered = Covered(shop.World);
         var keyPoints = KeyPoints(shop.World);
@@ -103,7 +73,7 @@ public sealed class CameraFramingTests
         var faults = new List<string>();
         foreach (var place in FloorSpots())
         {
-            var spot = StandAt(shop, place);
+            var spot = shop.StandAt(place);
             if (centredAcross && MathF.Abs(camera.Transform.Position.X) > 0.01f)
             {
                 faults.Add($"camera {camera.Transform.Position.X} m off the room's middle across, player at {spot}");
@@ -131,7 +101,7 @@ public sealed class CameraFramingTests
     [InlineData(2560, 1080, 9)]
     public void A_tall_stack_at_the_back_of_the_pen_pulls_the_camera_back_so_its_count_stays_clear_of_the_hud(int width, int height, int items)
     {
-        var shop = OpenShop(width, height);
+        var shop = ShopWorld.OpenOnScreen(width, height);
         using (shop.World.Enter())
         {
             shop.Stack.maxFoodPlayerCarry = items;
@@ -148,7 +118,7 @@ public sealed class CameraFramingTests
         shop.Run(1f);
         foreach (var corner in new[] { new Vector3(-11.3f, 0.05f, 8.4f), new Vector3(-3.7f, 0.05f, 8.4f) })
         {
-            var spot = StandAt(shop, corner);
+            var spot = shop.StandAt(corner);
             var label = shop.World.FindFirst<StackCounter>()!.label!;
             var area = label.Get<UiRect>()!.ScreenRect;
 
@@ -164,7 +134,8 @@ public sealed class CameraFramingTests
     /// The shelves' signs and the bubbles over the customers at the shelves are never under the
     /// HUD, wherever the player stands, near them or not, on screens at least as wide as 16:9
     /// (where the camera shows the room's whole width): the top row keeps to the screen's corners,
-    /// over the pen and the fridge.
+    /// over the pen and the fridge; and on screens as narrow as 8:9 and narrower, where the
+    /// camera rises to show the room's whole depth between the HUD's rows.
     /// </summary>
     [Theory]
     [InlineData(1920, 1080)]
@@ -173,16 +144,18 @@ public sealed class CameraFramingTests
     [InlineData(640, 360)]
     [InlineData(1600, 600)]
     [InlineData(2560, 1080)]
+    [InlineData(800, 900)]
+    [InlineData(720, 1280)]
     public void Wherever_the_player_stands_no_shelf_sign_or_bubble_at_a_shelf_lies_under_the_hud(int width, int height)
     {
-        var shop = OpenShop(width, height);
+        var shop = ShopWorld.OpenOnScreen(width, height);
         var camera = Camera.Main(shop.World)!;
         var covered = Covered(shop.World).Where(c => c.Name != "banner strip").ToList();
         var signsAndBubbles = KeyPoints(shop.World).Where(k => k.Name.EndsWith(" sign", StringComparison.Ordinal) || k.Name.EndsWith(" bubble", StringComparison.Ordinal)).ToList();
         var faults = new List<string>();
         foreach (var place in FloorSpots())
         {
-            var spot = StandAt(shop, place);
+            var spot = shop.StandAt(place);
             foreach (var (name, point) in signsAndBubbles)
             {
                 var area = new Rect(AsPixel(camera.WorldToScreenPoint(point, shop.World.Screen)), Vector2.One);

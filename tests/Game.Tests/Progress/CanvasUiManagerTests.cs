@@ -50,6 +50,7 @@ public sealed class CanvasUiManagerTests
 
         Assert.True(TimedButtonShown(hud));
         Assert.Equal(250, hud.Ledger.collectedMoney);
+        hud.Run(MoneyCounter.SettleSeconds);
         Assert.Equal("$250", hud.Hud.collectedMoney!.Text);
     }
 

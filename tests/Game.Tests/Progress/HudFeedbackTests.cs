@@ -3,7 +3,7 @@ using CoopMarket.Engine;
 
 namespace CoopMarket.Game.Tests.Progress;
 
-/// <summary>What the HUD shows as the shop plays: the stack's count and MAX, the "+$" pop-ups and the money panel's punch.</summary>
+/// <summary>What the HUD shows as the shop plays: the stack's count and MAX, the "+$" pop-ups, the coins flying into the money counter, its count and its punch.</summary>
 public sealed class HudFeedbackTests
 {
     private static ShopWorld Shop(SystemLanguage language = SystemLanguage.English, IKeyValueStore? store = null) =>
@@ -117,5 +117,130 @@ public sealed class HudFeedbackTests
         Assert.False(popups.Popup(0).Shown);
         shop.Run(0.5f);
         Assert.Equal(Vector3.One, panel.LocalScale);
+    }
+
+    private static string MoneyLabel(ShopWorld shop) => shop.World.FindFirst<CanvasUiManager>()!.collectedMoney!.Text;
+
+    private static int[] FlyingCoins(ShopWorld shop) =>
+        [.. shop.World.FindFirst<MoneyCounter>()!.coins.Select((coin, index) => (coin, index)).Where(c => c.coin.Owner.ActiveSelf).Select(c => c.index)];
+
+    /// <summary>Frame by frame from a gain until the label settles: what it showed, each frame.</summary>
+    private static List<int> CountFrames(ShopWorld shop, float seconds)
+    {
+        var counter = shop.World.FindFirst<MoneyCounter>()!;
+        var seen = new List<int>();
+        for (var t = 0f; t < seconds; t += Clock.FixedStep)
+        {
+            shop.Run(Clock.FixedStep);
+            seen.Add(counter.Shown);
+            Assert.Equal(CanvasUiManager.MoneyText(counter.Shown), MoneyLabel(shop));
+        }
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(0, 1, 1)]
+    [InlineData(20, 3, 3)]
+    [InlineData(400, 100, MoneyCounter.MostCoinsPerGain)]
+    [InlineData(2_000_000_000, 7, MoneyCounter.MostCoinsPerGain)]
+    public void A_gain_flies_in_as_coins_and_the_label_counts_up_to_the_exact_money_within_its_settling_time(int saved, int gain, int coins)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(SavedKeys.MoneyAmount, saved);
+        var shop = Shop(store: store);
+        shop.Run(0.1f);
+        Assert.Empty(FlyingCoins(shop));
+        shop.World.FindFirst<GameManager>()!.AddMoney(gain);
+
+        var seen = CountFrames(shop, MoneyCounter.SettleSeconds + Clock.FixedStep);
+
+        Assert.Equal(saved, seen[0]);
+        Assert.Equal(saved + gain, seen[^1]);
+        Assert.Equal(seen.Order(), seen);
+        if (gain > 1)
+        {
+            Assert.Contains(seen, shown => shown > saved && shown < saved + gain);
+        }
+        Assert.Empty(FlyingCoins(shop));
+        Assert.Equal(0, shop.World.FindFirst<MoneyCounter>()!.InFlight);
+        Assert.Equal(saved + gain, shop.World.FindFirst<GameManager>()!.collectedMoney);
+        Assert.Equal(coins, CoinsLaunchedBy(gain));
+    }
+
+    /// <summary>How many coins one gain sends, counted while they fly on a fresh shop.</summary>
+    private static int CoinsLaunchedBy(int gain)
+    {
+        var shop = Shop();
+        shop.Run(0.1f);
+        shop.World.FindFirst<GameManager>()!.AddMoney(gain);
+        var flown = new HashSet<int>();
+        for (var t = 0f; t < MoneyCounter.SettleSeconds; t += Clock.FixedStep)
+        {
+            shop.Run(Clock.FixedStep);
+            flown.UnionWith(FlyingCoins(shop));
+        }
+        return flown.Count;
+    }
+
+    [Fact]
+    public void A_coin_flies_from_over_the_player_into_the_counters_coin()
+    {
+        var shop = Shop();
+        shop.Run(0.1f);
+        var counter = shop.World.FindFirst<MoneyCounter>()!;
+        shop.World.FindFirst<GameManager>()!.AddMoney(1);
+        shop.Run(Clock.FixedStep);
+        var coin = counter.coins[Assert.Single(FlyingCoins(shop))].ScreenRect.Center;
+        var stack = StackLabel(shop).Get<UiRect>()!.ScreenRect;
+        Assert.True(coin.Y > stack.Max.Y && Math.Abs(coin.X - stack.Center.X) < 40f, $"The coin leaves from {coin}, not over the stack's label at {stack}.");
+
+        var target = counter.coinTarget!.ScreenRect.Center;
+        var before = Vector2.Distance(coin, target);
+        shop.Run(MoneyCounter.FlightSeconds * 0.8f);
+        var late = counter.coins[Assert.Single(FlyingCoins(shop))].ScreenRect.Center;
+        Assert.True(Vector2.Distance(late, target) < before * 0.25f, $"Late in its flight the coin at {late} is still far from the counter's coin at {target}.");
+    }
+
+    [Fact]
+    public void A_loss_shows_at_once_and_one_during_a_gains_flight_never_lets_the_label_show_more_than_the_money()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(SavedKeys.MoneyAmount, 300);
+        var shop = Shop(store: store);
+        shop.Run(0.1f);
+        var ledger = shop.World.FindFirst<GameManager>()!;
+        ledger.LessMoneyinBulk(100);
+        shop.Run(Clock.FixedStep);
+        Assert.Equal("$200", MoneyLabel(shop));
+
+        ledger.AddMoney(50);
+        shop.Run(MoneyCounter.FlightSeconds + 0.1f);
+        var counter = shop.World.FindFirst<MoneyCounter>()!;
+        Assert.InRange(counter.Shown, 201, 249);
+        ledger.LessMoneyinBulk(240);
+        shop.Run(Clock.FixedStep);
+        Assert.True(counter.Shown <= ledger.collectedMoney, $"The label shows {counter.Shown} of {ledger.collectedMoney}.");
+        var seen = CountFrames(shop, MoneyCounter.SettleSeconds);
+        Assert.All(seen, shown => Assert.True(shown <= 10));
+        Assert.Equal("$10", MoneyLabel(shop));
+    }
+
+    [Fact]
+    public void Under_a_full_screen_ad_the_coins_wait_and_fly_once_it_closes()
+    {
+        var shop = Shop();
+        shop.Run(0.1f);
+        shop.World.Screen.Covered = true;
+        shop.World.FindFirst<GameManager>()!.AddMoney(100);
+        shop.Run(3f);
+        Assert.Equal("$0", MoneyLabel(shop));
+        Assert.Empty(FlyingCoins(shop));
+
+        shop.World.Screen.Covered = false;
+        shop.Run(Clock.FixedStep);
+        Assert.NotEmpty(FlyingCoins(shop));
+        shop.Run(MoneyCounter.SettleSeconds);
+        Assert.Equal("$100", MoneyLabel(shop));
+        Assert.Empty(FlyingCoins(shop));
     }
 }

@@ -52,6 +52,7 @@ public sealed class TenMinuteScenarioTests
         Assert.Equal(PlayerTemplate.Capacity + 1, shop.Stack.maxFoodPlayerCarry);
         AssertEveryCoinIsAccountedFor(shop, watch, ledger.collectedMoney, player.PurchasePrices);
         AssertTheSeededFigures(shop, watch, ledger.collectedMoney);
+        AssertTheLabelCountsUpToTheMoney(shop, ledger.collectedMoney);
         Assert.DoesNotContain(world.Log.Entries, e => e.Level != LogLevel.Info);
     }
 
@@ -80,6 +81,13 @@ public sealed class TenMinuteScenarioTests
         Assert.Equal(TenMinutePlayer.OpenedInTenMinutes.Length, shop.Audio.Count(SoundNames.Unlock));
 
         Assert.Equal(money, store.GetInt(SavedKeys.MoneyAmount));
+    }
+
+    /// <summary>Left alone, the shopkeeper gains nothing more, and the HUD's label has counted up to the money within its settling time.</summary>
+    private static void AssertTheLabelCountsUpToTheMoney(ShopWorld shop, int money)
+    {
+        shop.Run(MoneyCounter.SettleSeconds);
+        Assert.Equal(money, shop.World.FindFirst<GameManager>()!.collectedMoney);
         Assert.Equal(CanvasUiManager.MoneyText(money), shop.World.FindFirst<CanvasUiManager>()!.collectedMoney!.Text);
     }
 
