@@ -193,25 +193,34 @@ public sealed class AutoPlayer : IInputSource
         return Impatient() ? guide!.Route!.WayTo(Walker, view.Bin) : Target(GuideStep.Counter);
     }
 
-    /// <summary>Feed for an empty trough, else eggs, milk or apples for the shelf that holds fewest.</summary>
+    /// <summary>
+    /// The goods of the shelf that holds fewest, as the shelves show it: eggs from a nest, or
+    /// while no nest shows one, feed for an empty trough so that the hens lay; milk and apples
+    /// from their sources. A shelf whose goods nothing offers yet gives way to the next.
+    /// </summary>
     private Vector3? Fetch()
     {
         ResetPatience();
         var route = guide!.Route!;
-        if (view.TroughFor(Walker) is { } trough && view.TroughsWanting() > 0 && view.SourceNearest(GoodsTemplates.FeedName, trough) is { } feed)
-        {
-            // The sack nearest the trough to fill, not the one nearest here.
-            return route.WayTo(Walker, feed);
-        }
         foreach (var name in view.GoodsMostWanted())
         {
             if (view.NearestSource(name, Walker, route) is { } source)
             {
                 return source;
             }
+            if (name == GoodsTemplates.EggName && Feed() is { } feed)
+            {
+                return feed;
+            }
         }
         return Target(GuideStep.Counter);
     }
+
+    /// <summary>The way to the feed sack nearest the trough to fill (not the one nearest here); null while no trough stands empty.</summary>
+    private Vector3? Feed() =>
+        view.TroughFor(Walker) is { } trough && view.TroughsWanting() > 0 && view.SourceNearest(GoodsTemplates.FeedName, trough) is { } feed
+            ? guide!.Route!.WayTo(Walker, feed)
+            : null;
 
     /// <summary>Whether the stack stopped growing or shrinking a while ago: nothing more comes or goes here.</summary>
     private bool Impatient()

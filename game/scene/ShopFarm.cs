@@ -31,15 +31,15 @@ public static class ShopFarm
     public const float FirstPenRight = -3.2f;
     public const float FirstPenBack = 8.8f;
 
-    /// <summary>The back-left pen: two chickens facing the shop (−z); returns their nests.</summary>
+    /// <summary>The back-left pen: two chickens facing the shop (−z), an egg in each nest from the start, so that the first round has goods at once; returns their nests.</summary>
     public static FoodSpawner[] FirstPen(World world) =>
-        Pen(world, null, "Farm", [new(-9.5f, 0f, 6f), new(-5.5f, 0f, 6f)], facesShop: true, left: FirstPenLeft, right: FirstPenRight, back: FirstPenBack, "Chicken ");
+        Pen(world, null, "Farm", [new(-9.5f, 0f, 6f), new(-5.5f, 0f, 6f)], facesShop: true, left: FirstPenLeft, right: FirstPenRight, back: FirstPenBack, "Chicken ", eggsAtStart: true);
 
     /// <summary>The front-right pen under <paramref name="parent"/>: two chickens facing into the shop (+z); returns their nests.</summary>
     public static FoodSpawner[] SecondPen(World world, SceneObject parent) =>
         Pen(world, parent, "Second pen", [new(5f, 0f, -6.4f), new(9f, 0f, -6.4f)], facesShop: false, left: 3f, right: 11.8f, back: -8.8f, "Chicken ");
 
-    private static FoodSpawner[] Pen(World world, SceneObject? parent, string name, Vector3[] hens, bool facesShop, float left, float right, float back, string henName)
+    private static FoodSpawner[] Pen(World world, SceneObject? parent, string name, Vector3[] hens, bool facesShop, float left, float right, float back, string henName, bool eggsAtStart = false)
     {
         var pen = SceneKit.Place(world, name, Vector3.Zero, parent: parent);
         var forward = facesShop ? -1f : 1f;
@@ -62,7 +62,7 @@ public static class ShopFarm
         var nests = new List<FoodSpawner>();
         for (var i = 0; i < hens.Length; i++)
         {
-            nests.AddRange(Chicken(world, pen, henName + (parent is null ? i + 1 : i + 3), hens[i], facesShop ? 0f : 180f));
+            nests.AddRange(Chicken(world, pen, henName + (parent is null ? i + 1 : i + 3), hens[i], facesShop ? 0f : 180f, eggsAtStart));
         }
         return [.. nests];
     }
@@ -100,13 +100,13 @@ public static class ShopFarm
     /// A chicken turned by <paramref name="yaw"/> degrees, its trough in front (local −z) in the
     /// pen's fence line and a nest on each side; returns the nests.
     /// </summary>
-    private static FoodSpawner[] Chicken(World world, SceneObject pen, string name, Vector3 position, float yaw)
+    private static FoodSpawner[] Chicken(World world, SceneObject pen, string name, Vector3 position, float yaw, bool eggsAtStart)
     {
         var turn = Rotations.Euler(0f, yaw, 0f);
         var nests = new[]
         {
-            Nest(world, pen, name + " nest 1", position + Vector3.Transform(new Vector3(-1.4f, 0f, 0.4f), turn)),
-            Nest(world, pen, name + " nest 2", position + Vector3.Transform(new Vector3(1.4f, 0f, 0.4f), turn)),
+            Nest(world, pen, name + " nest 1", position + Vector3.Transform(new Vector3(-1.4f, 0f, 0.4f), turn), eggsAtStart),
+            Nest(world, pen, name + " nest 2", position + Vector3.Transform(new Vector3(1.4f, 0f, 0.4f), turn), eggsAtStart),
         };
         var hen = SceneKit.Place(world, name, position, Tags.Chicken, pen);
         hen.Transform.Rotation = turn;
@@ -143,13 +143,14 @@ public static class ShopFarm
         return nests;
     }
 
-    private static FoodSpawner Nest(World world, SceneObject pen, string name, Vector3 position)
+    private static FoodSpawner Nest(World world, SceneObject pen, string name, Vector3 position, bool eggAtStart)
     {
         var nest = SceneKit.Place(world, name, position, parent: pen);
         SceneKit.Solid(nest, "Straw", Shape.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(0.95f, 0.12f, 0.95f), ShopPalette.Straw, isStatic: true);
         var spawner = nest.Add<FoodSpawner>();
         spawner.food = GoodsTemplates.Egg;
         spawner.anim = nest.Add<Animator>();
+        spawner.spawnAtStart = eggAtStart;
         return spawner;
     }
 }

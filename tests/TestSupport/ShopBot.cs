@@ -102,10 +102,16 @@ public sealed class ShopBot(ShopWorld shop)
         return price;
     }
 
+    /// <summary>Two sacks for each trough with room for both: feed a full trough does not take would ride on the stack all round.</summary>
     private void FeedBothChickens()
     {
-        foreach (var x in new[] { -5.5f, -9.5f })
+        foreach (var (x, name) in new[] { (-5.5f, "Chicken 2"), (-9.5f, "Chicken 1") })
         {
+            var trough = shop.Named<Chicken>(name).shelf!;
+            if (trough.collectFoodCapacity - trough.collectedFoods.Count < 2)
+            {
+                continue;
+            }
             shop.WalkThrough(FeedSpawn1, FeedSpawn2, new Vector3(-8.5f, 0f, -2.5f), new Vector3(x, 0f, 1f), new Vector3(x, 0f, 3.5f));
             shop.Run(0.5f);
             shop.WalkThrough(new Vector3(x, 0f, 1f));

@@ -14,12 +14,12 @@ public sealed class ShopRoundTests
     // How long the scripted minute of play takes in game time. The walk is deterministic, so a
     // change to the layout, the walking speed or the chickens' timings moves it: re-pin it on purpose.
     // (The walk goes in through the pen's gate and round behind each solid hen.)
-    private const double RoundSeconds = 47.12;
+    private const double RoundSeconds = 49.62;
 
     [Fact]
     public void A_minute_of_play_feeds_both_chickens_shelves_their_eggs_and_bins_the_rest()
     {
-        var shop = new ShopWorld().WithoutCustomers();
+        var shop = new ShopWorld().WithoutCustomers().WithEmptyNests();
         var world = shop.World;
         var eggShelf = shop.Named<FoodPlaceManager>("Egg Shelf");
         shop.Run(1.2f);
@@ -46,7 +46,8 @@ public sealed class ShopRoundTests
         Assert.Equal(eggShelf.shelfPos[1].Position, eggShelf.collectedFoods[1].Transform.Position);
         var milk = shop.Stack.collectedFood.Single();
 
-        shop.WalkThrough(new Vector3(-1f, 0f, 2f), ByTheBin);
+        // Along the aisle and up beside the fridge, clear of the milk shelf, which would take the milk.
+        shop.WalkThrough(new Vector3(-1f, 0f, 2f), new Vector3(8f, 0f, 2f), ByTheBin);
         shop.Run(0.5f);
         Assert.Empty(shop.Stack.collectedFood);
         Assert.False(milk.IsAlive());
