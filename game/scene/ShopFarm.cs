@@ -13,6 +13,9 @@ namespace CoopMarket.Game;
 /// </summary>
 public static class ShopFarm
 {
+    /// <summary>Where a hen sits from the middle of her place: behind the row of her nests, towards the pen's back.</summary>
+    private static readonly Vector3 HenSetBack = new(0f, 0f, 1.2f);
+
     /// <summary>How far in front of a chicken its trough's fence runs.</summary>
     private const float FenceOffset = 1.7f;
 
@@ -110,8 +113,10 @@ public static class ShopFarm
         };
         var hen = SceneKit.Place(world, name, position, Tags.Chicken, pen);
         hen.Transform.Rotation = turn;
-        var model = SceneKit.Point(hen, "Model", Vector3.Zero);
-        SceneKit.Shadow(hen, 0.85f);
+        // She sits back behind the row of her nests, so that the way from the gate along the
+        // nests, to the far one and back out, runs clear between her and her trough.
+        var model = SceneKit.Point(hen, "Model", HenSetBack);
+        SceneKit.Shadow(model, 0.85f);
         SceneKit.Solid(model, "Body", Shape.Sphere, new Vector3(0f, 0.55f, 0f), new Vector3(0.9f, 0.8f, 1.1f), ShopPalette.ChickenWhite);
         SceneKit.Solid(model, "Tail", Shape.Cone, new Vector3(0f, 0.85f, 0.5f), new Vector3(0.5f, 0.5f, 0.3f), ShopPalette.ChickenWhite);
         SceneKit.Solid(model, "Head", Shape.Sphere, new Vector3(0f, 1.05f, -0.45f), new Vector3(0.45f, 0.45f, 0.45f), ShopPalette.ChickenWhite);
@@ -120,7 +125,7 @@ public static class ShopFarm
         SceneKit.Solid(model, "Comb", Shape.Cube, new Vector3(0f, 1.32f, -0.42f), new Vector3(0.08f, 0.2f, 0.26f), ShopPalette.Comb);
         SceneKit.Solid(model, "Left leg", Shape.Cylinder, new Vector3(-0.18f, 0.1f, 0f), new Vector3(0.08f, 0.2f, 0.08f), ShopPalette.Beak);
         SceneKit.Solid(model, "Right leg", Shape.Cylinder, new Vector3(0.18f, 0.1f, 0f), new Vector3(0.08f, 0.2f, 0.08f), ShopPalette.Beak);
-        SceneKit.SolidBody(hen, 0.5f, 1.2f);
+        SceneKit.SolidBody(hen, 0.5f, 1.2f).Transform.LocalPosition = HenSetBack;
         SceneKit.Wall(hen, "Trough", new Vector3(0f, 0.15f, -1.1f), new Vector3(TroughWidth, 0.3f, 0.6f), ShopPalette.DarkWood);
 
         var feeder = hen.Add<FoodPlaceManager>();

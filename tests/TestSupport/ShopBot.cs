@@ -118,7 +118,7 @@ public sealed class ShopBot(ShopWorld shop)
         }
     }
 
-    /// <summary>In through the gate, round behind each chicken to its nests, and out to the egg shelf.</summary>
+    /// <summary>In through the gate, along each chicken's nests in front of her, and out to the egg shelf.</summary>
     private void CollectEggs()
     {
         var hens = new[] { shop.Named<Chicken>("Chicken 1"), shop.Named<Chicken>("Chicken 2") };
@@ -129,9 +129,10 @@ public sealed class ShopBot(ShopWorld shop)
         shop.WalkThrough(OutsideThePen, InTheGate);
         foreach (var hen in hens)
         {
-            var behind = hen.Transform.Position + new Vector3(0f, 0f, 1.6f);
+            // The middle of her place, between her trough and where she sits.
+            var before = hen.Transform.Position;
             var nests = hen.foodSpawners.Select(n => n.Transform.Position).OrderBy(p => Vector3.Distance(p, InTheGate)).ToArray();
-            shop.WalkThrough(nests[0], behind, nests[1], behind, nests[0], InTheGate);
+            shop.WalkThrough(nests[0], before, nests[1], before, nests[0], InTheGate);
         }
         shop.WalkThrough(OutsideThePen, new Vector3(-3f, 0f, 3.4f), AtEggShelf);
         shop.Run(0.5f);

@@ -25,13 +25,13 @@ public sealed class AutoPlayerTests
     // run still follows the guide and keeps within the pacing targets.
     public static TheoryData<int, double[]> Seeded => new()
     {
-        { 1, [1.7, 21.2, 45.3, 102.1, 233.2, 355.7, 495.8] },
-        { 3, [1.7, 19.8, 29.5, 98.4, 198.3, 298.8, 432.5] },
-        { 7, [1.7, 19.6, 40.8, 126.7, 216.3, 340.5, 502.1] },
+        { 1, [1.7, 19.2, 41.5, 94.2, 225.0, 338.4, 478.9] },
+        { 3, [1.7, 17.8, 27.5, 96.1, 195.1, 331.1, 468.9] },
+        { 7, [1.7, 17.6, 36.5, 125.2, 200.8, 323.7, 466.4] },
     };
 
     /// <summary>Long enough for every pinned run to open the last point.</summary>
-    private const float RunSeconds = 520f;
+    private const float RunSeconds = 500f;
 
     [Theory]
     [MemberData(nameof(Seeded))]
