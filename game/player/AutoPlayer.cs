@@ -10,7 +10,7 @@ namespace CoopMarket.Game;
 /// customers at the desk, the cash on it, the prices on the unlock points and buttons. While the
 /// guide has steps left it goes where the guide's arrows lead (the floor arrow's way first) and
 /// stands once there; if the guide leads somewhere useless it gets stuck there. After the guide
-/// it keeps the round the guide taught, stocks milk and apples too, and buys what it can afford:
+/// it keeps the round the guide taught, stocks the shelf that holds fewest, and buys what it can afford:
 /// the next unlock point first, the helper as soon as its station is open, then carrying
 /// capacity and the helper's upgrades. The same shop state gives the same moves: it draws no
 /// random numbers and reads no clock but the world's.

@@ -7,8 +7,9 @@ namespace CoopMarket.Game;
 /// The shop floor as designer data: a 24 × 18 room on a lawn, the first chicken pen at the back
 /// left with feed sacks in front of the checkout, the egg and milk shelves along the back wall
 /// with their customers' standing points, the milk fridge on the right, the entrance with its
-/// sliding doors at the back right, the checkout desk at the front left, the trash bin on the
-/// right, the unlock points that open the rest of the shop one after another, the player, the
+/// sliding doors at the back right, the checkout desk at the front left, the trash bin in the
+/// back-right corner off every way between a source and a shelf, a planter box between the egg
+/// and milk shelves, the unlock points that open the rest of the shop one after another, the player, the
 /// following camera, the sound player, the ledger and the HUD. Every place where standing does
 /// something has a floor marker.
 /// </summary>
