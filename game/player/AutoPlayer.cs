@@ -10,7 +10,7 @@ namespace CoopMarket.Game;
 /// customers at the desk, the cash on it, the prices on the unlock points and buttons. While the
 /// guide has steps left it goes where the guide's arrows lead (the floor arrow's way first) and
 /// stands once there; if the guide leads somewhere useless it gets stuck there. After the guide
-/// it keeps the round the guide taught, stocks milk and apples too, and buys what it can afford:
+/// it keeps the round the guide taught, stocks the shelf that holds fewest, and buys what it can afford:
 /// the next unlock point first, the helper as soon as its station is open, then carrying
 /// capacity and the helper's upgrades. The same shop state gives the same moves: it draws no
 /// random numbers and reads no clock but the world's.
@@ -193,25 +193,34 @@ public sealed class AutoPlayer : IInputSource
         return Impatient() ? guide!.Route!.WayTo(Walker, view.Bin) : Target(GuideStep.Counter);
     }
 
-    /// <summary>Feed for an empty trough, else eggs, milk or apples for the shelf that holds fewest.</summary>
+    /// <summary>
+    /// The goods of the shelf that holds fewest, as the shelves show it: eggs from a nest, or
+    /// while no nest shows one, feed for an empty trough so that the hens lay; milk and apples
+    /// from their sources. A shelf whose goods nothing offers yet gives way to the next.
+    /// </summary>
     private Vector3? Fetch()
     {
         ResetPatience();
         var route = guide!.Route!;
-        if (view.TroughFor(Walker) is { } trough && view.TroughsWanting() > 0 && view.SourceNearest(GoodsTemplates.FeedName, trough) is { } feed)
-        {
-            // The sack nearest the trough to fill, not the one nearest here.
-            return route.WayTo(Walker, feed);
-        }
         foreach (var name in view.GoodsMostWanted())
         {
             if (view.NearestSource(name, Walker, route) is { } source)
             {
                 return source;
             }
+            if (name == GoodsTemplates.EggName && Feed() is { } feed)
+            {
+                return feed;
+            }
         }
         return Target(GuideStep.Counter);
     }
+
+    /// <summary>The way to the feed sack nearest the trough to fill (not the one nearest here); null while no trough stands empty.</summary>
+    private Vector3? Feed() =>
+        view.TroughFor(Walker) is { } trough && view.TroughsWanting() > 0 && view.SourceNearest(GoodsTemplates.FeedName, trough) is { } feed
+            ? guide!.Route!.WayTo(Walker, feed)
+            : null;
 
     /// <summary>Whether the stack stopped growing or shrinking a while ago: nothing more comes or goes here.</summary>
     private bool Impatient()

@@ -17,6 +17,7 @@ internal static class TextsChinese
         ["unlock.pen"] = "鸡舍",
         ["unlock.helpers"] = "帮手站",
         ["unlock.farmer"] = "农夫",
+        ["bin.sign"] = "垃圾桶",
         ["station.sign"] = "帮手",
         ["station.title"] = "帮手站",
         ["station.hire"] = "雇佣帮手",

@@ -17,6 +17,7 @@ internal static class TextsEnglish
         ["unlock.pen"] = "CHICKEN PEN",
         ["unlock.helpers"] = "HELPER STATION",
         ["unlock.farmer"] = "FARMER",
+        ["bin.sign"] = "TRASH",
         ["station.sign"] = "HELPERS",
         ["station.title"] = "HELPER STATION",
         ["station.hire"] = "HIRE A HELPER",

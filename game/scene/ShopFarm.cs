@@ -13,6 +13,9 @@ namespace CoopMarket.Game;
 /// </summary>
 public static class ShopFarm
 {
+    /// <summary>Where a hen sits from the middle of her place: behind the row of her nests, towards the pen's back.</summary>
+    private static readonly Vector3 HenSetBack = new(0f, 0f, 1.2f);
+
     /// <summary>How far in front of a chicken its trough's fence runs.</summary>
     private const float FenceOffset = 1.7f;
 
@@ -31,15 +34,15 @@ public static class ShopFarm
     public const float FirstPenRight = -3.2f;
     public const float FirstPenBack = 8.8f;
 
-    /// <summary>The back-left pen: two chickens facing the shop (−z); returns their nests.</summary>
+    /// <summary>The back-left pen: two chickens facing the shop (−z), an egg in each nest from the start, so that the first round has goods at once; returns their nests.</summary>
     public static FoodSpawner[] FirstPen(World world) =>
-        Pen(world, null, "Farm", [new(-9.5f, 0f, 6f), new(-5.5f, 0f, 6f)], facesShop: true, left: FirstPenLeft, right: FirstPenRight, back: FirstPenBack, "Chicken ");
+        Pen(world, null, "Farm", [new(-9.5f, 0f, 6f), new(-5.5f, 0f, 6f)], facesShop: true, left: FirstPenLeft, right: FirstPenRight, back: FirstPenBack, "Chicken ", eggsAtStart: true);
 
     /// <summary>The front-right pen under <paramref name="parent"/>: two chickens facing into the shop (+z); returns their nests.</summary>
     public static FoodSpawner[] SecondPen(World world, SceneObject parent) =>
         Pen(world, parent, "Second pen", [new(5f, 0f, -6.4f), new(9f, 0f, -6.4f)], facesShop: false, left: 3f, right: 11.8f, back: -8.8f, "Chicken ");
 
-    private static FoodSpawner[] Pen(World world, SceneObject? parent, string name, Vector3[] hens, bool facesShop, float left, float right, float back, string henName)
+    private static FoodSpawner[] Pen(World world, SceneObject? parent, string name, Vector3[] hens, bool facesShop, float left, float right, float back, string henName, bool eggsAtStart = false)
     {
         var pen = SceneKit.Place(world, name, Vector3.Zero, parent: parent);
         var forward = facesShop ? -1f : 1f;
@@ -62,7 +65,7 @@ public static class ShopFarm
         var nests = new List<FoodSpawner>();
         for (var i = 0; i < hens.Length; i++)
         {
-            nests.AddRange(Chicken(world, pen, henName + (parent is null ? i + 1 : i + 3), hens[i], facesShop ? 0f : 180f));
+            nests.AddRange(Chicken(world, pen, henName + (parent is null ? i + 1 : i + 3), hens[i], facesShop ? 0f : 180f, eggsAtStart));
         }
         return [.. nests];
     }
@@ -100,18 +103,20 @@ public static class ShopFarm
     /// A chicken turned by <paramref name="yaw"/> degrees, its trough in front (local −z) in the
     /// pen's fence line and a nest on each side; returns the nests.
     /// </summary>
-    private static FoodSpawner[] Chicken(World world, SceneObject pen, string name, Vector3 position, float yaw)
+    private static FoodSpawner[] Chicken(World world, SceneObject pen, string name, Vector3 position, float yaw, bool eggsAtStart)
     {
         var turn = Rotations.Euler(0f, yaw, 0f);
         var nests = new[]
         {
-            Nest(world, pen, name + " nest 1", position + Vector3.Transform(new Vector3(-1.4f, 0f, 0.4f), turn)),
-            Nest(world, pen, name + " nest 2", position + Vector3.Transform(new Vector3(1.4f, 0f, 0.4f), turn)),
+            Nest(world, pen, name + " nest 1", position + Vector3.Transform(new Vector3(-1.4f, 0f, 0.4f), turn), eggsAtStart),
+            Nest(world, pen, name + " nest 2", position + Vector3.Transform(new Vector3(1.4f, 0f, 0.4f), turn), eggsAtStart),
         };
         var hen = SceneKit.Place(world, name, position, Tags.Chicken, pen);
         hen.Transform.Rotation = turn;
-        var model = SceneKit.Point(hen, "Model", Vector3.Zero);
-        SceneKit.Shadow(hen, 0.85f);
+        // She sits back behind the row of her nests, so that the way from the gate along the
+        // nests, to the far one and back out, runs clear between her and her trough.
+        var model = SceneKit.Point(hen, "Model", HenSetBack);
+        SceneKit.Shadow(model, 0.85f);
         SceneKit.Solid(model, "Body", Shape.Sphere, new Vector3(0f, 0.55f, 0f), new Vector3(0.9f, 0.8f, 1.1f), ShopPalette.ChickenWhite);
         SceneKit.Solid(model, "Tail", Shape.Cone, new Vector3(0f, 0.85f, 0.5f), new Vector3(0.5f, 0.5f, 0.3f), ShopPalette.ChickenWhite);
         SceneKit.Solid(model, "Head", Shape.Sphere, new Vector3(0f, 1.05f, -0.45f), new Vector3(0.45f, 0.45f, 0.45f), ShopPalette.ChickenWhite);
@@ -121,7 +126,9 @@ public static class ShopFarm
         SceneKit.Solid(model, "Left leg", Shape.Cylinder, new Vector3(-0.18f, 0.1f, 0f), new Vector3(0.08f, 0.2f, 0.08f), ShopPalette.Beak);
         SceneKit.Solid(model, "Right leg", Shape.Cylinder, new Vector3(0.18f, 0.1f, 0f), new Vector3(0.08f, 0.2f, 0.08f), ShopPalette.Beak);
         hen.Layer = ShopLayers.Chicken;
-        SceneKit.SolidBody(hen, 0.5f, 1.2f).Owner.Layer = ShopLayers.Chicken;
+        var body = SceneKit.SolidBody(hen, 0.5f, 1.2f);
+        body.Owner.Layer = ShopLayers.Chicken;
+        body.Transform.LocalPosition = HenSetBack;
         SceneKit.Wall(hen, "Trough", new Vector3(0f, 0.15f, -1.1f), new Vector3(TroughWidth, 0.3f, 0.6f), ShopPalette.DarkWood).Layer = ShopLayers.Chicken;
 
         var feeder = hen.Add<FoodPlaceManager>();
@@ -144,13 +151,14 @@ public static class ShopFarm
         return nests;
     }
 
-    private static FoodSpawner Nest(World world, SceneObject pen, string name, Vector3 position)
+    private static FoodSpawner Nest(World world, SceneObject pen, string name, Vector3 position, bool eggAtStart)
     {
         var nest = SceneKit.Place(world, name, position, parent: pen);
         SceneKit.Solid(nest, "Straw", Shape.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(0.95f, 0.12f, 0.95f), ShopPalette.Straw, isStatic: true);
         var spawner = nest.Add<FoodSpawner>();
         spawner.food = GoodsTemplates.Egg;
         spawner.anim = nest.Add<Animator>();
+        spawner.spawnAtStart = eggAtStart;
         return spawner;
     }
 }

@@ -7,19 +7,28 @@ namespace CoopMarket.Game;
 /// The shop floor as designer data: a 24 × 18 room on a lawn, the first chicken pen at the back
 /// left with feed sacks in front of the checkout, the egg and milk shelves along the back wall
 /// with their customers' standing points, the milk fridge on the right, the entrance with its
-/// sliding doors at the back right, the checkout desk at the front left, the trash bin on the
-/// right, the unlock points that open the rest of the shop one after another, the player, the
+/// sliding doors at the back right, the checkout desk at the front left, the trash bin in the
+/// back-right corner off every way between a source and a shelf, a planter box between the egg
+/// and milk shelves, the unlock points that open the rest of the shop one after another, the player, the
 /// following camera, the sound player, the ledger and the HUD. Every place where standing does
 /// something has a floor marker.
 /// </summary>
 public static class ShopScene
 {
     public static readonly Vector3 PlayerStart = new(0f, 0.05f, -2f);
-    public static readonly Vector3 TrashBinPosition = new(6.8f, 0f, 1f);
+    /// <summary>In the back-right corner between the fridge and the back wall: no way from a source to a shelf, the desk or a point passes it.</summary>
+    public static readonly Vector3 TrashBinPosition = new(10.8f, 0f, 7f);
 
     /// <summary>The bin's volume on the floor: touching it throws the stack away.</summary>
     public static readonly Vector2 TrashBinReach = new(1.8f, 1.8f);
     public const float RoomHalfWidth = 12f;
+
+    /// <summary>The egg and the milk shelf along the back wall, and a shelf counter's footprint.</summary>
+    private const float EggShelfX = -1f;
+    private const float MilkShelfX = 4.5f;
+    private const float BackShelfZ = 7.2f;
+    private const float ShelfWidth = 3.2f;
+    private const float ShelfDepth = 1.2f;
     public const float RoomHalfDepth = 9f;
 
     /// <summary>How high above the floor the camera keeps the back of the room in view: the back wall's top and the signs and bubbles before it.</summary>
@@ -55,8 +64,8 @@ public static class ShopScene
         FeedCorner(world);
         var milk = Fridge(world);
         var unlocks = new ShopUnlocks(world);
-        Shelf(world, "Egg Shelf", GoodsTemplates.EggName, new Vector3(-1f, 0f, 7.2f), ShopPalette.EggShelf, [.. nests, .. unlocks.SecondPenNests]);
-        Shelf(world, "Milk Shelf", GoodsTemplates.MilkName, new Vector3(4.5f, 0f, 7.2f), ShopPalette.MilkShelf, milk);
+        Shelf(world, "Egg Shelf", GoodsTemplates.EggName, new Vector3(EggShelfX, 0f, BackShelfZ), ShopPalette.EggShelf, [.. nests, .. unlocks.SecondPenNests]);
+        Shelf(world, "Milk Shelf", GoodsTemplates.MilkName, new Vector3(MilkShelfX, 0f, BackShelfZ), ShopPalette.MilkShelf, milk);
         unlocks.LayPoints(AppleShelf(world));
         TrashBin(world, TrashBinPosition);
         ShopEntrance.Build(world);
@@ -85,7 +94,7 @@ public static class ShopScene
         SceneKit.Wall(room, "Front wall", new Vector3(0f, 0.3f, -RoomHalfDepth - 0.2f), new Vector3(RoomHalfWidth * 2f + 0.8f, 0.6f, 0.4f), ShopPalette.SideWall);
         Plant(room, new Vector3(-11f, 0f, -8f));
         Plant(room, new Vector3(11.2f, 0f, 8.2f));
-        Plant(room, new Vector3(2f, 0f, 8.3f));
+        GapBetweenTheBackShelves(room);
 
         var sun = SceneKit.Place(world, "Sun", new Vector3(0f, 20f, 0f));
         sun.Transform.Rotation = Rotations.Euler(55f, -30f, 0f);
@@ -106,6 +115,22 @@ public static class ShopScene
         SceneKit.Wall(room, "Back wall", new Vector3((left + doorLeft) / 2f, 1.5f, z), new Vector3(doorLeft - left, 3f, 0.4f), ShopPalette.BackWall);
         SceneKit.Wall(room, "Back wall right", new Vector3((doorRight + right) / 2f, 1.5f, z), new Vector3(right - doorRight, 3f, 0.4f), ShopPalette.BackWall);
         SceneKit.Solid(room, "Over the door", Shape.Cube, new Vector3(ShopEntrance.DoorX, 2.7f, z), new Vector3(doorRight - doorLeft, 0.6f, 0.4f), ShopPalette.BackWall, isStatic: true);
+    }
+
+    /// <summary>
+    /// A planter box filling the gap between the egg and the milk shelf up to the back wall, its
+    /// front in line with the shelves' fronts: the back row is one front to walk along, with no
+    /// niche behind it to walk into and stick in, and the plant stands on the box.
+    /// </summary>
+    private static void GapBetweenTheBackShelves(SceneObject room)
+    {
+        const float left = EggShelfX + (ShelfWidth / 2f);
+        const float right = MilkShelfX - (ShelfWidth / 2f);
+        const float front = BackShelfZ - (ShelfDepth / 2f);
+        const float back = RoomHalfDepth;
+        var middle = new Vector3((left + right) / 2f, 0f, (front + back) / 2f);
+        SceneKit.Wall(room, "Planter box", middle + new Vector3(0f, 0.35f, 0f), new Vector3(right - left, 0.7f, back - front), ShopPalette.DarkWood);
+        Plant(room, middle + new Vector3(0f, 0.7f, 0.2f));
     }
 
     private static void Plant(SceneObject parent, Vector3 position)
@@ -187,7 +212,7 @@ public static class ShopScene
     private static FoodPlaceManager Shelf(World world, string name, string goodsName, Vector3 position, Color color, FoodSpawner[] sources)
     {
         var shelfObject = SceneKit.Place(world, name, position, Tags.Shelf);
-        SceneKit.Wall(shelfObject, "Counter", new Vector3(0f, 0.45f, 0f), new Vector3(3.2f, 0.9f, 1.2f), color);
+        SceneKit.Wall(shelfObject, "Counter", new Vector3(0f, 0.45f, 0f), new Vector3(ShelfWidth, 0.9f, ShelfDepth), color);
         SceneKit.Solid(shelfObject, "Top", Shape.Cube, new Vector3(0f, 0.93f, 0f), new Vector3(3.3f, 0.06f, 1.3f), ShopPalette.ShelfTop, isStatic: true);
         SceneKit.Solid(shelfObject, "Board", Shape.Cube, new Vector3(0f, 1.6f, 0.58f), new Vector3(3.2f, 1.3f, 0.08f), color, isStatic: true);
         var sign = SceneKit.Point(shelfObject, "Sign", new Vector3(0f, SignHeight, 0.5f)).Add<WorldText>();
@@ -235,7 +260,25 @@ public static class ShopScene
         SceneKit.Solid(bin, "Can", Shape.Cylinder, new Vector3(0f, -0.55f, 0f), new Vector3(1f, 1.1f, 1f), ShopPalette.Bin, isStatic: true).Add<BoxCollider>();
         SceneKit.Solid(bin, "Lid", Shape.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(1.15f, 0.1f, 1.15f), ShopPalette.BinLid, isStatic: true);
         SceneKit.Volume(bin, new Vector3(0f, -0.5f, 0f), new Vector3(TrashBinReach.X, 1.4f, TrashBinReach.Y));
-        FloorMarker.Outline(bin, "Bin marker", new Vector3(0f, -1.1f, 0f), new Vector2(2f, 2f), ShopPalette.Bin);
+        BinMarker(bin);
+    }
+
+    /// <summary>
+    /// What marks the bin on the floor: a round dark pad as wide as its reach, the can's footprint
+    /// grown, rather than the square outline of a spot that asks to be stepped on, and the word
+    /// "TRASH" before it, dark ink with a halo like the other floor captions.
+    /// </summary>
+    private static void BinMarker(SceneObject bin)
+    {
+        var floor = new Vector3(0f, -1.1f + FloorMarker.Height, 0f);
+        SceneKit.Solid(bin, "Bin marker", Shape.Cylinder, floor, new Vector3(TrashBinReach.X, 0.01f, TrashBinReach.Y), ShopPalette.BinLid, isStatic: true);
+        var sign = SceneKit.Point(bin, "Bin sign", floor + new Vector3(0f, 0.1f, -(TrashBinReach.Y / 2f) - 0.35f)).Add<WorldText>();
+        sign.Text = Texts.Get(bin.World, "bin.sign");
+        // The bin stands at the back of the room, farther from the camera than the unlock points' captions.
+        sign.FontSize = 0.65f;
+        sign.Color = ShopPalette.DarkWood;
+        sign.Outline = ShopPalette.TextHalo;
+        sign.OnTop = true;
     }
 
     /// <summary>

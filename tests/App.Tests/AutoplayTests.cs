@@ -16,7 +16,7 @@ public sealed class AutoplayTests : IDisposable
 
         Assert.Equal(0, exitCode);
         var line = Assert.Single(output.Split('\n'), l => l.StartsWith("Milestones (game time): ", StringComparison.Ordinal));
-        Assert.StartsWith("Milestones (game time): first pickup 1.7 s, first sale 25.8 s, apple shelf 55.7 s, cashier -,", line, StringComparison.Ordinal);
-        Assert.EndsWith(", money 20", line.TrimEnd(), StringComparison.Ordinal);
+        Assert.StartsWith("Milestones (game time): first pickup 1.7 s, first sale 19.2 s, apple shelf 41.5 s, cashier -,", line, StringComparison.Ordinal);
+        Assert.EndsWith(", money 40", line.TrimEnd(), StringComparison.Ordinal);
     }
 }

@@ -102,17 +102,23 @@ public sealed class ShopBot(ShopWorld shop)
         return price;
     }
 
+    /// <summary>Two sacks for each trough with room for both: feed a full trough does not take would ride on the stack all round.</summary>
     private void FeedBothChickens()
     {
-        foreach (var x in new[] { -5.5f, -9.5f })
+        foreach (var (x, name) in new[] { (-5.5f, "Chicken 2"), (-9.5f, "Chicken 1") })
         {
+            var trough = shop.Named<Chicken>(name).shelf!;
+            if (trough.collectFoodCapacity - trough.collectedFoods.Count < 2)
+            {
+                continue;
+            }
             shop.WalkThrough(FeedSpawn1, FeedSpawn2, new Vector3(-8.5f, 0f, -2.5f), new Vector3(x, 0f, 1f), new Vector3(x, 0f, 3.5f));
             shop.Run(0.5f);
             shop.WalkThrough(new Vector3(x, 0f, 1f));
         }
     }
 
-    /// <summary>In through the gate, round behind each chicken to its nests, and out to the egg shelf.</summary>
+    /// <summary>In through the gate, along each chicken's nests in front of her, and out to the egg shelf.</summary>
     private void CollectEggs()
     {
         var hens = new[] { shop.Named<Chicken>("Chicken 1"), shop.Named<Chicken>("Chicken 2") };
@@ -123,9 +129,10 @@ public sealed class ShopBot(ShopWorld shop)
         shop.WalkThrough(OutsideThePen, InTheGate);
         foreach (var hen in hens)
         {
-            var behind = hen.Transform.Position + new Vector3(0f, 0f, 1.6f);
+            // The middle of her place, between her trough and where she sits.
+            var before = hen.Transform.Position;
             var nests = hen.foodSpawners.Select(n => n.Transform.Position).OrderBy(p => Vector3.Distance(p, InTheGate)).ToArray();
-            shop.WalkThrough(nests[0], behind, nests[1], behind, nests[0], InTheGate);
+            shop.WalkThrough(nests[0], before, nests[1], before, nests[0], InTheGate);
         }
         shop.WalkThrough(OutsideThePen, new Vector3(-3f, 0f, 3.4f), AtEggShelf);
         shop.Run(0.5f);

@@ -76,6 +76,20 @@ public sealed class ShopWorld
         return this;
     }
 
+    /// <summary>
+    /// Takes the eggs the open pen's nests start with before they are laid, for tests of the
+    /// laying round from bare nests: each nest then waits for its hen, as after a pick-up.
+    /// </summary>
+    public ShopWorld WithEmptyNests()
+    {
+        foreach (var nest in World.FindAll<Chicken>().SelectMany(c => c.foodSpawners))
+        {
+            nest.CancelInvocation(nameof(FoodSpawner.Spawn));
+            Assert.True(nest.IsEmpty);
+        }
+        return this;
+    }
+
     public void Run(float seconds) => World.Run((int)MathF.Round(seconds / Clock.FixedStep));
 
     /// <summary>A shop without customers on a <paramref name="width"/> × <paramref name="height"/> screen, with everything on its floor open and the timed reward button showing.</summary>

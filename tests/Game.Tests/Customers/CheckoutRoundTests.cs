@@ -86,18 +86,18 @@ public sealed class CheckoutRoundTests
         {
             shop.Run(1f);
         }
-        // In through the gate between the troughs, round behind each chicken, and out again.
+        // In through the gate between the troughs, along each chicken's nests in front of her, and out again.
         shop.WalkThrough(
             new Vector3(-7.5f, 0f, 3.4f),
             new Vector3(-7.5f, 0f, 5.6f),
             hen1.foodSpawners[1].Transform.Position,
-            new Vector3(-9.5f, 0f, 7.6f),
+            new Vector3(-9.5f, 0f, 6f),
             hen1.foodSpawners[0].Transform.Position,
-            new Vector3(-9.5f, 0f, 7.6f),
+            new Vector3(-9.5f, 0f, 6f),
             hen2.foodSpawners[0].Transform.Position,
-            new Vector3(-5.5f, 0f, 7.6f),
+            new Vector3(-5.5f, 0f, 6f),
             hen2.foodSpawners[1].Transform.Position,
-            new Vector3(-5.5f, 0f, 7.6f),
+            new Vector3(-5.5f, 0f, 6f),
             new Vector3(-7.5f, 0f, 5.6f),
             new Vector3(-7.5f, 0f, 3.4f),
             new Vector3(-3f, 0f, 3.4f),

@@ -19,34 +19,28 @@ public sealed class AutoPlayerTests
     private static double?[] Reached(AutoplayMilestones milestones) =>
         [milestones.FirstPickup, milestones.FirstSale, .. Enumerable.Range(0, AutoplayMilestones.UnlockNames.Length).Select(milestones.Unlock)];
 
-    // The seeded runs' milestones: first pickup, first sale, then each unlock in opening order
-    // (null: not reached in the run). The player is deterministic, so a change to the guide, the
-    // layout, the prices, the walking speeds or the customers' timings moves them: re-pin them on
-    // purpose, after checking that the run still follows the guide.
-    public static TheoryData<int, float, double?[]> Seeded => new()
+    // The seeded runs' milestones: first pickup, first sale, then each unlock in opening order.
+    // The player is deterministic, so a change to the guide, the layout, the prices, the walking
+    // speeds or the customers' timings moves them: re-pin them on purpose, after checking that the
+    // run still follows the guide and keeps within the pacing targets.
+    public static TheoryData<int, double[]> Seeded => new()
     {
-        { 7, 200f, [1.7, 25.8, 53.9, 133.7, null, null, null] },
-        { 3, 200f, [1.7, 22.2, 60.8, 142.7, null, null, null] },
+        { 1, [1.7, 19.2, 41.5, 94.2, 225.0, 338.4, 478.9] },
+        { 3, [1.7, 17.8, 27.5, 96.1, 195.1, 331.1, 468.9] },
+        { 7, [1.7, 17.6, 36.5, 125.2, 200.8, 323.7, 466.4] },
     };
+
+    /// <summary>Long enough for every pinned run to open the last point.</summary>
+    private const float RunSeconds = 500f;
 
     [Theory]
     [MemberData(nameof(Seeded))]
-    public void From_an_empty_store_the_guide_leads_to_the_pinned_milestones(int seed, float seconds, double?[] pinned)
+    public void From_an_empty_store_the_guide_leads_to_the_pinned_milestones_within_the_pacing_targets_and_opens_every_point(int seed, double[] pinned)
     {
-        var (world, player) = Play(seed, seconds);
+        var (world, player) = Play(seed, RunSeconds);
+        var reached = Reached(player.Milestones);
 
-        Assert.Equal(pinned, Reached(player.Milestones).Select(at => at is { } s ? Math.Round(s, 1) : (double?)null));
-        Assert.Equal(GuideStep.Done, world.FindFirst<GuidedStart>()!.Step);
-    }
-
-    [Fact]
-    public void Seed_1_reaches_its_pinned_milestones_within_the_pacing_targets_and_ends_with_every_unlock_open_and_the_helper_at_work()
-    {
-        var (world, player) = Play(1, 540f);
-        var reached = Reached(player.Milestones).Select(at => at!.Value).ToArray();
-
-        Assert.Equal([1.7, 25.8, 55.7, 126.2, 234.9, 354.0, 515.3], reached.Select(at => Math.Round(at, 1)));
-
+        Assert.Equal(pinned.Select(at => (double?)at), reached.Select(at => at is { } s ? Math.Round(s, 1) : (double?)null));
         Assert.True(reached[1] <= 30, $"first sale at {reached[1]:0.0} s");
         Assert.True(reached[2] <= 60, $"apple shelf at {reached[2]:0.0} s");
         for (var i = 3; i < reached.Length; i++)
@@ -54,6 +48,7 @@ public sealed class AutoPlayerTests
             Assert.True(reached[i] - reached[i - 1] <= 180, $"{AutoplayMilestones.UnlockNames[i - 2]} {reached[i] - reached[i - 1]:0.0} s after the one before");
         }
         Assert.True(reached[^1] <= 720, $"the last unlock at {reached[^1]:0.0} s");
+        Assert.Equal(GuideStep.Done, world.FindFirst<GuidedStart>()!.Step);
         Assert.Null(world.FindFirst<BuyPoint>());
         Assert.Single(world.FindAll<Helper>());
     }

@@ -45,7 +45,8 @@ public sealed class GuidedStartTests
     [Fact]
     public void A_fresh_store_leads_from_the_feed_to_the_first_unlock_and_no_done_step_comes_back_after_a_restart()
     {
-        var shop = new ShopWorld(store);
+        // From bare nests, so that the way into the pen waits for the hen's egg.
+        var shop = new ShopWorld(store).WithEmptyNests();
         var bot = new ShopBot(shop);
         var guide = Guide(shop);
         Assert.Equal(GuideStep.Feed, guide.Step);
@@ -176,7 +177,7 @@ public sealed class GuidedStartTests
     {
         store.SetInt(SavedKeys.GuideStep, (int)GuideStep.Counter);
         store.IntWrites.Clear();
-        var shop = new ShopWorld(store).WithoutCustomers();
+        var shop = new ShopWorld(store).WithoutCustomers().WithEmptyNests();
         var guide = Guide(shop);
         AssertShows(shop, GuideStep.Feed, "guide.feed", FeedSpawn1);
 

@@ -13,13 +13,13 @@ public sealed class ShopRoundTests
 
     // How long the scripted minute of play takes in game time. The walk is deterministic, so a
     // change to the layout, the walking speed or the chickens' timings moves it: re-pin it on purpose.
-    // (The walk goes in through the pen's gate and round behind each solid hen.)
-    private const double RoundSeconds = 47.12;
+    // (The walk goes in through the pen's gate and along each hen's nests, between her and her trough.)
+    private const double RoundSeconds = 48.9;
 
     [Fact]
     public void A_minute_of_play_feeds_both_chickens_shelves_their_eggs_and_bins_the_rest()
     {
-        var shop = new ShopWorld().WithoutCustomers();
+        var shop = new ShopWorld().WithoutCustomers().WithEmptyNests();
         var world = shop.World;
         var eggShelf = shop.Named<FoodPlaceManager>("Egg Shelf");
         shop.Run(1.2f);
@@ -35,7 +35,7 @@ public sealed class ShopRoundTests
         Assert.Equal(2, world.Log.Lines.Count(line => line == "Eat"));
 
         shop.WalkThrough(new Vector3(-7.5f, 0f, 3.4f), new Vector3(-7.5f, 0f, 5.6f), chicken2.foodSpawners[0].Transform.Position,
-            new Vector3(-5.5f, 0f, 7.6f), chicken2.foodSpawners[1].Transform.Position, new Vector3(-5.5f, 0f, 7.6f), new Vector3(-7.5f, 0f, 5.6f));
+            new Vector3(-5.5f, 0f, 6f), chicken2.foodSpawners[1].Transform.Position, new Vector3(-5.5f, 0f, 6f), new Vector3(-7.5f, 0f, 5.6f));
         Assert.Equal(["Milk", "Egg", "Egg"], Carried(shop));
         Assert.All(chicken2.foodSpawners, nest => Assert.True(nest.IsEmpty));
 
@@ -46,7 +46,8 @@ public sealed class ShopRoundTests
         Assert.Equal(eggShelf.shelfPos[1].Position, eggShelf.collectedFoods[1].Transform.Position);
         var milk = shop.Stack.collectedFood.Single();
 
-        shop.WalkThrough(new Vector3(-1f, 0f, 2f), ByTheBin);
+        // Along the aisle and up beside the fridge, clear of the milk shelf, which would take the milk.
+        shop.WalkThrough(new Vector3(-1f, 0f, 2f), new Vector3(8f, 0f, 2f), ByTheBin);
         shop.Run(0.5f);
         Assert.Empty(shop.Stack.collectedFood);
         Assert.False(milk.IsAlive());
@@ -60,9 +61,9 @@ public sealed class ShopRoundTests
             new Vector3(-7.5f, 0f, 3.4f),
             new Vector3(-7.5f, 0f, 5.6f),
             chicken1.foodSpawners[1].Transform.Position,
-            new Vector3(-9.5f, 0f, 7.6f),
+            new Vector3(-9.5f, 0f, 6f),
             chicken1.foodSpawners[0].Transform.Position,
-            new Vector3(-9.5f, 0f, 7.6f),
+            new Vector3(-9.5f, 0f, 6f),
             new Vector3(-7.5f, 0f, 5.6f),
             new Vector3(-7.5f, 0f, 3.4f),
             new Vector3(-3f, 0f, 3.4f),

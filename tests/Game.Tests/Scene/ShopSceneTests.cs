@@ -36,7 +36,9 @@ public sealed class ShopSceneTests
         }
 
         var spawned = world.FindAll<FoodSpawner>().Where(s => s.spawnAtStart).Select(s => world.Prototype(s.food!).Get<Food>()!.foodName).ToHashSet();
-        Assert.Equal(["Feed", "Milk"], spawned.Order());
+        Assert.Equal(["Egg", "Feed", "Milk"], spawned.Order());
+        // The open pen's nests start with an egg each, so that the first round has goods at once.
+        Assert.All(chickens.SelectMany(c => c.Get<Chicken>()!.foodSpawners), nest => Assert.True(nest.spawnAtStart));
 
         var shelves = world.FindAllWithTag(Tags.Shelf).Select(s => s.Get<FoodPlaceManager>()!).ToList();
         Assert.Equal(["Egg", "Milk"], shelves.Select(s => s.shelfFoodName).Order());

@@ -10,13 +10,14 @@ public sealed class SolidBodiesTests
 
     [Theory]
     [InlineData("Chicken 1", 1f, 0f)]
-    [InlineData("Chicken 2", 0f, -1f)]
+    [InlineData("Chicken 2", -1f, 0f)]
     [InlineData("Customer", -1f, 0f)]
     [InlineData("Customer", 0f, 1f)]
     public void Walking_straight_at_a_figure_stops_at_its_body(string figure, float towardsX, float towardsZ)
     {
         var shop = new ShopWorld().WithoutCustomers();
-        var body = figure == "Customer" ? StandingCustomer(shop) : shop.World.FindByName(figure)!;
+        // A hen's body sits back from the middle of her place, behind her nests.
+        var body = figure == "Customer" ? StandingCustomer(shop) : shop.World.FindByName(figure)!.GetInChildren<CapsuleCollider>()!.Owner;
         var centre = body.Transform.Position;
         var towards = new Vector3(towardsX, 0f, towardsZ);
         shop.Player.Transform.Position = centre - (2f * towards) + new Vector3(0f, 0.05f, 0f);

@@ -15,14 +15,14 @@ public sealed class TenMinuteScenarioTests
     // the chickens' timings or the random draws moves these: re-pin them on purpose, after
     // checking the run still plays the shop the way the script means. A failure lists every
     // figure that moved by these names.
-    private const int FinalMoney = 970;
-    private const int CashPiecesCollected = 380;
+    private const int FinalMoney = 1140;
+    private const int CashPiecesCollected = 414;
     private const int UnitsPaidIntoPoints = 680;
-    private const int CustomersServed = 99;
-    private const int EggsSold = 49;
-    private const int MilkSold = 74;
-    private const int ApplesSold = 61;
-    private const int HelperPlacements = 64;
+    private const int CustomersServed = 103;
+    private const int EggsSold = 57;
+    private const int MilkSold = 80;
+    private const int ApplesSold = 66;
+    private const int HelperPlacements = 67;
 
     private readonly MemoryKeyValueStore store = new();
 
