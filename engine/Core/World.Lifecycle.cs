@@ -206,6 +206,10 @@ public sealed partial class World
         RunDestroyHooks(sceneObject);
         sceneObject.Transform.DetachForDestroy();
         MarkDestroyed(sceneObject);
+        if (sceneObject.PooledFrom is not null)
+        {
+            pools.Release(sceneObject);
+        }
     }
 
     private void RunDestroyHooks(SceneObject sceneObject)

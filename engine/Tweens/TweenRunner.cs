@@ -58,7 +58,7 @@ public sealed class TweenRunner(World world)
         var killed = 0;
         foreach (var tween in active)
         {
-            if (tween.Target == target && !tween.Killed)
+            if (tween.Target == target && !tween.Killed && tween.TargetGeneration == target.Owner.Generation)
             {
                 tween.Killed = true;
                 killed++;
@@ -74,7 +74,7 @@ public sealed class TweenRunner(World world)
         for (var i = 0; i < count; i++)
         {
             var tween = active[i];
-            if (tween.Killed || !tween.Target.IsAlive())
+            if (tween.Killed || !tween.TargetIsAlive)
             {
                 tween.Killed = true;
                 continue;
@@ -112,7 +112,7 @@ public sealed class TweenRunner(World world)
     private TweenHandle Start(TweenKind kind, Transform target, Vector3 from, Vector3 to, float power, int count, float elasticity, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var tween = pool.Count > 0 ? pool.Pop() : new Tween();
+        var tween = world.UsesPools && pool.Count > 0 ? pool.Pop() : new Tween();
         tween.Set(kind, target, from, to, power, count, elasticity, world.Time.ElapsedTicks, world.Time.DueAfter(duration));
         active.Add(tween);
         return new TweenHandle(tween);
@@ -161,7 +161,10 @@ public sealed class TweenRunner(World world)
             if (tween.Killed)
             {
                 tween.Recycle();
-                pool.Push(tween);
+                if (world.UsesPools)
+                {
+                    pool.Push(tween);
+                }
             }
             else
             {

@@ -40,7 +40,8 @@ public static class CustomerTemplates
     {
         SceneKit.Solid(root, "Bundle", Shape.Cube, new Vector3(0f, 0.06f, 0f), new Vector3(0.28f, 0.12f, 0.5f), ShopPalette.Cash);
         SceneKit.Solid(root, "Band", Shape.Cube, new Vector3(0f, 0.06f, 0f), new Vector3(0.3f, 0.13f, 0.1f), ShopPalette.CashBand);
-    });
+    })
+    { IsPooled = true };
 
     public static readonly Template Customer = new("Customer", root =>
     {
