@@ -34,15 +34,16 @@ public sealed class TemplatePoolTests
         protected internal override void OnFrame() => count++;
     }
 
-    private static readonly List<string> Journal = [];
+    private readonly List<string> journal = [];
+    private readonly Template coinTemplate;
 
-    private static readonly Template Coin = new("Coin", root =>
+    public TemplatePoolTests() => coinTemplate = new Template("Coin", root =>
     {
         root.Tag = "Cash";
         root.Layer = 2;
         var spin = root.Add<Spin>();
         spin.speed = 3f;
-        spin.journal = Journal;
+        spin.journal = journal;
         root.Add<BlobShadow>().Radius = 0.2f;
         var face = root.CreateChild("Face");
         face.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
@@ -61,16 +62,16 @@ public sealed class TemplatePoolTests
     {
         var world = TestWorld.Begun();
         using var _ = world.Enter();
-        var coin = world.Instantiate(Coin, new Vector3(1f, 0f, 0f), Quaternion.Identity);
+        var coin = world.Instantiate(coinTemplate, new Vector3(1f, 0f, 0f), Quaternion.Identity);
         world.Tick(0.02f);
         Wear(coin);
         var earlier = new SceneObjectHandle(coin);
         world.Destroy(coin);
         world.Tick(0.02f);
-        Journal.Clear();
+        journal.Clear();
 
         var place = new Vector3(4f, 0f, -2f);
-        var again = world.Instantiate(Coin, place, Rotations.Euler(0f, 90f, 0f));
+        var again = world.Instantiate(coinTemplate, place, Rotations.Euler(0f, 90f, 0f));
         world.Tick(0.02f);
 
         Assert.Same(coin, again);
@@ -78,7 +79,7 @@ public sealed class TemplatePoolTests
         Assert.False(earlier.IsAlive);
         Assert.Null(earlier.Target);
         Assert.True(new SceneObjectHandle(again).IsAlive);
-        Assert.Equal(["created", "enabled", "first frame"], Journal);
+        Assert.Equal(["created", "enabled", "first frame"], journal);
         Assert.Equal(FreshlyBuilt(place, Rotations.Euler(0f, 90f, 0f)), Describe(again));
         Assert.Same(again, world.FindWithTag("Cash"));
         Assert.Equal(2, world.FindAll<ShapeRenderer>().Count);
@@ -89,14 +90,14 @@ public sealed class TemplatePoolTests
     {
         var world = TestWorld.Begun();
         using var _ = world.Enter();
-        var coin = world.Instantiate(Coin, Vector3.Zero, Quaternion.Identity);
+        var coin = world.Instantiate(coinTemplate, Vector3.Zero, Quaternion.Identity);
         var completed = false;
         world.Tweens.Jump(coin.Transform, new Vector3(9f, 0f, 0f), 1f, 1, 0.5f).OnComplete(() => completed = true);
         world.Destroy(coin, 0.3f);
         world.Destroy(coin);
         world.Tick(0.02f);
 
-        var again = world.Instantiate(Coin, new Vector3(2f, 0f, 0f), Quaternion.Identity);
+        var again = world.Instantiate(coinTemplate, new Vector3(2f, 0f, 0f), Quaternion.Identity);
         world.Run(50);
 
         Assert.Same(coin, again);
@@ -121,13 +122,13 @@ public sealed class TemplatePoolTests
     {
         var world = TestWorld.Begun();
         using var _ = world.Enter();
-        var coin = world.Instantiate(Coin, Vector3.Zero, Quaternion.Identity);
+        var coin = world.Instantiate(coinTemplate, Vector3.Zero, Quaternion.Identity);
         reshape(world, coin);
         world.Tick(0.02f);
         world.Destroy(coin);
         world.Tick(0.02f);
 
-        var next = world.Instantiate(Coin, Vector3.Zero, Quaternion.Identity);
+        var next = world.Instantiate(coinTemplate, Vector3.Zero, Quaternion.Identity);
 
         Assert.True(!ReferenceEquals(coin, next), change);
         Assert.False(coin.IsAlive());
@@ -139,7 +140,7 @@ public sealed class TemplatePoolTests
     {
         var off = TestWorld.Begun(new WorldOptions { Pools = false });
         var on = TestWorld.Begun();
-        (World World, Template Template)[] cases = [(off, Coin), (on, Tally)];
+        (World World, Template Template)[] cases = [(off, coinTemplate), (on, Tally)];
         foreach (var (world, template) in cases)
         {
             using var _ = world.Enter();
@@ -172,11 +173,11 @@ public sealed class TemplatePoolTests
         coin.World.KeepAcrossScenes(coin);
     }
 
-    private static string FreshlyBuilt(Vector3 position, Quaternion rotation)
+    private string FreshlyBuilt(Vector3 position, Quaternion rotation)
     {
         var world = TestWorld.Begun(new WorldOptions { Pools = false });
         using var _ = world.Enter();
-        var coin = world.Instantiate(Coin, position, rotation);
+        var coin = world.Instantiate(coinTemplate, position, rotation);
         world.Tick(0.02f);
         return Describe(coin);
     }
