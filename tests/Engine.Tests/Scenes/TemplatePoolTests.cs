@@ -107,6 +107,26 @@ public sealed class TemplatePoolTests
         Assert.Equal(0, world.Tweens.Kill(again.Transform));
     }
 
+    [Fact]
+    public void An_instance_destroyed_with_the_tree_it_was_handed_to_goes_back_to_its_pool_and_leaves_that_tree()
+    {
+        var world = TestWorld.Begun();
+        using var _ = world.Enter();
+        var hands = world.CreateObject("Hands");
+        var coin = world.Instantiate(coinTemplate, Vector3.Zero, Quaternion.Identity);
+        coin.Transform.SetParent(hands.Transform, keepWorld: true);
+        world.Destroy(hands);
+        world.Tick(0.02f);
+
+        var again = world.Instantiate(coinTemplate, Vector3.One, Quaternion.Identity);
+
+        Assert.Same(coin, again);
+        Assert.Equal(0, hands.Transform.ChildCount);
+        Assert.Null(again.Transform.Parent);
+        Assert.Contains(again, world.Roots);
+        Assert.False(hands.IsAlive());
+    }
+
     public static TheoryData<string, Action<World, SceneObject>> Reshaped => new()
     {
         { "a child destroyed before", (world, coin) => world.Destroy(coin.Transform.GetChild(0).Owner) },
