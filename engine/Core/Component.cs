@@ -85,7 +85,9 @@ public abstract class Component
     /// Takes back the values of <paramref name="built"/>, the same component on the template's
     /// prototype, so that a pooled object is handed out again exactly as built. Only types that
     /// know all their state override this; the others answer false, and an object with one of
-    /// them is not reused.
+    /// them is not reused. A field that points into the object's own tree (a child's renderer, a
+    /// slot) keeps its value, since the tree is the same: copied from the prototype it would point
+    /// into the prototype.
     /// </summary>
     protected internal virtual bool RestoreFrom(Component built) => false;
 

@@ -9,8 +9,9 @@ namespace CoopMarket.Engine;
 /// target alone until some time has passed since its start, so a tween started this frame does
 /// not undo what an earlier tween of the same target did in this pass (a doorway restarts its
 /// leaves' tweens on every physics step). One started during the tween pass (in a completion
-/// callback) first moves in the next frame. Tween objects are pooled; a tween whose target was
-/// destroyed ends without its callback.
+/// callback) first moves in the next frame. Tween objects are pooled (new each time with the
+/// world's pools off); a tween whose target was destroyed, or whose target's object has been
+/// handed out again by its pool, ends without its callback.
 /// </summary>
 public sealed class TweenRunner(World world)
 {
