@@ -26,7 +26,8 @@ internal sealed record AppOptions(
     bool ResetProgress = false,
     bool WindowSizeGiven = false,
     ReplayOptions? Replay = null,
-    bool Autoplay = false)
+    bool Autoplay = false,
+    bool Pools = true)
 {
     public const string ProgramName = "coop-market";
 

@@ -48,6 +48,8 @@ internal static class GameSetup
             Platform = device is null ? RuntimePlatform.Desktop : RuntimePlatform.Android,
             Java = device?.Java,
             WallClock = wallClock ?? SystemWallClock.Instance,
+            // Off only to show that pooled objects come back exactly as built: the run is the same.
+            Pools = options.Pools,
         });
         device?.Connect(world.Messages);
         world.Screen.Resize(options.Width, options.Height);

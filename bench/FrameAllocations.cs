@@ -13,7 +13,9 @@ internal static class FrameAllocations
     private static readonly (string Name, Func<Action> Start)[] Cases =
     [
         ("Live play", () => Started(new LivePlayBenchmarks(), b => b.Setup(), b => b.Frame)),
+        ("Live play, pools off", () => Started(new LivePlayBenchmarks { Pools = false }, b => b.Setup(), b => b.Frame)),
         ("Fully opened shop", () => Started(new OpenShopBenchmarks(), b => b.Setup(), b => b.Frame)),
+        ("Fully opened shop, pools off", () => Started(new OpenShopBenchmarks { Pools = false }, b => b.Setup(), b => b.Frame)),
         ("Shop, 1,000 customers", () => Started(new ShopCrowdBenchmarks { Customers = 1000 }, b => b.Setup(), b => b.Frame)),
     ];
 

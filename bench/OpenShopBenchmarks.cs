@@ -10,6 +10,9 @@ public class OpenShopBenchmarks
 {
     private World world = null!;
 
+    /// <summary>Whether the world keeps its pools (off only to compare what they save).</summary>
+    public bool Pools { get; init; } = true;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -19,7 +22,7 @@ public class OpenShopBenchmarks
             store.SetString(SavedKeys.Unlocked(point.SrNo), SavedKeys.True);
         }
         store.SetString(SavedKeys.Helper(ShopUnlocks.HelperStationNumber), SavedKeys.Present);
-        world = new World(new WorldOptions { Seed = 3, Store = store });
+        world = new World(new WorldOptions { Seed = 3, Store = store, Pools = Pools });
         ShopGame.Register(world);
         world.Begin();
         world.Run(1500);

@@ -41,10 +41,13 @@ public class LivePlayBenchmarks
 {
     private World world = null!;
 
+    /// <summary>Whether the world keeps its pools (off only to compare what they save).</summary>
+    public bool Pools { get; init; } = true;
+
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(new WorldOptions { Seed = 3 });
+        world = new World(new WorldOptions { Seed = 3, Pools = Pools });
         ShopGame.Register(world);
         world.Begin();
         ShopRound.Start(world);

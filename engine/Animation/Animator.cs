@@ -86,4 +86,20 @@ public sealed class Animator : Component
         public double? ChangedAt { get; set; }
         public double? FiredAt { get; set; }
     }
+
+    /// <summary>A built animator has had nothing set; every parameter is put back to never set, which reads as absent.</summary>
+    protected internal override bool RestoreFrom(Component built)
+    {
+        if (((Animator)built).parameters.Count != 0)
+        {
+            return false;
+        }
+        foreach (var parameter in parameters.Values)
+        {
+            parameter.Value = false;
+            parameter.ChangedAt = null;
+            parameter.FiredAt = null;
+        }
+        return true;
+    }
 }

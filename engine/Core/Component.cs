@@ -48,6 +48,9 @@ public abstract class Component
     /// <summary>Places in the world's registry by type, one per type the component is filed under; null while not registered.</summary>
     internal int[]? IndexSlots { get; set; }
 
+    /// <summary>The slots array of the last registration, kept so that a reused component registers again without allocating.</summary>
+    internal int[]? SpareIndexSlots { get; set; }
+
     /// <summary>The hooks this component's type overrides, looked up once per component.</summary>
     internal HookSet Hooks => hooks ??= HookDetection.Of(GetType());
 
@@ -77,6 +80,29 @@ public abstract class Component
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && owner is not null && owner.ActiveInHierarchy && !owner.IsPrototype;
 
     internal void Attach(SceneObject sceneObject) => owner = sceneObject;
+
+    /// <summary>
+    /// Takes back the values of <paramref name="built"/>, the same component on the template's
+    /// prototype, so that a pooled object is handed out again exactly as built. Only types that
+    /// know all their state override this; the others answer false, and an object with one of
+    /// them is not reused. A field that points into the object's own tree (a child's renderer, a
+    /// slot) keeps its value, since the tree is the same: copied from the prototype it would point
+    /// into the prototype.
+    /// </summary>
+    protected internal virtual bool RestoreFrom(Component built) => false;
+
+    /// <summary>The lifecycle of a new life: not created, not started, alive, enabled as built, with nothing scheduled.</summary>
+    internal void Revive(Component built)
+    {
+        enabled = built.enabled;
+        IsCreated = false;
+        IsStarted = false;
+        IsDestroyed = false;
+        IsLive = false;
+        IsQueuedToStart = false;
+        FirstInvocation = null;
+        LastInvocation = null;
+    }
 
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnEnabled() { }

@@ -64,7 +64,7 @@ internal sealed class SceneIndex
     public void AddComponent(Component component)
     {
         var keys = KeysOf(component.GetType());
-        var slots = new int[keys.Length];
+        var slots = component.SpareIndexSlots is { } spare && spare.Length == keys.Length ? spare : new int[keys.Length];
         for (var k = 0; k < keys.Length; k++)
         {
             if (!byType.TryGetValue(keys[k], out var entries))
@@ -93,6 +93,7 @@ internal sealed class SceneIndex
             last.Component.IndexSlots![last.Key] = slots[k];
             entries.RemoveAt(entries.Count - 1);
         }
+        component.SpareIndexSlots = slots;
         component.IndexSlots = null;
     }
 

@@ -71,6 +71,18 @@ public sealed class SceneObject
     /// <summary>Counts up each time an object becomes a root: roots in this order are the roots in scene order.</summary>
     internal long RootStamp { get; set; }
 
+    /// <summary>
+    /// Counts the object's lives: it goes up each time a pool hands the object out again, so that
+    /// a <see cref="SceneObjectHandle"/> taken in an earlier life reads it as destroyed.
+    /// </summary>
+    public int Generation { get; private set; }
+
+    /// <summary>On the root of an instance of a pooled template: the template it goes back to once destroyed.</summary>
+    internal Template? PooledFrom { get; set; }
+
+    /// <summary>On a pooled instance's root and on a prototype's root: the tree's objects in the order the builder created them.</summary>
+    internal List<SceneObject>? BuiltOrder { get; set; }
+
     /// <summary>Survives scene loads (set on the root through <see cref="World.KeepAcrossScenes"/>).</summary>
     public bool KeepsAcrossScenes { get; internal set; }
 
@@ -209,6 +221,47 @@ public sealed class SceneObject
         foreach (var c in components)
         {
             TriggerHooks |= c.Hooks & HookSet.Triggers;
+        }
+    }
+
+    /// <summary>
+    /// Whether this destroyed object still has the built shape of <paramref name="built"/> (the
+    /// same components in the same order, as many children) and every component took back its
+    /// built values; an object that does not is never reused.
+    /// </summary>
+    internal bool RestoreComponents(SceneObject built)
+    {
+        if (components.Count != built.components.Count || Transform.ChildCount != built.Transform.ChildCount)
+        {
+            return false;
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i].GetType() != built.components[i].GetType() || !components[i].RestoreFrom(built.components[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Starts a new life with the built object's name, tag, layer, active flag and place: alive, unregistered, not yet created.</summary>
+    internal void Revive(SceneObject built)
+    {
+        Generation++;
+        name = built.name;
+        tag = built.tag;
+        layer = built.layer;
+        activeSelf = built.activeSelf;
+        IsDestroyed = false;
+        IsDestroyPending = false;
+        KeepsAcrossScenes = false;
+        Transform.RestoreFrom(built.Transform);
+        TriggerHooks = HookSet.None;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].Revive(built.components[i]);
+            TriggerHooks |= components[i].Hooks & HookSet.Triggers;
         }
     }
 

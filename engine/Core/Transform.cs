@@ -197,6 +197,16 @@ public sealed class Transform
         Parent = null;
     }
 
+    /// <summary>The built local place of <paramref name="built"/>, for an object a pool hands out again.</summary>
+    internal void RestoreFrom(Transform built)
+    {
+        localPosition = built.localPosition;
+        localRotation = built.localRotation;
+        localScale = built.localScale;
+        dirty = true;
+        Moved = null;
+    }
+
     private static float Divide(float value, float by) => by == 0f ? value : value / by;
 
     /// <summary>

@@ -206,6 +206,30 @@ public sealed partial class World
         RunDestroyHooks(sceneObject);
         sceneObject.Transform.DetachForDestroy();
         MarkDestroyed(sceneObject);
+        ReleaseToPools(sceneObject);
+    }
+
+    /// <summary>
+    /// Gives a destroyed pooled instance back to its pool, and so each pooled instance the
+    /// destroyed tree held (a box in a customer's hands), taken out of the dead tree first.
+    /// </summary>
+    private void ReleaseToPools(SceneObject sceneObject)
+    {
+        if (sceneObject.PooledFrom is not null)
+        {
+            pools.Release(sceneObject);
+            return;
+        }
+        var transform = sceneObject.Transform;
+        for (var i = transform.ChildCount - 1; i >= 0; i--)
+        {
+            var child = transform.GetChild(i);
+            if (child.Owner.PooledFrom is not null)
+            {
+                child.DetachForDestroy();
+            }
+            ReleaseToPools(child.Owner);
+        }
     }
 
     private void RunDestroyHooks(SceneObject sceneObject)

@@ -39,6 +39,9 @@ public sealed partial class World
 
     // Set when a component dies, so the hook lists drop the dead at the end of the frame and only then.
     private bool hooksNeedSweep;
+    private readonly TemplatePools pools;
+    // Stands for a build while a kept instance is registered and placed, so that nothing wakes before it is placed.
+    private readonly BuildScope reuseScope = new(false);
 
     public World(WorldOptions? options = null)
     {
@@ -54,6 +57,8 @@ public sealed partial class World
         Platform = new PlatformInfo(options.Platform, options.Language, options.Java);
         WallClock = options.WallClock;
         Messages = new MessageQueue(this);
+        UsesPools = options.Pools;
+        pools = new TemplatePools(this);
         Tweens = new TweenRunner(this);
         Audio = new AudioOutput(options.Audio ?? new SilentAudioBackend(), Log);
         Ui = new UiSystem(this);
@@ -86,6 +91,18 @@ public sealed partial class World
     public IWallClock? WallClock { get; }
     public MessageQueue Messages { get; }
     public TweenRunner Tweens { get; }
+
+    /// <summary>
+    /// Whether tweens and the instances of pooled templates are kept and handed out again (see
+    /// <see cref="Template.IsPooled"/>); off, every one is new. The game plays the same either way.
+    /// </summary>
+    public bool UsesPools { get; }
+
+    /// <summary>How many destroyed instances of pooled templates wait to be handed out again.</summary>
+    public int PooledObjects => pools.Kept;
+
+    /// <summary>How many instances of pooled templates the pools handed out again instead of building them.</summary>
+    public long ReusedObjects => pools.Reused;
     public AudioOutput Audio { get; }
     public UiSystem Ui { get; }
     public ResourceLibrary Resources { get; }
@@ -208,14 +225,11 @@ public sealed partial class World
     }
 
     /// <summary>Builds a fresh, independent copy of the template's tree at a world position and rotation.</summary>
-    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        var root = Build(template, parent, prototype: false, place: t => t.SetPositionAndRotation(position, rotation));
-        return root;
-    }
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Spawn(template, parent, new Placement(position, rotation));
 
     /// <summary>Builds a copy of the template's tree where its builder puts it.</summary>
-    public SceneObject Instantiate(Template template, Transform? parent = null) => Build(template, parent, prototype: false, place: null);
+    public SceneObject Instantiate(Template template, Transform? parent = null) => Spawn(template, parent, null);
 
     /// <summary>The template's inactive prototype, built once per world; read designer values from it, never change them.</summary>
     public SceneObject Prototype(Template template)
@@ -280,7 +294,51 @@ public sealed partial class World
 
     internal void RemoveRoot(SceneObject sceneObject) => roots.Remove(sceneObject);
 
-    private SceneObject Build(Template template, Transform? parent, bool prototype, Action<Transform>? place)
+    /// <summary>A kept instance when the template is pooled and one waits (not inside another build), else a fresh build.</summary>
+    private SceneObject Spawn(Template template, Transform? parent, Placement? place)
+    {
+        if (UsesPools && template.IsPooled && build is null && pools.Take(template) is { } kept)
+        {
+            return Reuse(kept, parent, place);
+        }
+        return Build(template, parent, prototype: false, place);
+    }
+
+    /// <summary>Does what a fresh build does after its builder, in the same order: register, place, then create and enable in build order.</summary>
+    private SceneObject Reuse(SceneObject root, Transform? parent, Placement? place)
+    {
+        var order = root.BuiltOrder!;
+        build = reuseScope;
+        try
+        {
+            for (var i = 0; i < order.Count; i++)
+            {
+                Index.AddObject(order[i]);
+                var components = order[i].Components;
+                for (var c = 0; c < components.Count; c++)
+                {
+                    Index.AddComponent(components[c]);
+                }
+            }
+            if (parent is null)
+            {
+                AddRoot(root);
+            }
+            else
+            {
+                root.Transform.SetParent(parent, keepWorld: false);
+            }
+            place?.Apply(root.Transform);
+        }
+        finally
+        {
+            build = null;
+        }
+        Awaken(order);
+        return root;
+    }
+
+    private SceneObject Build(Template template, Transform? parent, bool prototype, Placement? place)
     {
         var outer = build;
         var scope = outer ?? new BuildScope(prototype);
@@ -290,11 +348,16 @@ public sealed partial class World
         {
             root = CreateObject(template.Name, parent?.Owner);
             template.Builder(root);
-            place?.Invoke(root.Transform);
+            place?.Apply(root.Transform);
         }
         finally
         {
             build = outer;
+        }
+        if (outer is null && template.IsPooled)
+        {
+            root.BuiltOrder = scope.Created;
+            root.PooledFrom = prototype || !UsesPools ? null : template;
         }
         if (outer is null && !prototype)
         {
@@ -408,6 +471,7 @@ public sealed partial class World
             frameHooks.RemoveAll(static c => !c.IsAlive());
             afterUpdateHooks.RemoveAll(static c => !c.IsAlive());
         }
+        pools.Settle();
         Scenes.ApplyPendingLoad();
         Store.Commit();
     }
@@ -424,6 +488,12 @@ public sealed partial class World
         }
         componentDestroyQueue.RemoveAll(c => !c.IsAlive());
         destroyQueue.RemoveAll(o => !o.IsAlive());
+    }
+
+    /// <summary>Where an instance goes once built: a world position and rotation.</summary>
+    private readonly record struct Placement(Vector3 Position, Quaternion Rotation)
+    {
+        public void Apply(Transform transform) => transform.SetPositionAndRotation(Position, Rotation);
     }
 
     private sealed class BuildScope(bool isPrototype)

@@ -27,6 +27,13 @@ public sealed class WorldOptions
     /// <summary>The calendar time outside the game; none when not given, and then nothing is measured across closes.</summary>
     public IWallClock? WallClock { get; init; }
 
+    /// <summary>
+    /// Keeps tweens and the destroyed instances of pooled templates to hand out again, so that
+    /// spawning allocates nothing once the pools are warm. Off, every one is new: the same run
+    /// plays out the same, which is how the pools' reset is proven.
+    /// </summary>
+    public bool Pools { get; init; } = true;
+
     /// <summary>How many log lines the world keeps for inspection.</summary>
     public int LogCapacity { get; init; } = 4096;
 }

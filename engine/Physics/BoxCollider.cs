@@ -44,4 +44,11 @@ public sealed class BoxCollider : Collider
         var length = row.Length();
         return length > 1e-12f ? (row / length, length) : (fallback, 0f);
     }
+
+    protected internal override bool RestoreFrom(Component built)
+    {
+        RestoreVolumeFrom((Collider)built);
+        Size = ((BoxCollider)built).Size;
+        return true;
+    }
 }

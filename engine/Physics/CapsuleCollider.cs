@@ -62,4 +62,13 @@ public sealed class CapsuleCollider : Collider
         var center = WorldCenter;
         return (center - new Vector3(0f, half, 0f), center + new Vector3(0f, half, 0f));
     }
+
+    protected internal override bool RestoreFrom(Component built)
+    {
+        RestoreVolumeFrom((Collider)built);
+        var capsule = (CapsuleCollider)built;
+        Radius = capsule.Radius;
+        Height = capsule.Height;
+        return true;
+    }
 }

@@ -57,6 +57,13 @@ public abstract class Collider : Component
         return false;
     }
 
+    /// <summary>The built trigger flag and centre, for a pooled object handed out again (its registration is renewed on enable).</summary>
+    protected void RestoreVolumeFrom(Collider built)
+    {
+        IsTrigger = built.IsTrigger;
+        Center = built.Center;
+    }
+
     protected internal sealed override void OnEnabled() => World.Physics.Register(this);
 
     protected internal sealed override void OnDisabled() => World.Physics.Unregister(this);

@@ -27,4 +27,11 @@ public sealed class SphereCollider : Collider
             return WorldShape.Rounded(center, center, WorldRadius);
         }
     }
+
+    protected internal override bool RestoreFrom(Component built)
+    {
+        RestoreVolumeFrom((Collider)built);
+        Radius = ((SphereCollider)built).Radius;
+        return true;
+    }
 }

@@ -17,4 +17,10 @@ public sealed class BlobShadow : Component
 
     /// <summary>Where the disc's centre lies: under the object, at its feet.</summary>
     public Vector3 WorldPosition => Transform.Position;
+
+    protected internal override bool RestoreFrom(Component built)
+    {
+        Radius = ((BlobShadow)built).Radius;
+        return true;
+    }
 }

@@ -20,4 +20,14 @@ public sealed class ShapeRenderer : Component
 
     /// <summary>Whether the renderer draws this solid now.</summary>
     public bool IsDrawn => Visible && IsActiveAndEnabled;
+
+    protected internal override bool RestoreFrom(Component built)
+    {
+        var renderer = (ShapeRenderer)built;
+        Shape = renderer.Shape;
+        Color = renderer.Color;
+        Visible = renderer.Visible;
+        Static = renderer.Static;
+        return true;
+    }
 }

@@ -11,5 +11,12 @@ public sealed class Template(string name, Action<SceneObject> builder)
     public string Name { get; } = name;
     internal Action<SceneObject> Builder { get; } = builder;
 
+    /// <summary>
+    /// Destroyed instances are kept and handed out again, reset to the template's built state,
+    /// while the world's pools are on. Only for templates whose builder draws nothing from the
+    /// world (no random numbers, no finds): a reused instance skips the builder.
+    /// </summary>
+    public bool IsPooled { get; init; }
+
     public override string ToString() => Name;
 }

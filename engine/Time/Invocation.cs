@@ -12,6 +12,9 @@ internal sealed class Invocation
     public string? MethodName { get; private set; }
     public Action<Component>? Caller { get; private set; }
     public SceneObject? ToDestroy { get; private set; }
+
+    /// <summary>The life of <see cref="ToDestroy"/> the destroy was scheduled in: a pooled object handed out again since is left alone.</summary>
+    public int ToDestroyGeneration { get; private set; }
     public float Interval { get; private set; }
 
     /// <summary>The clock tick it is due at, in scaled time, and the order it was queued in, which settles equal times.</summary>
@@ -40,6 +43,7 @@ internal sealed class Invocation
         MethodName = null;
         Caller = null;
         ToDestroy = toDestroy;
+        ToDestroyGeneration = toDestroy.Generation;
         Interval = 0f;
     }
 

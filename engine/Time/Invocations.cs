@@ -106,7 +106,10 @@ internal sealed class Invocations(World world)
     {
         if (entry.ToDestroy is { } sceneObject)
         {
-            world.Destroy(sceneObject);
+            if (sceneObject.Generation == entry.ToDestroyGeneration)
+            {
+                world.Destroy(sceneObject);
+            }
         }
         else
         {

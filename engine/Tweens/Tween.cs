@@ -16,6 +16,9 @@ internal sealed class Tween
     public int Version { get; private set; }
     public TweenKind Kind { get; private set; }
     public Transform Target { get; private set; } = null!;
+
+    /// <summary>The life of the target's object the tween started in: a pooled object handed out again is no longer its target.</summary>
+    public int TargetGeneration { get; private set; }
     public Vector3 From { get; private set; }
     public Vector3 To { get; private set; }
     public float Power { get; private set; }
@@ -37,6 +40,7 @@ internal sealed class Tween
     {
         Kind = kind;
         Target = target;
+        TargetGeneration = target.Owner.Generation;
         From = from;
         To = to;
         Power = power;
@@ -73,6 +77,9 @@ internal sealed class Tween
 
     /// <summary>How far along it is at <paramref name="tick"/>, from 0 to 1.</summary>
     public float Progress(long tick) => tick >= EndTick ? 1f : (float)((tick - StartTick) / (double)(EndTick - StartTick));
+
+    /// <summary>The target's object is in the life the tween started in.</summary>
+    public bool TargetIsAlive => Target.IsAlive() && Target.Owner.Generation == TargetGeneration;
 
     public bool HasCompletion => Completed is not null || StateCompleted is not null;
 

@@ -9,8 +9,9 @@ namespace CoopMarket.Engine;
 /// target alone until some time has passed since its start, so a tween started this frame does
 /// not undo what an earlier tween of the same target did in this pass (a doorway restarts its
 /// leaves' tweens on every physics step). One started during the tween pass (in a completion
-/// callback) first moves in the next frame. Tween objects are pooled; a tween whose target was
-/// destroyed ends without its callback.
+/// callback) first moves in the next frame. Tween objects are pooled (new each time with the
+/// world's pools off); a tween whose target was destroyed, or whose target's object has been
+/// handed out again by its pool, ends without its callback.
 /// </summary>
 public sealed class TweenRunner(World world)
 {
@@ -58,7 +59,7 @@ public sealed class TweenRunner(World world)
         var killed = 0;
         foreach (var tween in active)
         {
-            if (tween.Target == target && !tween.Killed)
+            if (tween.Target == target && !tween.Killed && tween.TargetGeneration == target.Owner.Generation)
             {
                 tween.Killed = true;
                 killed++;
@@ -74,7 +75,7 @@ public sealed class TweenRunner(World world)
         for (var i = 0; i < count; i++)
         {
             var tween = active[i];
-            if (tween.Killed || !tween.Target.IsAlive())
+            if (tween.Killed || !tween.TargetIsAlive)
             {
                 tween.Killed = true;
                 continue;
@@ -112,7 +113,7 @@ public sealed class TweenRunner(World world)
     private TweenHandle Start(TweenKind kind, Transform target, Vector3 from, Vector3 to, float power, int count, float elasticity, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var tween = pool.Count > 0 ? pool.Pop() : new Tween();
+        var tween = world.UsesPools && pool.Count > 0 ? pool.Pop() : new Tween();
         tween.Set(kind, target, from, to, power, count, elasticity, world.Time.ElapsedTicks, world.Time.DueAfter(duration));
         active.Add(tween);
         return new TweenHandle(tween);
@@ -161,7 +162,10 @@ public sealed class TweenRunner(World world)
             if (tween.Killed)
             {
                 tween.Recycle();
-                pool.Push(tween);
+                if (world.UsesPools)
+                {
+                    pool.Push(tween);
+                }
             }
             else
             {

@@ -31,6 +31,24 @@ public sealed class Food : Component
 
     private Transform? trolleySlot;
 
+    protected override bool RestoreFrom(Component built)
+    {
+        var food = (Food)built;
+        foodCollectPos = food.foodCollectPos;
+        foodCollectPlayerYVal = food.foodCollectPlayerYVal;
+        goToPlayer = food.goToPlayer;
+        goToCustomer = food.goToCustomer;
+        notSpawnAuto = food.notSpawnAuto;
+        speed = food.speed;
+        jumpPower = food.jumpPower;
+        targetPose = food.targetPose;
+        foodName = food.foodName;
+        _BillingDesk = food._BillingDesk;
+        maxFoodPlayerCarry = food.maxFoodPlayerCarry;
+        trolleySlot = food.trolleySlot;
+        return true;
+    }
+
     protected override void OnFirstFrame()
     {
         maxFoodPlayerCarry = FindFirst<PlayerManager>()?.maxFoodPlayerCarry ?? 0;

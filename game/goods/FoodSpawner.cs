@@ -13,11 +13,22 @@ public sealed class FoodSpawner : Component
 
     public Template? food;
     public Animator? anim;
-    public SceneObject? foodObj;
     public bool spawnAtStart;
 
+    // A handle, not the object: goods come from a pool, and the item made here, once destroyed,
+    // may come back as an item somewhere else, which must not read as this point's.
+    private SceneObjectHandle made;
+
+    /// <summary>The item made here last while it lasts; null once it is gone or let go.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The prescribed name of what was a field.")]
+    public SceneObject? foodObj
+    {
+        get => made.Target;
+        set => made = new SceneObjectHandle(value);
+    }
+
     /// <summary>No item is waiting here.</summary>
-    public bool IsEmpty => !foodObj.IsAlive();
+    public bool IsEmpty => !made.IsAlive;
 
     protected override void OnCreated()
     {

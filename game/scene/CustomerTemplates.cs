@@ -34,13 +34,15 @@ public static class CustomerTemplates
         root.Add<Animator>();
         SceneKit.Solid(root, "Carton", Shape.Cube, new Vector3(0f, 0.25f, 0f), new Vector3(0.7f, 0.5f, 0.55f), ShopPalette.Cardboard);
         SceneKit.Solid(root, "Tape", Shape.Cube, new Vector3(0f, 0.5f, 0f), new Vector3(0.72f, 0.03f, 0.14f), ShopPalette.Tape);
-    });
+    })
+    { IsPooled = true };
 
     public static readonly Template Cash = new("Money", root =>
     {
         SceneKit.Solid(root, "Bundle", Shape.Cube, new Vector3(0f, 0.06f, 0f), new Vector3(0.28f, 0.12f, 0.5f), ShopPalette.Cash);
         SceneKit.Solid(root, "Band", Shape.Cube, new Vector3(0f, 0.06f, 0f), new Vector3(0.3f, 0.13f, 0.1f), ShopPalette.CashBand);
-    });
+    })
+    { IsPooled = true };
 
     public static readonly Template Customer = new("Customer", root =>
     {

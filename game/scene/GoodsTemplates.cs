@@ -15,14 +15,16 @@ public static class GoodsTemplates
     {
         Goods(root, EggName, notSpawnAuto: true);
         SceneKit.Solid(root, "Shell", Shape.Sphere, new Vector3(0f, 0.3f, 0f), new Vector3(0.45f, 0.58f, 0.45f), ShopPalette.EggShell);
-    });
+    })
+    { IsPooled = true };
 
     public static readonly Template Feed = new(FeedName, root =>
     {
         Goods(root, FeedName, notSpawnAuto: false);
         SceneKit.Solid(root, "Sack", Shape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.6f, 0.6f, 0.5f), ShopPalette.Sack);
         SceneKit.Solid(root, "Tie", Shape.Cone, new Vector3(0f, 0.7f, 0f), new Vector3(0.3f, 0.2f, 0.3f), ShopPalette.SackTie);
-    });
+    })
+    { IsPooled = true };
 
     public static readonly Template Milk = new(MilkName, root =>
     {
@@ -30,7 +32,8 @@ public static class GoodsTemplates
         SceneKit.Solid(root, "Carton", Shape.Cube, new Vector3(0f, 0.32f, 0f), new Vector3(0.42f, 0.64f, 0.42f), ShopPalette.Carton);
         SceneKit.Solid(root, "Band", Shape.Cube, new Vector3(0f, 0.3f, 0f), new Vector3(0.44f, 0.22f, 0.44f), ShopPalette.CartonBand);
         SceneKit.Solid(root, "Gable", Shape.Cone, new Vector3(0f, 0.74f, 0f), new Vector3(0.42f, 0.2f, 0.42f), ShopPalette.CartonBand);
-    });
+    })
+    { IsPooled = true };
 
     public static readonly Template Apple = new(AppleName, root =>
     {
@@ -38,7 +41,8 @@ public static class GoodsTemplates
         SceneKit.Solid(root, "Fruit", Shape.Sphere, new Vector3(0f, 0.3f, 0f), new Vector3(0.55f, 0.52f, 0.55f), ShopPalette.Apple);
         SceneKit.Solid(root, "Stalk", Shape.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(0.05f, 0.14f, 0.05f), ShopPalette.DarkWood);
         SceneKit.Solid(root, "Leaf", Shape.Sphere, new Vector3(0.08f, 0.62f, 0f), new Vector3(0.16f, 0.05f, 0.1f), ShopPalette.Leaf);
-    });
+    })
+    { IsPooled = true };
 
     /// <summary>The key of a goods name's text for players ("goods.egg"), in <see cref="Texts"/>.</summary>
     public static string TextKey(string goodsName) => "goods." + goodsName.ToLowerInvariant();

@@ -36,6 +36,7 @@ public sealed class ShopWorld
             Java = options.Java,
             ResourceRoot = options.ResourceRoot,
             WallClock = options.WallClock,
+            Pools = options.Pools,
         });
         beforeBegin?.Invoke(World);
         ShopGame.Register(World);

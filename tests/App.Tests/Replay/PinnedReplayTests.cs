@@ -15,19 +15,27 @@ public sealed class PinnedReplayTests
 {
     private const string RerecordVariable = "COOP_MARKET_RERECORD";
 
-    /// <summary>The ten-minute scenario's scripted player, on the app's session of the bare desktop, seed 7.</summary>
-    [Fact]
-    public void The_ten_minute_scenario_replays_without_drifting() =>
-        AssertReplaysPinned("ten-minutes.cmreplay", RecordTenMinutes, TenMinutePlayer.PlaySeconds);
+    /// <summary>
+    /// The ten-minute scenario's scripted player, on the app's session of the bare desktop, seed 7.
+    /// The replay compares every frame's objects, places and money and, at each digest, the saved
+    /// values too: with the pools on and off alike, pooled objects come back exactly as built.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_ten_minute_scenario_replays_without_drifting(bool pools) =>
+        AssertReplaysPinned("ten-minutes.cmreplay", RecordTenMinutes, TenMinutePlayer.PlaySeconds, pools);
 
-    /// <summary>Five minutes of the autoplayer from an empty store on the simulated phone with its ads, seed 1.</summary>
-    [Fact]
-    public void Five_minutes_of_autoplay_replay_without_drifting() =>
-        AssertReplaysPinned("autoplay.cmreplay", RecordAutoplay, AutoplaySeconds);
+    /// <summary>Five minutes of the autoplayer from an empty store on the simulated phone with its ads, seed 1, with the pools on and off.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Five_minutes_of_autoplay_replay_without_drifting(bool pools) =>
+        AssertReplaysPinned("autoplay.cmreplay", RecordAutoplay, AutoplaySeconds, pools);
 
     private const float AutoplaySeconds = 300f;
 
-    private static void AssertReplaysPinned(string name, Func<byte[]> record, float seconds)
+    private static void AssertReplaysPinned(string name, Func<byte[]> record, float seconds, bool pools)
     {
         var file = Recording(name);
         if (Environment.GetEnvironmentVariable(RerecordVariable) == "1")
@@ -35,10 +43,12 @@ public sealed class PinnedReplayTests
             File.WriteAllBytes(file, record());
         }
         Assert.True(File.Exists(file), $"No pinned replay at {file}: record it with {RerecordVariable}=1.");
-        var (code, line, digests) = ReplaySessions.Replay(File.ReadAllBytes(file));
+        long reused = -1;
+        var (code, line, digests) = ReplaySessions.Replay(File.ReadAllBytes(file), session => reused = session.World.ReusedObjects, pools);
         Assert.True(code == 0, line + $" Re-record the pinned replays with {RerecordVariable}=1 once the change is meant (see README, Record and replay).");
         Assert.Contains("to the end of the recording", line, StringComparison.Ordinal);
         Assert.Equal((int)MathF.Round(seconds / 0.02f) / ReplayOptions.DefaultDigestEvery, digests.Count);
+        Assert.True(pools ? reused > 0 : reused == 0, $"The pools handed out {reused} objects again with the pools {(pools ? "on" : "off")}.");
     }
 
     private static byte[] RecordAutoplay()

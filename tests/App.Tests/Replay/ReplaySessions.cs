@@ -27,12 +27,14 @@ internal static class ReplaySessions
     }
 
     /// <summary>Replays <paramref name="bytes"/> headless: the exit code, the closing line and the digest lines printed.</summary>
-    public static (int Code, string Line, IReadOnlyList<string> Digests) Replay(byte[] bytes, Action<GameSession>? after = null)
+    /// <param name="pools">Whether the replaying world keeps its pools; a replay plays the same with them or without.</param>
+    public static (int Code, string Line, IReadOnlyList<string> Digests) Replay(byte[] bytes, Action<GameSession>? after = null, bool pools = true)
     {
         var console = new StringWriter();
         var playback = ReplayPlayback.Of("the test's replay", bytes, console);
         var shown = Options(AdOptions.Default, ReplayOptions.DefaultDigestEvery);
-        var session = GameSetup.CreateSession(playback.Header.Options.ToAppOptions(shown), playback.StartingStore(), playback.Input, audio: null, wallClock: playback.WallClock);
+        var options = playback.Header.Options.ToAppOptions(shown) with { Pools = pools };
+        var session = GameSetup.CreateSession(options, playback.StartingStore(), playback.Input, audio: null, wallClock: playback.WallClock);
         var (code, line) = playback.PlayHeadless(session);
         after?.Invoke(session);
         return (code, line, console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));

@@ -52,4 +52,26 @@ public sealed class ShelfAndSpawnerTests
         world.Run(200);
         Assert.True(idle.IsEmpty);
     }
+
+    [Fact]
+    public void A_point_whose_item_is_gone_reads_empty_though_its_pool_hands_the_item_to_another_point()
+    {
+        var world = GoodsFixture.BegunWorld();
+        using var _ = world.Enter();
+        var first = GoodsFixture.SpawnPoint(world, GoodsTemplates.Milk, new Vector3(1, 0, 2));
+        var second = GoodsFixture.SpawnPoint(world, GoodsTemplates.Milk, new Vector3(5, 0, 2));
+        first.Spawn();
+        var item = first.foodObj!;
+        world.Destroy(item);
+        world.Tick(0.02f);
+
+        second.Spawn();
+
+        Assert.Same(item, second.foodObj);
+        Assert.True(first.IsEmpty);
+        Assert.Null(first.foodObj);
+        Assert.False(second.IsEmpty);
+        Assert.Same(second.Transform, item.Transform.Parent);
+        Assert.True(item.Get<Food>()!.goToPlayer);
+    }
 }

@@ -8,7 +8,8 @@ namespace CoopMarket.Game.Tests.Scene;
 /// </summary>
 internal sealed class SalesWatch : Component
 {
-    private readonly HashSet<SceneObject> cashPieces = [];
+    // Handles, not objects: a cash piece handed out again by its pool is another piece.
+    private readonly HashSet<SceneObjectHandle> cashPieces = [];
     private readonly Dictionary<Customer, string[]> trolleys = [];
     private readonly List<string[]> walkedOut = [];
     private readonly List<Customer> gone = [];
@@ -17,7 +18,7 @@ internal sealed class SalesWatch : Component
     public int CashPiecesThrown => cashPieces.Count;
 
     /// <summary>Cash pieces thrown and not yet collected: on the pile or flying to it or to the player.</summary>
-    public int CashPiecesLeft => cashPieces.Count(piece => piece.IsAlive());
+    public int CashPiecesLeft => cashPieces.Count(piece => piece.IsAlive);
 
     /// <summary>The goods of every customer that walked out, one list a customer.</summary>
     public IReadOnlyList<string[]> WalkedOut => walkedOut;
@@ -33,7 +34,7 @@ internal sealed class SalesWatch : Component
         {
             if (root.Name == CustomerTemplates.Cash.Name)
             {
-                cashPieces.Add(root);
+                cashPieces.Add(new SceneObjectHandle(root));
             }
         }
         foreach (var customer in FindAll<Customer>())
