@@ -14,6 +14,13 @@ public sealed class HudLayoutTests
     private const int Patch = 8;
     private const int FloatIcon = 9;
 
+    /// <summary>Wide, narrow, small, 4:3, tall: the window shapes the HUD is laid out for.</summary>
+    public static TheoryData<int, int> WindowSizes { get; } = new()
+    {
+        { 1920, 1080 }, { 1280, 720 }, { 960, 540 }, { 640, 360 }, { 1024, 768 },
+        { 800, 600 }, { 1600, 600 }, { 2560, 1080 }, { 800, 900 }, { 720, 1280 },
+    };
+
     /// <summary>A phone showing the banner strip, the native patch and the floating icon at once.</summary>
     private static AdOverlay PhoneShowingTheStandingAds(int width, int height)
     {
@@ -111,16 +118,7 @@ public sealed class HudLayoutTests
     }
 
     [Theory]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 720)]
-    [InlineData(960, 540)]
-    [InlineData(640, 360)]
-    [InlineData(1024, 768)]
-    [InlineData(800, 600)]
-    [InlineData(1600, 600)]
-    [InlineData(2560, 1080)]
-    [InlineData(800, 900)]
-    [InlineData(720, 1280)]
+    [MemberData(nameof(WindowSizes))]
     public void No_button_of_the_hud_and_nothing_of_the_settings_window_lies_under_an_ad_or_off_the_screen(int width, int height)
     {
         var world = ShopOnScreen(width, height);
@@ -175,16 +173,7 @@ public sealed class HudLayoutTests
             .Select(p => new Vector3(p.X, 0.05f, p.Z));
 
     [Theory]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 720)]
-    [InlineData(960, 540)]
-    [InlineData(640, 360)]
-    [InlineData(1024, 768)]
-    [InlineData(800, 600)]
-    [InlineData(1600, 600)]
-    [InlineData(2560, 1080)]
-    [InlineData(800, 900)]
-    [InlineData(720, 1280)]
+    [MemberData(nameof(WindowSizes))]
     public void Neither_the_floating_icon_nor_the_huds_buttons_cover_the_fridge_the_crates_the_pens_or_the_count_near_the_shopkeeper(int width, int height)
     {
         var shop = ShopWorld.OpenOnScreen(width, height);
@@ -224,16 +213,7 @@ public sealed class HudLayoutTests
     }
 
     [Theory]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 720)]
-    [InlineData(960, 540)]
-    [InlineData(640, 360)]
-    [InlineData(1024, 768)]
-    [InlineData(800, 600)]
-    [InlineData(1600, 600)]
-    [InlineData(2560, 1080)]
-    [InlineData(800, 900)]
-    [InlineData(720, 1280)]
+    [MemberData(nameof(WindowSizes))]
     public void Wherever_the_shopkeeper_stands_the_floating_icon_covers_no_shelf_sign_or_bubble(int width, int height)
     {
         var shop = ShopWorld.OpenOnScreen(width, height);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using CoopMarket.App.Tests.Window;
 
 namespace CoopMarket.App.Tests.Release;
@@ -13,8 +12,6 @@ namespace CoopMarket.App.Tests.Release;
 public sealed class ReleaseBuildTests : IDisposable
 {
     public const string FolderVariable = "COOP_MARKET_RELEASE";
-
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
 
     private readonly string folder = Directory.CreateTempSubdirectory("coop-market-release-").FullName;
 
@@ -66,37 +63,7 @@ public sealed class ReleaseBuildTests : IDisposable
     private static (int Code, string Output) Start(string release, bool withDisplay, params string[] arguments)
     {
         var program = Directory.GetFiles(release, "coop-market*").Single(file => Path.GetExtension(file) is "" or ".exe");
-        var start = new ProcessStartInfo { WorkingDirectory = release, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // The program needs no .NET of the machine's: hide any, as on a player's machine.
-        start.Environment.Remove("DOTNET_ROOT");
-        if (withDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            start.FileName = "xvfb-run";
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("-n");
-            start.ArgumentList.Add(Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            start.ArgumentList.Add(program);
-        }
-        else
-        {
-            start.FileName = program;
-        }
-        if (!withDisplay)
-        {
-            start.Environment.Remove("DISPLAY");
-        }
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The release build did not finish within {Timeout}.");
-        }
-        return (process.ExitCode, output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult());
+        return AppProcess.RunProgram(program, arguments, withDisplay, release, "DOTNET_ROOT");
     }
 }

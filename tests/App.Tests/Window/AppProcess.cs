@@ -28,13 +28,26 @@ internal static class AppProcess
     /// <summary>Runs the game as on a machine with no screen at all: no DISPLAY, no Xvfb.</summary>
     public static (int ExitCode, string Output) RunWithoutDisplay(params string[] arguments) => Run(withDisplay: false, arguments);
 
-    private static (int ExitCode, string Output) Run(bool withDisplay, string[] arguments)
+    private static (int ExitCode, string Output) Run(bool withDisplay, string[] arguments) =>
+        RunProgram("dotnet", [Path.Combine(AppContext.BaseDirectory, "coop-market.dll"), .. arguments], withDisplay);
+
+    /// <summary>
+    /// Runs <paramref name="program"/> with <paramref name="arguments"/>, in <paramref name="folder"/> when given;
+    /// with a display it runs under xvfb-run where there is none, without one it sees no display at all.
+    /// </summary>
+    public static (int ExitCode, string Output) RunProgram(string program, IEnumerable<string> arguments, bool withDisplay, string? folder = null, params string[] hiddenVariables)
     {
-        var app = Path.Combine(AppContext.BaseDirectory, "coop-market.dll");
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, FileName = program };
+        if (folder is not null)
+        {
+            start.WorkingDirectory = folder;
+        }
+        foreach (var variable in hiddenVariables)
+        {
+            start.Environment.Remove(variable);
+        }
         if (!withDisplay)
         {
-            start.FileName = "dotnet";
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
@@ -46,13 +59,8 @@ internal static class AppProcess
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-n");
             start.ArgumentList.Add(Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            start.ArgumentList.Add("dotnet");
+            start.ArgumentList.Add(program);
         }
-        else
-        {
-            start.FileName = "dotnet";
-        }
-        start.ArgumentList.Add(app);
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
@@ -63,7 +71,7 @@ internal static class AppProcess
         if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not finish within {Timeout}.");
+            throw new TimeoutException($"{program} did not finish within {Timeout}.");
         }
         return (process.ExitCode, output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult());
     }
