@@ -64,6 +64,21 @@ public sealed class AdBenchScriptTests
 
     [Theory]
     [MemberData(nameof(Channels))]
+    public void A_request_held_by_an_ads_pause_shows_once_the_game_resumes_and_the_player_closes_it(Channel channel)
+    {
+        // The end starts while the first interstitial is on screen; its closes are not reported, and
+        // the held request's interstitial comes on screen only after the give-up.
+        var (watch, phone) = Play("held-request.phone", channel, 100f);
+        watch.Finish();
+
+        Assert.Empty(watch.Broken);
+        Assert.Equal(1, watch.GiveUps);
+        Assert.Equal(2, watch.FullScreenShows);
+        Assert.Null(phone.Device.Screen.Interstitial);
+    }
+
+    [Theory]
+    [MemberData(nameof(Channels))]
     public void A_failed_banner_is_asked_for_at_each_refresh_and_shows_once_its_load_fills(Channel channel)
     {
         var (watch, phone) = Play("banner-refresh.phone", channel, 119f);

@@ -13,7 +13,7 @@ namespace CoopMarket.App.Tests.Ads;
 /// </summary>
 internal sealed class AdPromiseWatch(PhoneSession phone)
 {
-    private static readonly HashSet<string> FullScreenShows = new(StringComparer.Ordinal)
+    private static readonly HashSet<string> FullScreenShowCalls = new(StringComparer.Ordinal)
     {
         "showInterstitialAd", "showNativeInterstitialAd", "showWaterFallInterstitialAd", "showRewardVideo", "showWaterFallRewardAd",
     };
@@ -22,6 +22,9 @@ internal sealed class AdPromiseWatch(PhoneSession phone)
 
     /// <summary>Frames a report may take to reach the game and be acted on.</summary>
     private const float ReportLatency = 3 * PhoneSession.Step;
+
+    /// <summary>Quiet spells the end may wait through before it calls the stream of ads endless.</summary>
+    private const int FinishLimit = 10;
 
     private readonly Dictionary<int, Show> latestShows = [];
     private readonly Dictionary<int, List<Show>> unanswered = [];
@@ -32,12 +35,16 @@ internal sealed class AdPromiseWatch(PhoneSession phone)
     private readonly List<float> bannerFailures = [];
     private long seen;
     private float now;
+    private float lastShowAt;
 
     public List<string> Broken { get; } = [];
 
     public int GiveUps => phone.World.Log.Lines.Count(l => l.Contains("reported no close within", StringComparison.Ordinal));
 
     public int Payments => phone.Bench.Requests.Where(r => r.Key == "video").Sum(r => r.Runs);
+
+    /// <summary>The full-screen ads the game asked the phone to show.</summary>
+    public int FullScreenShows => shows.Count;
 
     /// <summary>The full-screen shows that reported a reward.</summary>
     public int RewardedShows => shows.Count(s => s.Rewarded);
@@ -52,23 +59,38 @@ internal sealed class AdPromiseWatch(PhoneSession phone)
         }
     }
 
-    /// <summary>Closes whatever is on screen and waits past the give-up time: nothing may hold the game then.</summary>
+    /// <summary>
+    /// Closes every full-screen ad as it comes on screen, as a player would, until none has come for
+    /// the give-up time and the longest show delay: nothing may hold the game then.
+    /// </summary>
+    /// <remarks>
+    /// A request made while an ad holds game time still waits out its show delay in game time, so its
+    /// ad comes on screen only once the game runs again, which may be after the first closes here.
+    /// </remarks>
     public void Finish()
     {
-        var giveUp = phone.Manager.closeGiveUpTime;
-        for (var i = 0; i < 3; i++)
+        var quiet = phone.Manager.closeGiveUpTime + LongestShowDelay() + 1f;
+        var start = now;
+        while (now - Math.Max(lastShowAt, start) < quiet)
         {
+            if (now - start > FinishLimit * quiet)
+            {
+                Broken.Add($"full-screen ads were still coming {now - start:0} s after the script");
+                break;
+            }
             phone.Device.CloseInterstitial();
             phone.Device.CloseRewardedVideo();
             Run(2f);
         }
-        Run(giveUp + 1f);
         if (phone.Manager.isPause || phone.World.Time.TimeScale != 1f)
         {
             Broken.Add($"at the end the game is still paused (time scale {phone.World.Time.TimeScale})");
         }
         CheckBannerRefresh();
     }
+
+    private float LongestShowDelay() =>
+        phone.Manager.showAdList.Where(p => p.isDealyTime).Select(p => (float)p.delayTime).DefaultIfEmpty(0f).Max();
 
     private void Observe()
     {
@@ -88,8 +110,9 @@ internal sealed class AdPromiseWatch(PhoneSession phone)
             var param = entry.Kind is DeviceLogKind.JavaCall or DeviceLogKind.Callback && entry.Arguments.Count > 0 ? ParamOf(entry) : null;
             switch (entry.Kind)
             {
-                case DeviceLogKind.JavaCall when FullScreenShows.Contains(entry.Name) && param is { } shown:
+                case DeviceLogKind.JavaCall when FullScreenShowCalls.Contains(entry.Name) && param is { } shown:
                     latestShows[shown] = new Show(shown, now);
+                    lastShowAt = now;
                     shows.Add(latestShows[shown]);
                     Unanswered(shown).Add(latestShows[shown]);
                     break;
