@@ -6,7 +6,7 @@ namespace CoopMarket.App.Replay;
 /// <summary>
 /// The replay file: the magic "COOPRPLY", the format's version byte, the header as a varint
 /// length and JSON, then frame records (<see cref="FrameCodec"/>), each after the ad inspector's
-/// answer when it held the pointer (<see cref="InspectorRecord"/>), with a checkpoint
+/// answer when it held the pointer (<see cref="MonitorAnswerRecord"/>), with a checkpoint
 /// (<see cref="Checkpoint"/>) after every frame that took a digest, and <see cref="EndTag"/> once
 /// the session has closed the file. A file cut short by a crash or a kill has no end tag and ends
 /// in or after its last whole frame.

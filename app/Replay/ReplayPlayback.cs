@@ -137,10 +137,10 @@ internal sealed class ReplayPlayback
         try
         {
             inspectorAnswer = default;
-            if (reader.PeekByte() == InspectorRecord.Tag)
+            if (reader.PeekByte() == MonitorAnswerRecord.Tag)
             {
                 reader.ReadByte();
-                inspectorAnswer = InspectorRecord.Read(reader);
+                inspectorAnswer = MonitorAnswerRecord.Read(reader);
             }
             if (reader.PeekByte() == WallClockRecord.Tag)
             {

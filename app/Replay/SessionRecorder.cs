@@ -130,7 +130,7 @@ internal sealed class SessionRecorder : IDisposable
         pending.SetLength(0);
         if (inspector?.LastAnswer is { } answer && (answer.Holds || answer.Pressed is not null))
         {
-            InspectorRecord.Write(pending, answer);
+            MonitorAnswerRecord.Write(pending, answer);
         }
         if (WallClock.TakeFrameRead() is { } wallTime)
         {

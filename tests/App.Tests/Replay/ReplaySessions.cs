@@ -56,10 +56,10 @@ internal static class ReplaySessions
                 digest = Checkpoint.Read(reader, digest);
                 continue;
             }
-            if (reader.PeekByte() == InspectorRecord.Tag)
+            if (reader.PeekByte() == MonitorAnswerRecord.Tag)
             {
                 reader.ReadByte();
-                InspectorRecord.Read(reader);
+                MonitorAnswerRecord.Read(reader);
             }
             if (reader.PeekByte() == WallClockRecord.Tag)
             {

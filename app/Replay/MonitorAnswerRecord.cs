@@ -8,7 +8,7 @@ namespace CoopMarket.App.Replay;
 /// Written just before its frame: the tag, a byte (1 the inspector holds the pointer, 2 a button
 /// was pressed), then for a press the unit's number and the phone action.
 /// </summary>
-internal static class InspectorRecord
+internal static class MonitorAnswerRecord
 {
     public const byte Tag = 0x82;
 
