@@ -2,6 +2,7 @@ using CoopMarket.App.Tests.Ads;
 
 namespace CoopMarket.App.Tests;
 
+[Collection(SteadyFrames.Collection)]
 public sealed class GameSessionAllocationTests
 {
     [Fact]

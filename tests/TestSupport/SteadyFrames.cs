@@ -31,7 +31,11 @@ public readonly record struct FrameAllocation(long Bytes, long LargestFrame, int
 /// </remarks>
 public static class SteadyFrames
 {
-    public const int Windows = 3;
+    /// <summary>How many windows are played at most while each allocated: the runtime's work on a loaded machine can fall into several in a row.</summary>
+    public const int Windows = 6;
+
+    /// <summary>The test collection that measures steady frames, run alone: no other test of its assembly compiles or allocates beside it.</summary>
+    public const string Collection = "Steady frames";
 
     public static FrameAllocation Measure(Action frame, int frames)
     {

@@ -1,5 +1,6 @@
 namespace CoopMarket.Engine.Tests;
 
+[Collection(SteadyFrames.Collection)]
 public sealed class SteadyFramesTests
 {
     private object? kept;

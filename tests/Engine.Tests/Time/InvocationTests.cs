@@ -3,6 +3,7 @@ using CoopMarket.Engine.Tests.Core;
 
 namespace CoopMarket.Engine.Tests.Time;
 
+[Collection(SteadyFrames.Collection)]
 public sealed class InvocationTests
 {
     private sealed class Spawner : Component

@@ -4,6 +4,7 @@ using CoopMarket.Engine;
 namespace CoopMarket.Game.Tests.Progress;
 
 /// <summary>The guided start in the real shop scene, played with the joystick from a fresh store and restarted along the way.</summary>
+[Collection(SteadyFrames.Collection)]
 public sealed class GuidedStartTests
 {
     private static readonly Vector3 FeedSpawn1 = new(-10.2f, 0f, -1.5f);

@@ -2,6 +2,7 @@ using CoopMarket.Engine;
 
 namespace CoopMarket.Game.Tests.Scene;
 
+[Collection(SteadyFrames.Collection)]
 public sealed class ShopCrowdTests
 {
     [Fact]
