@@ -48,11 +48,7 @@ public sealed class AdScreenshotTests(ITestOutputHelper output) : IDisposable
 
     private Picture TakeScreenshot(params string[] extra)
     {
-        var noXServer = AppProcess.WhyNoXServer();
-        if (noXServer is not null)
-        {
-            Assert.Skip(noXServer);
-        }
+        AppProcess.SkipWithoutXServer();
         var shot = Path.Combine(folder, "shot.png");
         string[] arguments =
         [

@@ -41,8 +41,7 @@ public sealed class ReleaseBuildTests : IDisposable
     public void The_release_build_draws_the_shop_as_the_tests_build_does()
     {
         var release = Release();
-        var noXServer = AppProcess.WhyNoXServer();
-        if (noXServer is not null) { Assert.Skip(noXServer); }
+        AppProcess.SkipWithoutXServer();
         var options = new[] { "--frames", "60", "--width", "640", "--height", "360", "--reset-progress" };
         var released = Path.Combine(folder, "release.png");
         var built = Path.Combine(folder, "built.png");

@@ -31,8 +31,7 @@ public sealed class RecordReplayProcessTests : IDisposable
     [Fact]
     public void A_recording_replays_in_the_window_to_the_same_digests()
     {
-        var noXServer = AppProcess.WhyNoXServer();
-        if (noXServer is not null) { Assert.Skip(noXServer); }
+        AppProcess.SkipWithoutXServer();
         var file = Path.Combine(folder, "run.cmreplay");
         var (_, recorded) = AppProcess.RunWithoutDisplay("--headless", "--frames", "240", "--digest-every", "80", "--data", Path.Combine(folder, "data"), "--record", file);
 
@@ -65,8 +64,10 @@ public sealed class RecordReplayProcessTests : IDisposable
     [Fact]
     public void A_window_session_with_real_input_replays_headless_to_the_same_digests()
     {
-        var why = WindowSession.WhyNot();
-        if (why is not null) { Assert.Skip(why); }
+        if (WindowSession.WhyNot() is { } why)
+        {
+            Assert.Skip(why);
+        }
         var file = Path.Combine(folder, "window.cmreplay");
         var data = Path.Combine(folder, "data");
         string printed;

@@ -11,6 +11,15 @@ internal static class AppProcess
     /// </summary>
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
 
+    /// <summary>Skips the running test where no window can be had (see <see cref="WhyNoXServer"/>).</summary>
+    public static void SkipWithoutXServer()
+    {
+        if (WhyNoXServer() is { } why)
+        {
+            Assert.Skip(why);
+        }
+    }
+
     /// <summary>Why no window can be had here, or null when one can (a display, or xvfb-run to make one).</summary>
     public static string? WhyNoXServer()
     {

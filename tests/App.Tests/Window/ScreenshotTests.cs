@@ -42,11 +42,7 @@ public sealed class ScreenshotTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Two_runs_with_the_same_options_draw_the_same_picture()
     {
-        var noXServer = AppProcess.WhyNoXServer();
-        if (noXServer is not null)
-        {
-            Assert.Skip(noXServer);
-        }
+        AppProcess.SkipWithoutXServer();
 
         var first = ShopScreenshot("first");
         var second = ShopScreenshot("second");
@@ -67,11 +63,7 @@ public sealed class ScreenshotTests(ITestOutputHelper output) : IDisposable
 
     private Picture TakeScreenshot()
     {
-        var noXServer = AppProcess.WhyNoXServer();
-        if (noXServer is not null)
-        {
-            Assert.Skip(noXServer);
-        }
+        AppProcess.SkipWithoutXServer();
         var shot = Path.Combine(folder, "shot.png");
         var (exitCode, log) = AppProcess.Run("--scene", "Demo", "--screenshot", shot, "--frames", "30", "--width", $"{Width}", "--height", $"{Height}", "--data", Path.Combine(folder, "data"));
         Assert.True(exitCode == 0, $"The game exited with {exitCode}:\n{log}");

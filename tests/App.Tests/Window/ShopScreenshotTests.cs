@@ -29,11 +29,7 @@ public sealed class ShopScreenshotTests(ShopShots shots, ITestOutputHelper outpu
 
     private static void SkipWithoutXServer()
     {
-        var noXServer = AppProcess.WhyNoXServer();
-        if (noXServer is not null)
-        {
-            Assert.Skip(noXServer);
-        }
+        AppProcess.SkipWithoutXServer();
     }
 
     [Theory]
