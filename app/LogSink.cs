@@ -66,7 +66,6 @@ internal sealed class LogSink : IDisposable
 
     public void Write(LogEntry entry)
     {
-        ArgumentNullException.ThrowIfNull(entry);
         lock (gate)
         {
             WriteToFile(entry);

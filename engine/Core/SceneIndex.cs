@@ -138,6 +138,13 @@ internal sealed class SceneIndex
     public List<SceneObject> AllWithTag(string tag)
     {
         var found = new List<SceneObject>();
+        AllWithTag(tag, found);
+        return found;
+    }
+
+    public void AllWithTag(string tag, List<SceneObject> found)
+    {
+        found.Clear();
         if (byTag.TryGetValue(tag, out var objects))
         {
             foreach (var sceneObject in objects)
@@ -149,7 +156,6 @@ internal sealed class SceneIndex
             }
         }
         found.Sort(SceneOrder.Compare);
-        return found;
     }
 
     public SceneObject? FirstNamed(string name, bool includeInactive) => FirstOf(byName, name, includeInactive);

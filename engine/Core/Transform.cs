@@ -197,6 +197,14 @@ public sealed class Transform
         Parent = null;
     }
 
+    /// <summary>Puts a destroyed part back under <paramref name="parent"/> at <paramref name="index"/> among its children, for a tree a pool hands out again.</summary>
+    internal void ReattachAt(Transform parent, int index)
+    {
+        Parent = parent;
+        parent.children.Insert(index, this);
+        dirty = true;
+    }
+
     /// <summary>The built local place of <paramref name="built"/>, for an object a pool hands out again.</summary>
     internal void RestoreFrom(Transform built)
     {

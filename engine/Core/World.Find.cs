@@ -43,6 +43,9 @@ public sealed partial class World
     /// <summary>Every active object with that tag, in scene order.</summary>
     public List<SceneObject> FindAllWithTag(string tag) => Index.AllWithTag(tag);
 
+    /// <summary>Fills <paramref name="found"/> with every active object with that tag, in scene order, in place of what it held.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> found) => Index.AllWithTag(tag, found);
+
     /// <summary>The first active object of that name, in scene order.</summary>
     public SceneObject? FindByName(string name, bool includeInactive = false) => Index.FirstNamed(name, includeInactive);
 

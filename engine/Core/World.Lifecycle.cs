@@ -215,11 +215,15 @@ public sealed partial class World
     /// </summary>
     private void ReleaseToPools(SceneObject sceneObject)
     {
+        ReleaseHeldInstances(sceneObject);
         if (sceneObject.PooledFrom is not null)
         {
             pools.Release(sceneObject);
-            return;
         }
+    }
+
+    private void ReleaseHeldInstances(SceneObject sceneObject)
+    {
         var transform = sceneObject.Transform;
         for (var i = transform.ChildCount - 1; i >= 0; i--)
         {
@@ -227,8 +231,12 @@ public sealed partial class World
             if (child.Owner.PooledFrom is not null)
             {
                 child.DetachForDestroy();
+                ReleaseToPools(child.Owner);
             }
-            ReleaseToPools(child.Owner);
+            else
+            {
+                ReleaseHeldInstances(child.Owner);
+            }
         }
     }
 

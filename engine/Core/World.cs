@@ -103,6 +103,9 @@ public sealed partial class World
 
     /// <summary>How many instances of pooled templates the pools handed out again instead of building them.</summary>
     public long ReusedObjects => pools.Reused;
+
+    /// <summary>How many instances of <paramref name="template"/> the pools handed out again.</summary>
+    public long ReusedInstancesOf(Template template) => pools.ReusedOf(template);
     public AudioOutput Audio { get; }
     public UiSystem Ui { get; }
     public ResourceLibrary Resources { get; }

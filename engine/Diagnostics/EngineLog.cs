@@ -7,7 +7,8 @@ public enum LogLevel
     Error,
 }
 
-public sealed record LogEntry(long Frame, LogLevel Level, string Text, Exception? Exception = null)
+/// <summary>One line of the log: a value, so that writing a line makes no object the collector must take back.</summary>
+public readonly record struct LogEntry(long Frame, LogLevel Level, string Text, Exception? Exception = null)
 {
     public override string ToString() => Level == LogLevel.Info ? Text : $"{Level}: {Text}";
 }

@@ -198,6 +198,36 @@ public sealed class NavAgent : Component
         return found && Grid.IsWalkable(position);
     }
 
+    /// <summary>
+    /// Takes back the built settings and leaves the agent as a fresh one: no path, standing, and
+    /// without an id, so that it draws the next one from the grid on enabling as a new agent would.
+    /// </summary>
+    protected internal override bool RestoreFrom(Component built)
+    {
+        var agent = (NavAgent)built;
+        speed = agent.speed;
+        acceleration = agent.acceleration;
+        angularSpeed = agent.angularSpeed;
+        stoppingDistance = agent.stoppingDistance;
+        radius = agent.radius;
+        isStopped = agent.isStopped;
+        UpdateRotation = agent.UpdateRotation;
+        destination = agent.destination;
+        corners.Clear();
+        corners.AddRange(agent.corners);
+        nextCorner = agent.nextCorner;
+        lengthAfterNextCorner = agent.lengthAfterNextCorner;
+        arrivedRemaining = agent.arrivedRemaining;
+        currentSpeed = agent.currentSpeed;
+        pathVersion = agent.pathVersion;
+        id = agent.id;
+        PathPending = agent.PathPending;
+        HasPath = agent.HasPath;
+        PathStatus = agent.PathStatus;
+        Velocity = agent.Velocity;
+        return true;
+    }
+
     protected internal override void OnEnabled()
     {
         if (id < 0)

@@ -4,7 +4,9 @@ namespace CoopMarket.Engine;
 /// Destroyed instances of pooled templates, kept to be handed out again. An instance goes back
 /// only with the built shape of its tree (the same objects under the same parents, in the same
 /// places, with the same components, none added or lost) and only once every component took back
-/// its built values from the prototype; anything else is left to the collector. A released
+/// its built values from the prototype; anything else is left to the collector. A part that was
+/// destroyed on its own before the rest (a customer's trolley taken at the desk) belongs to no
+/// one, and is put back where it was built; a part that lives on elsewhere keeps the tree out. A released
 /// instance waits until the end of the frame's hook sweep and until none of its components is
 /// still queued to start, so that no list of the world holds it twice and the order of starts is
 /// that of a fresh build. Handing out is last in, first out, which is deterministic.
@@ -57,6 +59,7 @@ internal sealed class TemplatePools(World world)
         var root = pool.Free.Pop();
         Kept--;
         Reused++;
+        pool.Reused++;
         var built = pool.Prototype.BuiltOrder!;
         var order = root.BuiltOrder!;
         for (var i = 0; i < order.Count; i++)
@@ -65,6 +68,9 @@ internal sealed class TemplatePools(World world)
         }
         return root;
     }
+
+    /// <summary>How many instances of <paramref name="template"/> were handed out again so far.</summary>
+    public long ReusedOf(Template template) => pools.TryGetValue(template, out var pool) ? pool.Reused : 0;
 
     private Pool PoolOf(Template template)
     {
@@ -115,6 +121,7 @@ internal sealed class TemplatePools(World world)
 
         public SceneObject Prototype { get; }
         public Stack<SceneObject> Free { get; } = new();
+        public long Reused { get; set; }
 
         /// <summary>Whether the destroyed tree of <paramref name="root"/> has the built shape and took back its built values.</summary>
         public bool Restore(SceneObject root)
@@ -127,6 +134,10 @@ internal sealed class TemplatePools(World world)
             }
             for (var i = 1; i < order.Count; i++)
             {
+                if (!GiveBackIfDestroyedAlone(order, i))
+                {
+                    return false;
+                }
                 var parent = order[i].Transform.Parent;
                 if (parentOf[i] < 0 || parent is null || parent.Owner != order[parentOf[i]] || parent.ChildCount <= siblingOf[i] || parent.GetChild(siblingOf[i]) != order[i].Transform)
                 {
@@ -140,6 +151,27 @@ internal sealed class TemplatePools(World world)
                     return false;
                 }
             }
+            return true;
+        }
+
+        /// <summary>Puts the part at <paramref name="index"/> back under its built parent when it was destroyed on its own; false when it lives on outside the tree.</summary>
+        private bool GiveBackIfDestroyedAlone(List<SceneObject> order, int index)
+        {
+            var part = order[index];
+            if (part.Transform.Parent is not null)
+            {
+                return true;
+            }
+            if (!part.IsDestroyed || parentOf[index] < 0)
+            {
+                return false;
+            }
+            var parent = order[parentOf[index]].Transform;
+            if (parent.ChildCount < siblingOf[index])
+            {
+                return false;
+            }
+            part.Transform.ReattachAt(parent, siblingOf[index]);
             return true;
         }
 

@@ -41,18 +41,20 @@ public sealed class BillingDesk : Component
     public bool customer;
     public bool player;
     public bool isCounterEmpty = true;
-    public Customer? currentCustomer;
+    /// <summary>The customer being served, in the life it stepped up in: one that has left reads as none.</summary>
+    public ComponentHandle<Customer> currentCustomer;
     public Transform? packageBoxPos;
     public Transform? moneyPosParent;
     public Transform? cashierPos;
     public Template? packageBoxPrefab;
     public SceneObject? packageBox;
-    public List<Customer> customersForBilling = [];
+    /// <summary>The queue, front first; customers are held in the life they joined in.</summary>
+    public List<ComponentHandle<Customer>> customersForBilling = [];
     public Transform[] billingQue = [];
     public List<SceneObject> money = [];
     public List<Transform> moneyPos = [];
     public int moneyPosCount;
-    public List<Customer> tempCustomersForBilling = [];
+    public List<ComponentHandle<Customer>> tempCustomersForBilling = [];
 
     /// <summary>The cash bundle template the pile is laid out with after a restart.</summary>
     public Template? moneyPrefab;
@@ -167,7 +169,7 @@ public sealed class BillingDesk : Component
         Rebalance();
         for (var i = 0; i < customersForBilling.Count && i < billingQue.Length; i++)
         {
-            var queued = customersForBilling[i];
+            var queued = customersForBilling[i].Target!;
             var slot = billingQue[i];
             if (queued.target == slot)
             {
@@ -196,11 +198,11 @@ public sealed class BillingDesk : Component
     /// <summary>Sends the customer's last-taken item into the box; with none left, closes the box and delivers it soon.</summary>
     public void CollectFoodFromCustomer()
     {
-        if (currentCustomer is null)
+        if (currentCustomer.Target is not { } served)
         {
             return;
         }
-        var goods = currentCustomer.collectedFoods;
+        var goods = served.collectedFoods;
         if (goods.Count > 0)
         {
             var item = goods[^1];
@@ -219,17 +221,17 @@ public sealed class BillingDesk : Component
     /// <summary>Takes the trolley away and throws the box into the customer's hand.</summary>
     public void DeliverBox()
     {
-        if (!currentCustomer.IsAlive())
+        if (currentCustomer.Target is not { } served)
         {
             return;
         }
-        Destroy(currentCustomer.trolly);
-        if (!packageBox.IsAlive() || currentCustomer.handPos is not { } hand)
+        Destroy(served.trolly);
+        if (!packageBox.IsAlive() || served.handPos is not { } hand)
         {
             return;
         }
         World.Log.Info(packageBox.Name);
-        World.Log.Info(currentCustomer.Name);
+        World.Log.Info(served.Name);
         World.Log.Info(hand.Owner.Name);
         World.Tweens.Jump(packageBox.Transform, hand.Position, GoodsMotion.JumpPower, GoodsMotion.Jumps, BoxJumpDuration)
             .OnComplete(static desk => desk.HandOver(), this);
@@ -238,12 +240,12 @@ public sealed class BillingDesk : Component
     /// <summary>Lets the served customer go and frees the counter for the next.</summary>
     public void GotoMyExit()
     {
-        if (!currentCustomer.IsAlive())
+        if (currentCustomer.Target is not { } served)
         {
             return;
         }
-        currentCustomer.GoToExit();
-        currentCustomer = null;
+        served.GoToExit();
+        currentCustomer = default;
         isCounterEmpty = true;
     }
 
@@ -254,8 +256,9 @@ public sealed class BillingDesk : Component
         {
             return;
         }
-        currentCustomer = other.Get<Customer>();
-        if (currentCustomer is { collectedFoods.Count: > 0 })
+        var entering = other.Get<Customer>();
+        currentCustomer = new ComponentHandle<Customer>(entering);
+        if (entering is { collectedFoods.Count: > 0 })
         {
             isCounterEmpty = false;
             customer = true;
@@ -281,7 +284,7 @@ public sealed class BillingDesk : Component
     protected override void OnTriggerExit(Collider other)
     {
         var leaving = other.Owner;
-        if (leaving.CompareTag(Tags.Customer) && other.Get<Customer>() is { } left && left == currentCustomer)
+        if (leaving.CompareTag(Tags.Customer) && other.Get<Customer>() is { } left && left == currentCustomer.Target)
         {
             customer = false;
         }
@@ -291,8 +294,11 @@ public sealed class BillingDesk : Component
         }
     }
 
+    /// <summary>Moves at most one customer between the queue and the overflow list, once customers that are gone have left both.</summary>
     private void Rebalance()
     {
+        customersForBilling.RemoveAll(static queued => !queued.IsAlive);
+        tempCustomersForBilling.RemoveAll(static waiting => !waiting.IsAlive);
         if (customersForBilling.Count > QueueSlots)
         {
             tempCustomersForBilling.Add(customersForBilling[^1]);
@@ -308,15 +314,15 @@ public sealed class BillingDesk : Component
     /// <summary>The box landed in the customer's hand: it leaves with the customer, who pays.</summary>
     private void HandOver()
     {
-        if (!packageBox.IsAlive() || !currentCustomer.IsAlive() || currentCustomer.handPos is not { } hand)
+        if (!packageBox.IsAlive() || currentCustomer.Target is not { } served || served.handPos is not { } hand)
         {
             return;
         }
         packageBox.Transform.Position = hand.Position;
         packageBox.Transform.Rotation = hand.Rotation;
-        packageBox.Transform.SetParent(currentCustomer.Transform, keepWorld: true);
+        packageBox.Transform.SetParent(served.Transform, keepWorld: true);
         packageBox = null;
-        currentCustomer.PayMoney();
+        served.PayMoney();
         Get<AudioSource>()?.Play();
         customer = false;
         InvokeAfter(nameof(GotoMyExit), ReleaseDelay);

@@ -41,9 +41,35 @@ public sealed class Customer : Component
     public WantBubble? wantBubble;
 
     private readonly List<FoodPlaceManager> openShelves = [];
+    private readonly List<SceneObject> foundShelves = [];
 
     /// <summary>How many more goods the customer came for than its trolley holds.</summary>
     public int StillWanted => buyFoodCapacity - collectedFoods.Count;
+
+    /// <summary>
+    /// A new life starts as built: nothing bought, reserved or aimed at, no desk and no exit yet.
+    /// The references into its own tree (agent, animators, trolley, slots, hand, bubble, body and
+    /// hat) stay. So does the shelf array, which the first frame fills before anything reads it,
+    /// and keeps while the shop's shelves are the same ones.
+    /// </summary>
+    protected override bool RestoreFrom(Component built)
+    {
+        var customer = (Customer)built;
+        collectedFoods.Clear();
+        buyFoodCapacity = customer.buyFoodCapacity;
+        trollyPoseCount = customer.trollyPoseCount;
+        goToBillingCounter = customer.goToBillingCounter;
+        canCollect = customer.canCollect;
+        counterLook = customer.counterLook;
+        billingDesk = customer.billingDesk;
+        target = customer.target;
+        exitTransform = customer.exitTransform;
+        moneyPrefab = customer.moneyPrefab;
+        targetShelfPos = customer.targetShelfPos;
+        _CustomerPoints = customer._CustomerPoints;
+        openShelves.Clear();
+        return true;
+    }
 
     protected override void OnFirstFrame()
     {
@@ -55,7 +81,7 @@ public sealed class Customer : Component
         {
             agent.UpdateRotation = true;
         }
-        availableShelfs = [.. FindAllWithTag(Tags.Shelf)];
+        TakeInTheShelves();
         LookForShelf();
     }
 
@@ -164,7 +190,7 @@ public sealed class Customer : Component
         }
         if (billingDesk is not null)
         {
-            billingDesk.customersForBilling.Add(this);
+            billingDesk.customersForBilling.Add(new ComponentHandle<Customer>(this));
             billingDesk.ArrangeCustomersInQue();
         }
     }
@@ -190,7 +216,7 @@ public sealed class Customer : Component
         {
             return;
         }
-        billingDesk.customersForBilling.Remove(this);
+        billingDesk.customersForBilling.Remove(new ComponentHandle<Customer>(this));
         if (exitTransform is not null)
         {
             agent?.SetDestination(exitTransform.Position);
@@ -244,6 +270,16 @@ public sealed class Customer : Component
             }
         }
         return null;
+    }
+
+    /// <summary>Every object tagged "Shelf", in scene order; the array from an earlier life is kept when it names the same ones.</summary>
+    private void TakeInTheShelves()
+    {
+        World.FindAllWithTag(Tags.Shelf, foundShelves);
+        if (!System.Runtime.InteropServices.CollectionsMarshal.AsSpan(foundShelves).SequenceEqual(availableShelfs))
+        {
+            availableShelfs = [.. foundShelves];
+        }
     }
 
     private void CollectOpenShelves()

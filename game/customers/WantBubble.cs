@@ -26,6 +26,10 @@ public sealed class WantBubble : Component
     /// <summary>How far, in world units, the card's tail reaches below it to the bubble's position.</summary>
     public const float TailHeight = 0.17f;
 
+    /// <summary>The counts a customer can want, whose texts each bubble keeps once made, through all its lives.</summary>
+    private const int KeptCounts = 10;
+
+    private readonly string?[] countTexts = new string?[KeptCounts];
     private double wantedSince = double.NaN;
 
     /// <summary>The goods' name as the shelves know it ("Egg"); the renderer picks its picture by it.</summary>
@@ -54,6 +58,19 @@ public sealed class WantBubble : Component
     /// <summary>Whether the renderer draws this bubble now: only while something is still wanted.</summary>
     public bool IsDrawn => Left > 0 && IsActiveAndEnabled;
 
+    /// <summary>A new life shows nothing and has waited for nothing; the texts it made are kept for the next ones.</summary>
+    protected override bool RestoreFrom(Component built)
+    {
+        var bubble = (WantBubble)built;
+        wantedSince = bubble.wantedSince;
+        GoodsName = bubble.GoodsName;
+        Label = bubble.Label;
+        CountText = bubble.CountText;
+        CountDigits = bubble.CountDigits;
+        Left = bubble.Left;
+        return true;
+    }
+
     /// <summary>Names the goods the customer wants and how many of them are left; the first call starts the wait.</summary>
     public void Want(string goodsName, int left)
     {
@@ -79,6 +96,15 @@ public sealed class WantBubble : Component
         }
         Left = left;
         CountDigits = left.ToString(CultureInfo.InvariantCulture);
-        CountText = CountPrefix + CountDigits;
+        CountText = CountTextOf(left);
+    }
+
+    private string CountTextOf(int left)
+    {
+        if (left >= KeptCounts)
+        {
+            return CountPrefix + CountDigits;
+        }
+        return countTexts[left] ??= CountPrefix + CountDigits;
     }
 }

@@ -53,7 +53,7 @@ internal sealed class ShopView
 
     /// <summary>A customer stands at the counter or queues for it with its goods.</summary>
     public bool CustomerWaitsAtCounter() =>
-        desk is not null && (desk.currentCustomer is not null || desk.customersForBilling.Count > 0);
+        desk is not null && (desk.currentCustomer.IsAlive || desk.customersForBilling.Count > 0);
 
     /// <summary>The carried-goods counter's price on the capacity button.</summary>
     public int? CapacityPrice() =>

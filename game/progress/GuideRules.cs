@@ -230,7 +230,7 @@ public sealed class GuideRules(
     }
 
     private bool CustomerComesToPay() =>
-        desk is not null && (desk.customersForBilling.Count > 0 || desk.tempCustomersForBilling.Count > 0 || desk.currentCustomer is not null);
+        desk is not null && (desk.customersForBilling.Count > 0 || desk.tempCustomersForBilling.Count > 0 || desk.currentCustomer.IsAlive);
 
     private bool FirstPointPaid() => unlockPoints.Length == 0 || !unlockPoints[0].IsAlive();
 }

@@ -72,7 +72,8 @@ public static class CustomerTemplates
         Trolley(root, customer);
         SceneKit.SolidBody(root, BodyRadius, BodyHeight).Owner.Layer = ShopLayers.Customer;
         Bubble(root, customer);
-    });
+    })
+    { IsPooled = true };
 
     private static void Figure(SceneObject model, Customer customer)
     {

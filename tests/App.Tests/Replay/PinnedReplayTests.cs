@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using CoopMarket.App.Ads;
 using CoopMarket.App.Replay;
 using CoopMarket.Engine;
+using CoopMarket.Game;
 
 namespace CoopMarket.App.Tests.Replay;
 
@@ -43,12 +44,17 @@ public sealed class PinnedReplayTests
             File.WriteAllBytes(file, record());
         }
         Assert.True(File.Exists(file), $"No pinned replay at {file}: record it with {RerecordVariable}=1.");
-        long reused = -1;
-        var (code, line, digests) = ReplaySessions.Replay(File.ReadAllBytes(file), session => reused = session.World.ReusedObjects, pools);
+        long reused = -1, customers = -1;
+        var (code, line, digests) = ReplaySessions.Replay(File.ReadAllBytes(file), session =>
+        {
+            reused = session.World.ReusedObjects;
+            customers = session.World.ReusedInstancesOf(CustomerTemplates.Customer);
+        }, pools);
         Assert.True(code == 0, line + $" Re-record the pinned replays with {RerecordVariable}=1 once the change is meant (see README, Record and replay).");
         Assert.Contains("to the end of the recording", line, StringComparison.Ordinal);
         Assert.Equal((int)MathF.Round(seconds / 0.02f) / ReplayOptions.DefaultDigestEvery, digests.Count);
         Assert.True(pools ? reused > 0 : reused == 0, $"The pools handed out {reused} objects again with the pools {(pools ? "on" : "off")}.");
+        Assert.True(pools ? customers > 0 : customers == 0, $"The pools handed out {customers} customers again with the pools {(pools ? "on" : "off")}.");
     }
 
     private static byte[] RecordAutoplay()

@@ -129,7 +129,7 @@ public sealed class TemplatePoolTests
 
     public static TheoryData<string, Action<World, SceneObject>> Reshaped => new()
     {
-        { "a child destroyed before", (world, coin) => world.Destroy(coin.Transform.GetChild(0).Owner) },
+        { "a child moved away and destroyed with another tree", (world, coin) => MovedIntoDestroyed(world, coin) },
         { "a child of another tree", (world, coin) => world.CreateObject("Sticker").Transform.SetParent(coin.Transform, keepWorld: false) },
         { "a child moved away", (world, coin) => coin.Transform.GetChild(0).SetParent(null, keepWorld: true) },
         { "a component added", (_, coin) => coin.Add<Counter>() },
@@ -155,6 +155,39 @@ public sealed class TemplatePoolTests
         Assert.Equal(0, world.ReusedObjects);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_part_destroyed_on_its_own_comes_back_in_its_built_place(bool movedToTheRootFirst)
+    {
+        var world = TestWorld.Begun();
+        using var _ = world.Enter();
+        var coin = world.Instantiate(coinTemplate, Vector3.Zero, Quaternion.Identity);
+        coin.CreateChild("Spare");
+        world.Destroy(coin.Transform.GetChild(1).Owner);
+        var face = coin.Transform.GetChild(0).Owner;
+        var earlierFace = new SceneObjectHandle(face);
+        if (movedToTheRootFirst)
+        {
+            face.Transform.SetParent(null, keepWorld: true);
+        }
+        world.Destroy(face);
+        world.Tick(0.02f);
+        Assert.Equal(0, coin.Transform.ChildCount);
+        world.Destroy(coin);
+        world.Tick(0.02f);
+
+        var place = new Vector3(1f, 2f, 3f);
+        var again = world.Instantiate(coinTemplate, place, Quaternion.Identity);
+        world.Tick(0.02f);
+
+        Assert.Same(coin, again);
+        Assert.Equal(FreshlyBuilt(place, Quaternion.Identity), Describe(again));
+        Assert.False(earlierFace.IsAlive);
+        Assert.True(face.IsAlive());
+        Assert.Equal(2, world.FindAll<ShapeRenderer>().Count);
+    }
+
     [Fact]
     public void Nothing_is_reused_with_the_pools_off_nor_for_state_a_component_cannot_give_back()
     {
@@ -170,6 +203,14 @@ public sealed class TemplatePoolTests
             Assert.NotSame(first, world.Instantiate(template, Vector3.Zero, Quaternion.Identity));
             Assert.Equal(0, world.PooledObjects);
         }
+    }
+
+    /// <summary>The coin's face goes under another object, which is destroyed (with the face) while the coin lives on.</summary>
+    private static void MovedIntoDestroyed(World world, SceneObject coin)
+    {
+        var holder = world.CreateObject("Holder");
+        coin.Transform.GetChild(0).SetParent(holder.Transform, keepWorld: true);
+        world.Destroy(holder);
     }
 
     /// <summary>Changes everything a life can change about a coin.</summary>

@@ -42,7 +42,7 @@ public sealed class PackingTests
         StepUp(customer);
         world.Tick(0.02f);
         var accepted = world.Time.Elapsed;
-        Assert.Same(customer, desk.currentCustomer);
+        Assert.Same(customer, desk.currentCustomer.Target);
         Assert.True(desk.packageBox.IsAlive());
         var box = desk.packageBox!;
         Assert.Equal([goods[0], goods[1]], customer.collectedFoods);
@@ -64,7 +64,7 @@ public sealed class PackingTests
         Assert.Equal(1.8, seen["trolley gone"], 0.03);
         Assert.Equal(2.1, seen["box in hand"], 0.03);
         Assert.Equal(2.5, seen["counter free"], 0.03);
-        Assert.Null(desk.currentCustomer);
+        Assert.Null(desk.currentCustomer.Target);
         Assert.Null(desk.packageBox);
         Assert.Equal(6, desk.money.Count);
         Assert.Equal(1, audio.Count(ShopSounds.HandOverName));
@@ -87,7 +87,7 @@ public sealed class PackingTests
         var customer = Shopper(2);
         StepUp(customer);
         world.Run(2);
-        Assert.Same(customer, desk.currentCustomer);
+        Assert.Same(customer, desk.currentCustomer.Target);
         Assert.False(desk.isCounterEmpty);
         if (passerByLeavesMeanwhile)
         {
@@ -125,7 +125,7 @@ public sealed class PackingTests
         var buyer = Shopper(1);
         StepUp(buyer);
         world.Run(2);
-        Assert.Same(buyer, desk.currentCustomer);
+        Assert.Same(buyer, desk.currentCustomer.Target);
         Assert.False(desk.isCounterEmpty);
         Assert.True(desk.packageBox.IsAlive());
     }

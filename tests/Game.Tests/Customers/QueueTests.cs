@@ -36,14 +36,14 @@ public sealed class QueueTests
     public void Five_customers_take_the_five_slots_in_order_and_a_sixth_waits_in_the_overflow_list_where_it_stands()
     {
         var queue = Join(6);
-        Assert.Equal(queue.Take(5), desk.customersForBilling);
+        Assert.Equal(queue.Take(5), Held(desk.customersForBilling));
         for (var i = 0; i < 5; i++)
         {
             Assert.Same(desk.billingQue[i], queue[i].target);
             Assert.Equal(desk.billingQue[i].Position, queue[i].agent!.Destination);
         }
         var sixth = queue[5];
-        Assert.Equal([sixth], desk.tempCustomersForBilling);
+        Assert.Equal([sixth], Held(desk.tempCustomersForBilling));
         Assert.Null(sixth.target);
         Assert.False(sixth.agent!.HasPath);
         CheckoutFixture.Run(world, 1f);
@@ -54,16 +54,16 @@ public sealed class QueueTests
     public void The_overflow_list_is_served_oldest_first_only_once_the_queue_is_down_to_two()
     {
         var queue = Join(7);
-        Assert.Equal([queue[5], queue[6]], desk.tempCustomersForBilling);
+        Assert.Equal([queue[5], queue[6]], Held(desk.tempCustomersForBilling));
 
         Leave(queue[0]);
         Leave(queue[1]);
-        Assert.Equal([queue[2], queue[3], queue[4]], desk.customersForBilling);
-        Assert.Equal([queue[5], queue[6]], desk.tempCustomersForBilling);
+        Assert.Equal([queue[2], queue[3], queue[4]], Held(desk.customersForBilling));
+        Assert.Equal([queue[5], queue[6]], Held(desk.tempCustomersForBilling));
 
         Leave(queue[2]);
-        Assert.Equal([queue[3], queue[4], queue[5]], desk.customersForBilling);
-        Assert.Equal([queue[6]], desk.tempCustomersForBilling);
+        Assert.Equal([queue[3], queue[4], queue[5]], Held(desk.customersForBilling));
+        Assert.Equal([queue[6]], Held(desk.tempCustomersForBilling));
         Assert.Same(desk.billingQue[2], queue[5].target);
         Assert.True(queue[5].counterLook);
     }
@@ -75,8 +75,8 @@ public sealed class QueueTests
         Leave(queue[0]);
         Leave(queue[1]);
         var newcomer = Join(1)[0];
-        Assert.Equal([queue[2], queue[3], queue[4], newcomer], desk.customersForBilling);
-        Assert.Equal([queue[5], queue[6]], desk.tempCustomersForBilling);
+        Assert.Equal([queue[2], queue[3], queue[4], newcomer], Held(desk.customersForBilling));
+        Assert.Equal([queue[5], queue[6]], Held(desk.tempCustomersForBilling));
     }
 
     [Theory]
@@ -93,7 +93,7 @@ public sealed class QueueTests
 
         Leave(queue[leaving]);
         var stayed = queue.Where((_, i) => i != leaving).ToList();
-        Assert.Equal(stayed, desk.customersForBilling);
+        Assert.Equal(stayed, Held(desk.customersForBilling));
         for (var i = 0; i < stayed.Count; i++)
         {
             var moved = i >= leaving;
@@ -109,4 +109,7 @@ public sealed class QueueTests
             Assert.Equal(customer.target!.Rotation, customer.Transform.Rotation);
         }
     }
+
+    /// <summary>The customers a desk's list holds, in their lives.</summary>
+    private static IEnumerable<Customer?> Held(List<ComponentHandle<Customer>> list) => list.Select(held => held.Target);
 }

@@ -62,7 +62,7 @@ public sealed class ShoppingTests
         world.Run(3);
         Assert.True(customer.goToBillingCounter);
         Assert.False(point.fill);
-        Assert.Equal([customer], desk.customersForBilling);
+        Assert.Equal([customer], Held(desk.customersForBilling));
         Assert.Same(desk.billingQue[0], customer.target);
         Assert.Equal([a], shelf.collectedFoods);
     }
@@ -137,4 +137,7 @@ public sealed class ShoppingTests
         Assert.Equal(facing, passer.Transform.Rotation);
         Assert.True(passer.agent.UpdateRotation);
     }
+
+    /// <summary>The customers a desk's list holds, in their lives.</summary>
+    private static IEnumerable<Customer?> Held(List<ComponentHandle<Customer>> list) => list.Select(held => held.Target);
 }

@@ -199,7 +199,7 @@ public sealed class GuidedStartTests
 
         var desk = shop.World.FindFirst<BillingDesk>()!;
         var customer = shop.World.Instantiate(CustomerTemplates.Customer, new Vector3(6f, 0f, 6f), Quaternion.Identity).Get<Customer>()!;
-        desk.tempCustomersForBilling.Add(customer);
+        desk.tempCustomersForBilling.Add(new ComponentHandle<Customer>(customer));
         shop.World.Tick(0.02f);
         AssertShows(shop, GuideStep.Counter, "guide.counter", desk.cashierPos!.Position);
 
