@@ -15,6 +15,7 @@ internal sealed class SceneIndex
     private readonly Dictionary<Type, Type[]> keysOfType = [];
     private readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<SceneObject>> byName = new(StringComparer.Ordinal);
+    private readonly List<Component> sorting = [];
 
     /// <summary>Whether components are found through the registry for <paramref name="type"/>; the component base itself is not registered.</summary>
     public static bool Covers(Type type) => type != typeof(Component) && type != typeof(object);
@@ -118,19 +119,32 @@ internal sealed class SceneIndex
 
     public List<T> All<T>(bool includeInactive) where T : class
     {
-        var found = new List<Component>();
+        var found = new List<T>();
+        All(includeInactive, found);
+        return found;
+    }
+
+    /// <summary>Fills <paramref name="found"/> in place; the sort goes through a list kept for it, so a steady caller allocates nothing.</summary>
+    public void All<T>(bool includeInactive, List<T> found) where T : class
+    {
+        found.Clear();
+        sorting.Clear();
         if (byType.TryGetValue(typeof(T), out var entries))
         {
             foreach (var entry in entries)
             {
                 if (IsFindable(entry.Component.Owner, includeInactive))
                 {
-                    found.Add(entry.Component);
+                    sorting.Add(entry.Component);
                 }
             }
         }
-        found.Sort(SceneOrder.Compare);
-        return found.ConvertAll(static c => (c as T)!);
+        sorting.Sort(SceneOrder.Compare);
+        foreach (var component in sorting)
+        {
+            found.Add((component as T)!);
+        }
+        sorting.Clear();
     }
 
     public SceneObject? FirstWithTag(string tag) => FirstOf(byTag, tag, includeInactive: false);

@@ -23,18 +23,28 @@ public sealed partial class World
         return null;
     }
 
+    /// <summary>Every component of type T on an active object, in scene order.</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
+        var found = new List<T>();
+        FindAll(found, includeInactive);
+        return found;
+    }
+
+    /// <summary>Fills <paramref name="found"/> with what <see cref="FindAll{T}(bool)"/> returns, in place of what it held.</summary>
+    public void FindAll<T>(List<T> found, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(found);
         if (SceneIndex.Covers(typeof(T)))
         {
-            return Index.All<T>(includeInactive);
+            Index.All(includeInactive, found);
+            return;
         }
-        var found = new List<T>();
+        found.Clear();
         foreach (var sceneObject in Walk(includeInactive))
         {
             found.AddRange(sceneObject.GetAll<T>());
         }
-        return found;
     }
 
     /// <summary>The first active object with that tag, in scene order.</summary>

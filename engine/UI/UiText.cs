@@ -6,16 +6,54 @@ namespace CoopMarket.Engine;
 /// at '\n' and, when <see cref="Wrap"/> is set, at the rectangle's width; with
 /// <see cref="ShrinkToFit"/> a long text is drawn smaller so that it stays inside the rectangle. The renderer draws Chinese
 /// and Latin glyphs alike. Texts let the pointer through unless <see cref="BlocksPointer"/> is set.
+/// A text that changes often (a counter) is written as characters with <see cref="SetText"/> into a
+/// buffer the text keeps, so writing it makes no string; <see cref="Text"/> makes one when read.
 /// </summary>
 public sealed class UiText : Component
 {
     private string text = "";
+    private char[] written = [];
+    private int writtenLength;
+
+    /// <summary>The buffer holds a newer text than <see cref="text"/>.</summary>
+    private bool isWritten;
 
     /// <summary>The text shown; null is taken as empty.</summary>
     public string Text
     {
-        get => text;
-        set => text = value ?? "";
+        get
+        {
+            if (isWritten)
+            {
+                text = new string(written, 0, writtenLength);
+                isWritten = false;
+            }
+            return text;
+        }
+        set
+        {
+            text = value ?? "";
+            isWritten = false;
+        }
+    }
+
+    /// <summary>The text shown, as characters: reading it makes no string.</summary>
+    public ReadOnlySpan<char> Characters => isWritten ? written.AsSpan(0, writtenLength) : text.AsSpan();
+
+    /// <summary>Shows <paramref name="characters"/>, copied into the text's own buffer; the same text again changes nothing.</summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(Characters))
+        {
+            return;
+        }
+        if (written.Length < characters.Length)
+        {
+            written = new char[Math.Max(characters.Length, written.Length * 2)];
+        }
+        characters.CopyTo(written);
+        writtenLength = characters.Length;
+        isWritten = true;
     }
 
     public int FontSize { get; set; } = 32;
@@ -34,5 +72,5 @@ public sealed class UiText : Component
     public bool BlocksPointer { get; set; }
 
     /// <summary>Whether the renderer draws the text now.</summary>
-    public bool IsDrawn => IsActiveAndEnabled && text.Length > 0 && Color.A > 0;
+    public bool IsDrawn => IsActiveAndEnabled && Characters.Length > 0 && Color.A > 0;
 }

@@ -122,15 +122,16 @@ public sealed class BillingDesk : Component
     }
 
     /// <summary>
-    /// The player takes the pile: the bundles lying here are his to fly over (returned), the pile
-    /// starts afresh from its first slot, and the kept value is handed over too (<paramref name="kept"/>).
-    /// Bundles still on their way land on the new pile.
+    /// The player takes the pile: the bundles lying here go into <paramref name="taken"/>, his to
+    /// fly over, the pile starts afresh from its first slot, and the kept value is handed over too
+    /// (<paramref name="kept"/>). Bundles still on their way land on the new pile.
     /// </summary>
-    public List<SceneObject> TakeCash(out int kept)
+    public void TakeCash(List<SceneObject> taken, out int kept)
     {
-        var taken = money;
+        ArgumentNullException.ThrowIfNull(taken);
+        taken.AddRange(money);
+        money.Clear();
         kept = keptCash;
-        money = [];
         keptCash = 0;
         moneyPosCount = 0;
         if (moneyPosParent is { } pile)
@@ -138,7 +139,6 @@ public sealed class BillingDesk : Component
             pile.Position = pile.Position with { Y = Player.PileBaseHeight };
         }
         SaveCash();
-        return taken;
     }
 
     private void SaveCash() => World.Store.SetInt(SavedKeys.DeskCash, CashValue);

@@ -30,6 +30,9 @@ public sealed class Player : Component
 
     private int designedCapacity = 1;
 
+    /// <summary>The bundles taken from the desk in this touch, sent flying and let go again.</summary>
+    private readonly List<SceneObject> takenCash = [];
+
     /// <summary>Buys one more carrying slot when the money covers the price; the next one costs 100 more.</summary>
     public void IncreasePlayerCapacity()
     {
@@ -134,11 +137,12 @@ public sealed class Player : Component
         {
             return;
         }
-        var pieces = desk.TakeCash(out var kept);
-        foreach (var piece in pieces)
+        desk.TakeCash(takenCash, out var kept);
+        foreach (var piece in takenCash)
         {
             GoodsMotion.JumpTo(piece.Transform, Transform).OnComplete(static (player, piece) => player.Credit(piece), this, piece);
         }
+        takenCash.Clear();
         if (kept > 0)
         {
             _GameManager?.AddMoney(kept);

@@ -98,40 +98,61 @@ public sealed class CanvasUiManager : Component
         ZuvGlobal.StartAds().CallAds(PlacementKeys.Interstitial);
     }
 
-    /// <summary>One round of the timed button: the hidden phase, the visible phase, then a fresh round.</summary>
+    /// <summary>
+    /// The timed button's rounds, one after another: the hidden phase, then the visible phase, and
+    /// again. One routine carries every round, where starting a fresh one for each would make a new
+    /// routine every round; the waits and the texts are the same.
+    /// </summary>
     public IEnumerator ReWaitTimeShowBtn()
     {
-        while (!isShow)
+        while (true)
         {
-            yield return OneSecond;
-            sixtySecond--;
-            if (sixtySecond == 0)
+            while (!isShow)
             {
-                isShow = true;
-                sixtySecond = HiddenSeconds;
-                SetTimedButtonShown(true);
+                yield return OneSecond;
+                sixtySecond--;
+                if (sixtySecond == 0)
+                {
+                    isShow = true;
+                    sixtySecond = HiddenSeconds;
+                    SetTimedButtonShown(true);
+                }
             }
-        }
-        while (isShow)
-        {
-            yield return OneSecond;
-            tenSecond--;
-            if (tenSecond == 0)
+            while (isShow)
             {
-                isShow = false;
-                tenSecond = VisibleSeconds;
-                SetTimedButtonShown(false);
-                StartRoutine(ReWaitTimeShowBtn());
-            }
-            if (tenText is not null)
-            {
-                tenText.Text = SecondsLabel(tenSecond);
+                yield return OneSecond;
+                tenSecond--;
+                if (tenSecond == 0)
+                {
+                    isShow = false;
+                    tenSecond = VisibleSeconds;
+                    SetTimedButtonShown(false);
+                }
+                if (tenText is not null)
+                {
+                    tenText.Text = SecondsLabel(tenSecond);
+                }
             }
         }
     }
 
+    /// <summary>The most characters <see cref="WriteMoneyText"/> writes: "$" and a signed 32-bit amount.</summary>
+    internal const int MoneyTextLength = 12;
+
+    internal static string MoneyText(int amount)
+    {
+        Span<char> text = stackalloc char[MoneyTextLength];
+        return new string(text[..WriteMoneyText(amount, text)]);
+    }
+
+    /// <summary>Writes "$" and the amount into <paramref name="text"/> and returns how many characters it wrote.</summary>
     // Invariant digits: no grouping, and a plain hyphen-minus whatever the device's culture.
-    internal static string MoneyText(int amount) => "$" + amount.ToString(CultureInfo.InvariantCulture);
+    internal static int WriteMoneyText(int amount, Span<char> text)
+    {
+        text[0] = '$';
+        amount.TryFormat(text[1..], out var digits, default, CultureInfo.InvariantCulture);
+        return digits + 1;
+    }
 
     protected override void OnFirstFrame()
     {

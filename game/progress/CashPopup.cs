@@ -48,7 +48,9 @@ public sealed class CashPopup : Component
         }
         ages[newest] = 0f;
         amounts[newest] += amount;
-        popups[newest].Text = "+" + CanvasUiManager.MoneyText(amounts[newest]);
+        Span<char> text = stackalloc char[CanvasUiManager.MoneyTextLength + 1];
+        text[0] = '+';
+        popups[newest].SetText(text[..(1 + CanvasUiManager.WriteMoneyText(amounts[newest], text[1..]))]);
     }
 
     /// <summary>Whether pop-up <paramref name="index"/> is showing now, and the sum it shows.</summary>

@@ -197,7 +197,8 @@ public sealed class MoneyCounter : Component
         var amount = Shown;
         if (label is not null && amount != written)
         {
-            label.Text = CanvasUiManager.MoneyText(amount);
+            Span<char> text = stackalloc char[CanvasUiManager.MoneyTextLength];
+            label.SetText(text[..CanvasUiManager.WriteMoneyText(amount, text)]);
             written = amount;
         }
     }

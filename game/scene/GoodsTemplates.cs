@@ -44,8 +44,15 @@ public static class GoodsTemplates
     })
     { IsPooled = true };
 
-    /// <summary>The key of a goods name's text for players ("goods.egg"), in <see cref="Texts"/>.</summary>
-    public static string TextKey(string goodsName) => "goods." + goodsName.ToLowerInvariant();
+    /// <summary>The key of a goods name's text for players ("goods.egg"), in <see cref="Texts"/>; the shop's own goods have theirs written out, so naming them builds no string.</summary>
+    public static string TextKey(string goodsName) => goodsName switch
+    {
+        EggName => "goods.egg",
+        FeedName => "goods.feed",
+        MilkName => "goods.milk",
+        AppleName => "goods.apple",
+        _ => "goods." + goodsName.ToLowerInvariant(),
+    };
 
     /// <summary>Makes the templates loadable by path ("Goods/Egg").</summary>
     public static void Register(World world)

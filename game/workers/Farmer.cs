@@ -28,6 +28,7 @@ public sealed class Farmer : Component
     public PseudoRandom _random = new(1);
     public List<SceneObject> chickens = [];
 
+    private readonly List<FoodSpawner> spawners = [];
     private ShopTally? tally;
 
     protected override void OnFirstFrame()
@@ -48,7 +49,7 @@ public sealed class Farmer : Component
     /// <summary>Heads for feed of the first hungry chicken; with none hungry, looks again 2 s later.</summary>
     public void FindChicken()
     {
-        chickens = FindAllWithTag(Tags.Chicken);
+        World.FindAllWithTag(Tags.Chicken, chickens);
         foreach (var chicken in chickens)
         {
             if (chicken.Get<FoodPlaceManager>() is { } feeder && feeder.collectedFoods.Count < feeder.collectFoodCapacity / 2)
@@ -68,8 +69,8 @@ public sealed class Farmer : Component
     /// </summary>
     public void FindFoodSpawner(string _foodName)
     {
-        var spawners = FindAll<FoodSpawner>().ToArray();
-        Shuffle(spawners);
+        World.FindAll(spawners);
+        Shuffle(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(spawners));
         foreach (var spawner in spawners)
         {
             if (spawner.food is { } goods && Prototype(goods).Get<Food>() is { } item && string.Equals(item.foodName, _foodName, StringComparison.Ordinal))
@@ -82,12 +83,12 @@ public sealed class Farmer : Component
     }
 
     /// <summary>A shuffle in which every element leaves its place (each swap partner is drawn below i, never i itself).</summary>
-    public void Shuffle<T>(T[] array)
+    public void Shuffle<T>(Span<T> items)
     {
-        for (var i = array.Length - 1; i >= 1; i--)
+        for (var i = items.Length - 1; i >= 1; i--)
         {
             var j = _random.Next(0, i);
-            (array[i], array[j]) = (array[j], array[i]);
+            (items[i], items[j]) = (items[j], items[i]);
         }
     }
 

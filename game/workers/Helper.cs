@@ -75,7 +75,7 @@ public sealed class Helper : Component
     /// <summary>Heads for the goods of the qualifying shelf chosen longest ago, or looks again 2 s later.</summary>
     public void FindShelf()
     {
-        shelfs = FindAllWithTag(Tags.Shelf);
+        World.FindAllWithTag(Tags.Shelf, shelfs);
         FoodPlaceManager? chosen = null;
         FoodSpawner? chosenSource = null;
         foreach (var shelfObject in shelfs)

@@ -126,7 +126,6 @@ public sealed class FarmerTests
         farmer.CancelInvocations();
         farmer.agent!.ResetPath();
         var searchFrames = new List<int>();
-        farmer.chickens = [];
 
         Feeder(world, 6, new Vector3(4f, 0f, -4.5f));
         world.Tick(0.02f);
@@ -134,9 +133,9 @@ public sealed class FarmerTests
         Assert.False(farmer.reachedShelf);
         for (var frame = 0; frame < 160; frame++)
         {
-            var before = farmer.chickens;
+            farmer.chickens.Clear();
             world.Tick(0.02f);
-            if (!ReferenceEquals(before, farmer.chickens))
+            if (farmer.chickens.Count > 0)
             {
                 searchFrames.Add(frame);
             }
