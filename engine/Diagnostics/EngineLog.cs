@@ -149,12 +149,16 @@ public sealed class EngineLog(int capacity, int summaryFrames = EngineLog.Defaul
         repeats.Remove((stalest.Level, stalest.Text));
     }
 
+    // The oldest line goes before the newest comes, so the queue never outgrows the capacity.
     private void Keep(LogEntry entry)
     {
-        entries.Enqueue(entry);
-        while (entries.Count > capacity)
+        while (entries.Count >= capacity && entries.Count > 0)
         {
             entries.Dequeue();
+        }
+        if (capacity > 0)
+        {
+            entries.Enqueue(entry);
         }
     }
 

@@ -3,7 +3,10 @@ namespace CoopMarket.Engine;
 /// <summary>Facts about the device the world runs on, its vibration motor and its Java side.</summary>
 public sealed class PlatformInfo(RuntimePlatform kind, SystemLanguage language, IJavaInterop? java)
 {
-    private readonly List<Vibration> vibrations = [];
+    /// <summary>How many of the latest vibrations are kept for inspection: a long session must not keep every one.</summary>
+    public const int KeptVibrations = 64;
+
+    private readonly Queue<Vibration> vibrations = new(KeptVibrations);
 
     public RuntimePlatform Kind { get; } = kind;
     public bool IsAndroid => Kind == RuntimePlatform.Android;
@@ -12,8 +15,8 @@ public sealed class PlatformInfo(RuntimePlatform kind, SystemLanguage language, 
     /// <summary>The Java side; on desktop no class is ever found.</summary>
     public IJavaInterop Java { get; } = java ?? NoJava.Instance;
 
-    /// <summary>Every vibration asked for, oldest first.</summary>
-    public IReadOnlyList<Vibration> Vibrations => vibrations;
+    /// <summary>The latest <see cref="KeptVibrations"/> vibrations asked for, oldest first.</summary>
+    public IReadOnlyList<Vibration> Vibrations => [.. vibrations];
 
     /// <summary>Raised for each vibration; a device host drives the motor from it.</summary>
     public event Action<Vibration>? Vibrated;
@@ -22,7 +25,11 @@ public sealed class PlatformInfo(RuntimePlatform kind, SystemLanguage language, 
     public void Vibrate(int milliseconds, int amplitude = Vibration.DefaultAmplitude)
     {
         var vibration = new Vibration(milliseconds, amplitude);
-        vibrations.Add(vibration);
+        if (vibrations.Count == KeptVibrations)
+        {
+            vibrations.Dequeue();
+        }
+        vibrations.Enqueue(vibration);
         Vibrated?.Invoke(vibration);
     }
 

@@ -93,6 +93,18 @@ public sealed class ShopWorld
 
     public void Run(float seconds) => World.Run((int)MathF.Round(seconds / Clock.FixedStep));
 
+    /// <summary>The shop with every unlock paid off and the helper hired: shelves, hens, the cashier, the helper and the farmer all at work, and customers coming and going.</summary>
+    public static ShopWorld FullyOpened(bool pools = true, int seed = DefaultSeed)
+    {
+        var store = new MemoryKeyValueStore();
+        foreach (var point in ShopUnlocks.Points)
+        {
+            store.SetString(SavedKeys.Unlocked(point.SrNo), SavedKeys.True);
+        }
+        store.SetString(SavedKeys.Helper(ShopUnlocks.HelperStationNumber), SavedKeys.Present);
+        return new ShopWorld(new WorldOptions { Store = store, Pools = pools }, seed: seed);
+    }
+
     /// <summary>A shop without customers on a <paramref name="width"/> × <paramref name="height"/> screen, with everything on its floor open and the timed reward button showing.</summary>
     public static ShopWorld OpenOnScreen(int width, int height)
     {
