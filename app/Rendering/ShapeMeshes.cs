@@ -7,7 +7,8 @@ namespace CoopMarket.App.Rendering;
 /// The unit solids a <see cref="ShapeRenderer"/> names, low-poly so that a software rasteriser
 /// keeps up: round shapes have <see cref="Segments"/> sides and spheres <see cref="SphereRings"/>
 /// rings, in the far detail for figures small on screen <see cref="FarSegments"/> and
-/// <see cref="FarRings"/>. Sizes follow <see cref="Shape"/>.
+/// <see cref="FarRings"/> (a capsule <see cref="FarCapsuleRings"/>: its straight side carries its
+/// look, and its ends mostly sit inside the solids above and below it). Sizes follow <see cref="Shape"/>.
 /// Curved faces get smooth normals, flat ones (cube, caps, plane) face normals; a flat cap is a
 /// fan from one rim corner, two triangles fewer than a fan from its centre, the same surface.
 /// </summary>
@@ -17,6 +18,7 @@ internal static class ShapeMeshes
     public const int SphereRings = 8;
     public const int FarSegments = 6;
     public const int FarRings = 4;
+    public const int FarCapsuleRings = 2;
     private const float Radius = 0.5f;
 
     /// <summary>The shape's mesh with its coinciding seam and pole vertices welded.</summary>
@@ -25,7 +27,7 @@ internal static class ShapeMeshes
     /// <summary>The shape's welded mesh in <paramref name="detail"/>.</summary>
     public static MeshData Build(Shape shape, ShapeDetail detail) => detail switch
     {
-        ShapeDetail.Far => BuildUnwelded(shape, FarSegments, FarRings).Welded(),
+        ShapeDetail.Far => BuildUnwelded(shape, FarSegments, shape == Shape.Capsule ? FarCapsuleRings : FarRings).Welded(),
         _ => Build(shape),
     };
 
