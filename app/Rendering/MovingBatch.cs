@@ -58,10 +58,7 @@ internal sealed unsafe class MovingBatch : IDisposable
             }
         }
         Flush(current, material);
-        if (++frameNo % 200 == 0) Console.Error.WriteLine($"tris {tris} verts {verts} draws {draws.Count}");
-        tris = verts = 0;
     }
-    private int frameNo, tris, verts;
 
     public void Dispose()
     {
@@ -154,7 +151,6 @@ internal sealed unsafe class MovingBatch : IDisposable
             Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, vertexCount * sizeof(Vector3), 0);
             Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertexCount * sizeof(Engine.Color), 0);
             Rlgl.UpdateVertexBufferElements(mesh.VboId[6], mesh.Indices, indexCount * sizeof(ushort), 0);
-            tris += indexCount / 3; verts += vertexCount;
             var drawn = mesh;
             drawn.TriangleCount = indexCount / 3;
             Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
