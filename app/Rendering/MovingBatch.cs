@@ -14,14 +14,19 @@ namespace CoopMarket.App.Rendering;
 /// A software rasteriser charges for every instance of an instanced draw (about 0.6 µs, as much as
 /// the triangles of a small solid), so a crowd of thousands of solids draws at least as fast as a
 /// few merged meshes. A customer small on screen is drawn in its <see cref="FarForm"/>; every other
-/// solid in full. The meshes are kept and grow in number as needed, so a steady frame allocates
-/// nothing.
+/// solid in full. A mesh of at least <see cref="StartVertices"/> vertices is handed to the
+/// rasteriser as soon as it is drawn, so that a crowd's pixels are filled while the rest of the
+/// frame is prepared; the shop's usual few figures make a smaller mesh and wait for the swap as
+/// before. The meshes are kept and grow in number as needed, so a steady frame allocates nothing.
 /// </remarks>
 internal sealed unsafe class MovingBatch : IDisposable
 {
     /// <summary>Room for triangles in a mesh: the shapes' meshes have at most two per vertex.</summary>
     private const int MaxTriangles = MeshData.MaxVertices * 2;
 
+    public const int StartVertices = 8192;
+
+    private readonly DriverQueue queue = new();
     private readonly List<Mesh> meshes = [];
     private readonly Dictionary<MeshData, Vector3[]> faceNormals = [];
     private int vertexCount;
@@ -141,7 +146,7 @@ internal sealed unsafe class MovingBatch : IDisposable
         return faces;
     }
 
-    /// <summary>Hands the filled part of mesh <paramref name="index"/> to the driver, draws it and starts the next one empty.</summary>
+    /// <summary>Hands the filled part of mesh <paramref name="index"/> to the driver, draws it (starting a large one at once) and starts the next one empty.</summary>
     private void Flush(int index, Material material)
     {
         if (indexCount > 0)
@@ -154,6 +159,10 @@ internal sealed unsafe class MovingBatch : IDisposable
             var drawn = mesh;
             drawn.TriangleCount = indexCount / 3;
             Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
+            if (vertexCount >= StartVertices)
+            {
+                queue.Submit();
+            }
         }
         (vertexCount, indexCount) = (0, 0);
     }
