@@ -41,6 +41,20 @@ internal static class FarForm
         return pixels < FarPixels ? pixels / FigureHeight : 0f;
     }
 
+    /// <summary>
+    /// Writes into <paramref name="scales"/>, one for each of the frame's opaque solids, the
+    /// pixels per metre of the far figure it belongs to, or 0 for a solid drawn in full.
+    /// </summary>
+    public static void Scales(List<FigureDraw> figures, Matrix4x4 viewProjection, float screenHeight, Span<float> scales)
+    {
+        ArgumentNullException.ThrowIfNull(figures);
+        scales.Clear();
+        foreach (var figure in figures)
+        {
+            scales.Slice(figure.First, figure.Count).Fill(PixelsPerMetre(viewProjection, figure.Feet, screenHeight));
+        }
+    }
+
     /// <summary>The mesh of a far figure's solid of <paramref name="shape"/> placed by <paramref name="world"/>.</summary>
     public static MeshData Of(ShapeLibrary shapes, Shape shape, Matrix4x4 world, float pixelsPerMetre)
     {

@@ -29,6 +29,7 @@ internal sealed unsafe class MovingBatch : IDisposable
     private readonly DriverQueue queue = new();
     private readonly List<Mesh> meshes = [];
     private readonly Dictionary<MeshData, Vector3[]> faceNormals = [];
+    private float[] scales = [];
     private int vertexCount;
     private int indexCount;
 
@@ -40,27 +41,23 @@ internal sealed unsafe class MovingBatch : IDisposable
     {
         var eye = camera.Transform.Position;
         var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix(Engine.Camera.AspectOf(screen));
+        if (scales.Length < draws.Count)
+        {
+            scales = new float[draws.Count * 2];
+        }
+        var scale = scales.AsSpan(0, draws.Count);
+        FarForm.Scales(figures, viewProjection, screen.Height, scale);
         var current = 0;
-        var figure = 0;
-        var pixelsPerMetre = 0f;
         (vertexCount, indexCount) = (0, 0);
         for (var i = 0; i < draws.Count; i++)
         {
-            if (figure < figures.Count && i == figures[figure].First)
-            {
-                pixelsPerMetre = FarForm.PixelsPerMetre(viewProjection, figures[figure].Feet, screen.Height);
-            }
             var draw = draws[i];
-            var unit = pixelsPerMetre > 0f ? FarForm.Of(shapes, draw.Shape, draw.World, pixelsPerMetre) : shapes.Data(draw.Shape);
+            var unit = scale[i] > 0f ? FarForm.Of(shapes, draw.Shape, draw.World, scale[i]) : shapes.Data(draw.Shape);
             if (vertexCount + unit.VertexCount > MeshData.MaxVertices || indexCount + unit.Indices.Count > MaxTriangles * 3)
             {
                 Flush(current++, material);
             }
             Append(MeshAt(current), unit, draw, eye);
-            if (figure < figures.Count && i == figures[figure].First + figures[figure].Count - 1)
-            {
-                (figure, pixelsPerMetre) = (figure + 1, 0f);
-            }
         }
         Flush(current, material);
     }

@@ -45,15 +45,8 @@ public sealed class FarFormTests
     [InlineData(-3f, false)]
     public void A_figure_is_far_when_it_stands_short_on_screen(float ahead, bool far)
     {
-        var world = new World();
-        world.Screen.Resize(1280, 720);
-        world.Begin();
-        var eye = world.CreateObject("eye");
-        var camera = eye.Add<Camera>();
-        camera.FieldOfView = 40f;
-        eye.Transform.Position = new Vector3(0f, 1f, 0f);
+        var (world, camera, viewProjection) = LookingAhead();
         var feet = new Vector3(0.5f, 0f, ahead);
-        var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix(Camera.AspectOf(world.Screen));
         var seen = camera.WorldToScreenPoint(feet, world.Screen).Y - camera.WorldToScreenPoint(feet + new Vector3(0f, FarForm.FigureHeight, 0f), world.Screen).Y;
 
         var pixelsPerMetre = FarForm.PixelsPerMetre(viewProjection, feet, world.Screen.Height);
@@ -67,6 +60,23 @@ public sealed class FarFormTests
         {
             Assert.True(ahead < 0f || MathF.Abs(seen) >= FarForm.FarPixels, $"a figure {seen:0.#} px tall was drawn in full");
         }
+    }
+
+    /// <summary>Only the solids of a far figure take its scale: those before, between and after figures, and a near figure's, are drawn in full.</summary>
+    [Fact]
+    public void Only_the_solids_of_a_far_figure_are_drawn_far()
+    {
+        var (world, _, viewProjection) = LookingAhead();
+        var far = new FigureDraw(2, 4, new Vector3(0f, 0f, 30f));
+        var near = new FigureDraw(7, 2, new Vector3(0f, 0f, 8f));
+        var scales = new float[10];
+        scales.AsSpan().Fill(-1f);
+
+        FarForm.Scales([far, near], viewProjection, world.Screen.Height, scales);
+
+        var scale = FarForm.PixelsPerMetre(viewProjection, far.Feet, world.Screen.Height);
+        Assert.True(scale > 0f);
+        Assert.Equal([0f, 0f, scale, scale, scale, scale, 0f, 0f, 0f, 0f], scales);
     }
 
     /// <summary>
@@ -97,5 +107,18 @@ public sealed class FarFormTests
         var full = solids.Sum(d => shapes.Data(d.Shape).TriangleCount);
         var farForm = solids.Sum(d => FarForm.Of(shapes, d.Shape, d.World, pixelsPerMetre).TriangleCount);
         Assert.True(farForm * 3 <= full, $"the far form has {farForm} triangles, the full {full}");
+    }
+
+    /// <summary>A 1280×720 screen's camera a metre above the ground, looking along it.</summary>
+    private static (World World, Camera Camera, Matrix4x4 ViewProjection) LookingAhead()
+    {
+        var world = new World();
+        world.Screen.Resize(1280, 720);
+        world.Begin();
+        var eye = world.CreateObject("eye");
+        var camera = eye.Add<Camera>();
+        camera.FieldOfView = 40f;
+        eye.Transform.Position = new Vector3(0f, 1f, 0f);
+        return (world, camera, camera.ViewMatrix * camera.ProjectionMatrix(Camera.AspectOf(world.Screen)));
     }
 }
