@@ -65,22 +65,26 @@ internal sealed class DrawList
         }
         var components = sceneObject.Components;
         var figureStart = -1;
+        PlayerManager? stack = null;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Animator animator && animator.IsActiveAndEnabled)
+            switch (components[i])
             {
-                motion = Compose(motion, animator);
-            }
-            else if (components[i] is Customer)
-            {
-                figureStart = Opaque.Count;
+                case Animator animator when animator.IsActiveAndEnabled:
+                    motion = Compose(motion, animator);
+                    break;
+                case Customer:
+                    figureStart = Opaque.Count;
+                    break;
+                case PlayerManager carrier when camera is not null && stack is null && carrier.IsAlive():
+                    stack = carrier;
+                    break;
             }
         }
         for (var i = 0; i < components.Count; i++)
         {
             Take(components[i], motion);
         }
-        var stack = camera is null ? null : sceneObject.Get<PlayerManager>();
         var upright = stack is null ? motion : Upright(motion, stack);
         var children = sceneObject.Transform.Children;
         for (var i = 0; i < children.Count; i++)
