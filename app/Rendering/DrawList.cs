@@ -7,16 +7,22 @@ namespace CoopMarket.App.Rendering;
 /// <summary>A solid to draw this frame: its shape, colour and world matrix (row-vector), motion included.</summary>
 internal readonly record struct ShapeDraw(Shape Shape, Engine.Color Color, Matrix4x4 World);
 
+/// <summary>A customer's opaque moving solids, <paramref name="Count"/> of them from <paramref name="First"/> in the opaque list, and where its feet are.</summary>
+internal readonly record struct FigureDraw(int First, int Count, Vector3 Feet);
+
 /// <summary>
 /// What the renderer draws this frame, gathered in one walk over the active objects in scene
 /// order. The lists are kept and refilled, so a steady frame allocates nothing. Solids under an
 /// <see cref="Animator"/> take its motion; static solids that do not move go to the static list,
 /// which the renderer merges into batches, and a signature of that list tells when it changed.
+/// Each customer's opaque solids lie side by side in the opaque list, and a figure names them, so
+/// that a customer small on screen can be drawn in its far form.
 /// </summary>
 internal sealed class DrawList
 {
     public List<ShapeDraw> Opaque { get; } = [];
     public List<ShapeDraw> Translucent { get; } = [];
+    public List<FigureDraw> Figures { get; } = [];
     public List<ShapeRenderer> Static { get; } = [];
     public List<WorldText> Texts { get; } = [];
     public List<ParticleEffect> Particles { get; } = [];
@@ -36,6 +42,7 @@ internal sealed class DrawList
         camera = view;
         Opaque.Clear();
         Translucent.Clear();
+        Figures.Clear();
         Static.Clear();
         Texts.Clear();
         Particles.Clear();
@@ -57,24 +64,37 @@ internal sealed class DrawList
             return;
         }
         var components = sceneObject.Components;
+        var figureStart = -1;
+        PlayerManager? stack = null;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Animator animator && animator.IsActiveAndEnabled)
+            switch (components[i])
             {
-                motion = Compose(motion, animator);
+                case Animator animator when animator.IsActiveAndEnabled:
+                    motion = Compose(motion, animator);
+                    break;
+                case Customer:
+                    figureStart = Opaque.Count;
+                    break;
+                case PlayerManager carrier when camera is not null && stack is null && carrier.IsAlive():
+                    stack = carrier;
+                    break;
             }
         }
         for (var i = 0; i < components.Count; i++)
         {
             Take(components[i], motion);
         }
-        var stack = camera is null ? null : sceneObject.Get<PlayerManager>();
         var upright = stack is null ? motion : Upright(motion, stack);
         var children = sceneObject.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].Owner;
             Visit(child, stack is not null && child.Get<Food>() is not null ? upright : motion);
+        }
+        if (figureStart >= 0 && Opaque.Count > figureStart)
+        {
+            Figures.Add(new FigureDraw(figureStart, Opaque.Count - figureStart, sceneObject.Transform.Position));
         }
     }
 

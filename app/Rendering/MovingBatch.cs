@@ -13,56 +13,53 @@ namespace CoopMarket.App.Rendering;
 /// <remarks>
 /// A software rasteriser charges for every instance of an instanced draw (about 0.6 µs, as much as
 /// the triangles of a small solid), so a crowd of thousands of solids draws at least as fast as a
-/// few merged meshes. Detail: a shop with its usual few figures draws every solid in full.
-/// Only a crowd (more than <see cref="CrowdSolids"/> solids) draws the solids farther than
-/// <see cref="CoarseDistance"/> from the camera in the coarse detail, and of those the ones whose
-/// widest side spans less than <see cref="TinyAngle"/> (radians seen from the camera, a few pixels)
-/// in the tiny detail. The meshes are kept and grow in number as needed, so a steady frame
-/// allocates nothing.
+/// few merged meshes. A customer small on screen is drawn in its <see cref="FarForm"/>; every other
+/// solid in full. A mesh of at least <see cref="StartVertices"/> vertices is handed to the
+/// rasteriser as soon as it is drawn, so that a crowd's pixels are filled while the rest of the
+/// frame is prepared; the shop's usual few figures make a smaller mesh and wait for the swap as
+/// before. The meshes are kept and grow in number as needed, so a steady frame allocates nothing.
 /// </remarks>
 internal sealed unsafe class MovingBatch : IDisposable
 {
-    public const int CrowdSolids = 1000;
-    public const float CoarseDistance = 16f;
-    public const float TinyAngle = 0.012f;
-
     /// <summary>Room for triangles in a mesh: the shapes' meshes have at most two per vertex.</summary>
     private const int MaxTriangles = MeshData.MaxVertices * 2;
 
+    public const int StartVertices = 8192;
+
+    private readonly DriverQueue queue = new();
     private readonly List<Mesh> meshes = [];
     private readonly Dictionary<MeshData, Vector3[]> faceNormals = [];
+    private float[] scales = [];
     private int vertexCount;
     private int indexCount;
 
-    /// <summary>Merges <paramref name="draws"/> in their order and draws them with <paramref name="material"/>.</summary>
-    public void Draw(List<ShapeDraw> draws, Vector3 camera, ShapeLibrary shapes, Material material)
+    /// <summary>
+    /// Merges <paramref name="draws"/> in their order and draws them with <paramref name="material"/>,
+    /// the solids of <paramref name="figures"/> small on <paramref name="screen"/> in their far form.
+    /// </summary>
+    public void Draw(List<ShapeDraw> draws, List<FigureDraw> figures, Engine.Camera camera, Engine.Screen screen, ShapeLibrary shapes, Material material)
     {
-        var crowd = draws.Count > CrowdSolids;
-
+        var eye = camera.Transform.Position;
+        var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix(Engine.Camera.AspectOf(screen));
+        if (scales.Length < draws.Count)
+        {
+            scales = new float[draws.Count * 2];
+        }
+        var scale = scales.AsSpan(0, draws.Count);
+        FarForm.Scales(figures, viewProjection, screen.Height, scale);
         var current = 0;
         (vertexCount, indexCount) = (0, 0);
-        foreach (var draw in draws)
+        for (var i = 0; i < draws.Count; i++)
         {
-            var unit = shapes.Data(draw.Shape, crowd ? DetailInCrowd(draw.World, camera) : ShapeDetail.Full);
+            var draw = draws[i];
+            var unit = scale[i] > 0f ? FarForm.Of(shapes, draw.Shape, draw.World, scale[i]) : shapes.Data(draw.Shape);
             if (vertexCount + unit.VertexCount > MeshData.MaxVertices || indexCount + unit.Indices.Count > MaxTriangles * 3)
             {
                 Flush(current++, material);
             }
-            Append(MeshAt(current), unit, draw, camera);
+            Append(MeshAt(current), unit, draw, eye);
         }
         Flush(current, material);
-    }
-
-    /// <summary>The detail a crowd's solid placed by <paramref name="world"/> is drawn in, seen from <paramref name="camera"/>.</summary>
-    internal static ShapeDetail DetailInCrowd(Matrix4x4 world, Vector3 camera)
-    {
-        var distanceSquared = Vector3.DistanceSquared(world.Translation, camera);
-        if (distanceSquared <= CoarseDistance * CoarseDistance)
-        {
-            return ShapeDetail.Full;
-        }
-        var widest = MathF.Max(MathF.Max(Axis(world.M11, world.M12, world.M13), Axis(world.M21, world.M22, world.M23)), Axis(world.M31, world.M32, world.M33));
-        return widest < TinyAngle * TinyAngle * distanceSquared ? ShapeDetail.Tiny : ShapeDetail.Coarse;
     }
 
     public void Dispose()
@@ -135,9 +132,6 @@ internal sealed unsafe class MovingBatch : IDisposable
         return count;
     }
 
-    /// <summary>The squared length of one of the matrix's axes: how far the unit solid stretches along it.</summary>
-    private static float Axis(float x, float y, float z) => (x * x) + (y * y) + (z * z);
-
     /// <summary>The unit mesh's face normals, worked out once a mesh.</summary>
     private Vector3[] FaceNormals(MeshData unit)
     {
@@ -149,7 +143,7 @@ internal sealed unsafe class MovingBatch : IDisposable
         return faces;
     }
 
-    /// <summary>Hands the filled part of mesh <paramref name="index"/> to the driver, draws it and starts the next one empty.</summary>
+    /// <summary>Hands the filled part of mesh <paramref name="index"/> to the driver, draws it (starting a large one at once) and starts the next one empty.</summary>
     private void Flush(int index, Material material)
     {
         if (indexCount > 0)
@@ -162,6 +156,10 @@ internal sealed unsafe class MovingBatch : IDisposable
             var drawn = mesh;
             drawn.TriangleCount = indexCount / 3;
             Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
+            if (vertexCount >= StartVertices)
+            {
+                queue.Submit();
+            }
         }
         (vertexCount, indexCount) = (0, 0);
     }

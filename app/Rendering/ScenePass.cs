@@ -52,7 +52,7 @@ internal sealed unsafe class ScenePass : IDisposable
         shader.Apply(drawList.Light);
         Begin(camera, screen);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Engine.Color.White.ToRaylib();
-        moving.Draw(drawList.Opaque, camera.Transform.Position, shapes, material);
+        moving.Draw(drawList.Opaque, drawList.Figures, camera, screen, shapes, material);
         // The scenery goes after the figures: the floor they stand on is then never shaded under them.
         var batches = statics.Meshes;
         for (var i = 0; i < batches.Count; i++)

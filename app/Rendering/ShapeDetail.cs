@@ -1,9 +1,8 @@
 namespace CoopMarket.App.Rendering;
 
-/// <summary>How finely a round shape is cut: in full near the camera, coarser in a crowd far away, tiny where the solid covers a few pixels.</summary>
+/// <summary>How finely a round shape is cut: in full, or coarser for a figure that is small on screen.</summary>
 internal enum ShapeDetail
 {
     Full,
-    Coarse,
-    Tiny,
+    Far,
 }

@@ -3,12 +3,14 @@ using CoopMarket.Engine;
 namespace CoopMarket.App.Rendering;
 
 /// <summary>
-/// Each shape's unit mesh in every <see cref="ShapeDetail"/>, built once on the CPU; the full one is
-/// uploaded once when a graphics context exists.
+/// Each shape's unit mesh in every <see cref="ShapeDetail"/>, and the unit box with each choice of
+/// <see cref="BoxFaces"/>, built once on the CPU; the full ones are uploaded once when a graphics
+/// context exists.
 /// </summary>
 internal sealed class ShapeLibrary : IDisposable
 {
     private readonly Dictionary<(Shape, ShapeDetail), MeshData> data = [];
+    private readonly MeshData[] boxes = new MeshData[(int)BoxFaces.All + 1];
     private readonly Dictionary<Shape, GpuMesh> uploaded = [];
 
     public ShapeLibrary()
@@ -20,9 +22,16 @@ internal sealed class ShapeLibrary : IDisposable
                 data[(shape, detail)] = ShapeMeshes.Build(shape, detail);
             }
         }
+        for (var faces = 0; faces < boxes.Length; faces++)
+        {
+            boxes[faces] = ShapeMeshes.Box((BoxFaces)faces);
+        }
     }
 
     public MeshData Data(Shape shape, ShapeDetail detail = ShapeDetail.Full) => data[(shape, detail)];
+
+    /// <summary>The unit box with only <paramref name="faces"/>.</summary>
+    public MeshData Box(BoxFaces faces) => boxes[(int)faces];
 
     /// <summary>The shape's mesh on the GPU, uploaded on first use.</summary>
     public GpuMesh Gpu(Shape shape)

@@ -6,9 +6,9 @@ namespace CoopMarket.App.Rendering;
 /// <summary>
 /// The unit solids a <see cref="ShapeRenderer"/> names, low-poly so that a software rasteriser
 /// keeps up: round shapes have <see cref="Segments"/> sides and spheres <see cref="SphereRings"/>
-/// rings, in the coarse detail for figures far away in a crowd <see cref="CoarseSegments"/> and
-/// <see cref="CoarseRings"/>, and in the tiny detail for solids a few pixels wide
-/// <see cref="TinySegments"/> and <see cref="TinyRings"/>. Sizes follow <see cref="Shape"/>.
+/// rings, in the far detail for figures small on screen <see cref="FarSegments"/> and
+/// <see cref="FarRings"/> (a capsule <see cref="FarCapsuleRings"/>: its straight side carries its
+/// look, and its ends mostly sit inside the solids above and below it). Sizes follow <see cref="Shape"/>.
 /// Curved faces get smooth normals, flat ones (cube, caps, plane) face normals; a flat cap is a
 /// fan from one rim corner, two triangles fewer than a fan from its centre, the same surface.
 /// </summary>
@@ -16,10 +16,9 @@ internal static class ShapeMeshes
 {
     public const int Segments = 12;
     public const int SphereRings = 8;
-    public const int CoarseSegments = 6;
-    public const int CoarseRings = 4;
-    public const int TinySegments = 4;
-    public const int TinyRings = 2;
+    public const int FarSegments = 6;
+    public const int FarRings = 4;
+    public const int FarCapsuleRings = 2;
     private const float Radius = 0.5f;
 
     /// <summary>The shape's mesh with its coinciding seam and pole vertices welded.</summary>
@@ -28,8 +27,7 @@ internal static class ShapeMeshes
     /// <summary>The shape's welded mesh in <paramref name="detail"/>.</summary>
     public static MeshData Build(Shape shape, ShapeDetail detail) => detail switch
     {
-        ShapeDetail.Coarse => BuildUnwelded(shape, CoarseSegments, CoarseRings).Welded(),
-        ShapeDetail.Tiny => BuildUnwelded(shape, TinySegments, TinyRings).Welded(),
+        ShapeDetail.Far => BuildUnwelded(shape, FarSegments, shape == Shape.Capsule ? FarCapsuleRings : FarRings).Welded(),
         _ => Build(shape),
     };
 
@@ -44,13 +42,23 @@ internal static class ShapeMeshes
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "No mesh is made for this shape."),
     };
 
-    private static MeshData Cube()
+    private static MeshData Cube() => Box(BoxFaces.All);
+
+    /// <summary>
+    /// The unit cube with only the pairs of opposite faces in <paramref name="faces"/>: a thin slab
+    /// seen from afar needs only its broad faces, its edges being a pixel or less.
+    /// </summary>
+    public static MeshData Box(BoxFaces faces)
     {
         var mesh = new MeshData();
-        Vector3[] faces = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        foreach (var normal in faces)
+        ReadOnlySpan<(BoxFaces Pair, Vector3 Normal)> sides = [(BoxFaces.X, Vector3.UnitX), (BoxFaces.Y, Vector3.UnitY), (BoxFaces.Z, Vector3.UnitZ)];
+        foreach (var (pair, normal) in sides)
         {
-            AddSquare(mesh, normal * Radius, normal, Radius);
+            if (faces.HasFlag(pair))
+            {
+                AddSquare(mesh, normal * Radius, normal, Radius);
+                AddSquare(mesh, -normal * Radius, -normal, Radius);
+            }
         }
         return mesh;
     }

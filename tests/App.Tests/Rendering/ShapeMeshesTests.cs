@@ -20,16 +20,30 @@ public sealed class ShapeMeshesTests
     [MemberData(nameof(Extents))]
     public void Each_shape_fills_its_documented_box_centred_on_the_origin(Shape shape, Vector3 extent)
     {
-        // Six sides reach the box in x but not in z, so the coarse detail is left out here.
-        foreach (var detail in new[] { ShapeDetail.Full, ShapeDetail.Tiny })
-        {
-            var mesh = ShapeMeshes.Build(shape, detail);
+        // Six sides reach the box in x but not in z, so the far detail is left out here.
+        var mesh = ShapeMeshes.Build(shape);
 
-            var min = mesh.Positions.Aggregate(Vector3.Min);
-            var max = mesh.Positions.Aggregate(Vector3.Max);
-            AssertNear(-extent / 2, min, $"{shape} {detail}");
-            AssertNear(extent / 2, max, $"{shape} {detail}");
-        }
+        AssertNear(-extent / 2, mesh.Positions.Aggregate(Vector3.Min), $"{shape}");
+        AssertNear(extent / 2, mesh.Positions.Aggregate(Vector3.Max), $"{shape}");
+    }
+
+    /// <summary>A box with some of its faces is those faces of the cube, each wound outwards, and nothing else.</summary>
+    [Theory]
+    [InlineData("X")]
+    [InlineData("Y")]
+    [InlineData("X, Z")]
+    [InlineData("All")]
+    public void A_box_has_exactly_the_faces_asked_for(string named)
+    {
+        var faces = Enum.Parse<BoxFaces>(named);
+        var box = ShapeMeshes.Box(faces);
+        Vector3[] axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
+        var wanted = axes.Where((_, i) => faces.HasFlag((BoxFaces)(1 << i))).SelectMany(a => new[] { a, -a }).ToHashSet();
+
+        AssertFacesOutwards(box, $"{faces}", Shape.Cube);
+        Assert.Equal(wanted, box.Normals.ToHashSet());
+        Assert.Equal(2 * wanted.Count, box.TriangleCount);
+        Assert.All(box.Positions, p => Assert.Equal(0.5f, MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z)))));
     }
 
     /// <summary>
@@ -50,8 +64,8 @@ public sealed class ShapeMeshesTests
     /// <summary>A flat cap is the whole regular polygon: its triangles cover exactly its area, facing out.</summary>
     [Theory]
     [InlineData(Shape.Cylinder, ShapeMeshes.Segments, 2)]
-    [InlineData(Shape.Cylinder, ShapeMeshes.TinySegments, 2)]
-    [InlineData(Shape.Cone, ShapeMeshes.CoarseSegments, 1)]
+    [InlineData(Shape.Cylinder, ShapeMeshes.FarSegments, 2)]
+    [InlineData(Shape.Cone, ShapeMeshes.FarSegments, 1)]
     public void Caps_cover_their_polygon_exactly(Shape shape, int segments, int caps)
     {
         var mesh = ShapeMeshes.BuildUnwelded(shape, segments);
