@@ -25,11 +25,11 @@ internal sealed class RecordingJava : IJavaInterop
     {
         public List<JavaCall> Calls { get; } = [];
 
-        public override void Call(string methodName, params JavaArg[] arguments) => Calls.Add(new JavaCall(methodName, arguments));
+        public override void Call(string methodName, params ReadOnlySpan<JavaArg> arguments) => Calls.Add(new JavaCall(methodName, arguments.ToArray()));
 
-        public override string? CallText(string methodName, params JavaArg[] arguments)
+        public override string? CallText(string methodName, params ReadOnlySpan<JavaArg> arguments)
         {
-            Calls.Add(new JavaCall(methodName, arguments));
+            Calls.Add(new JavaCall(methodName, arguments.ToArray()));
             return null;
         }
     }
