@@ -22,6 +22,7 @@ internal sealed class AdOverlay(SimulatedDevice? device, SystemLanguage language
     private bool desktopQuitConfirmed;
     private LayoutKey? arrangedFor;
     private IReadOnlyList<OverlayPanel> arranged = [];
+    private readonly Dictionary<LayoutKey, IReadOnlyList<OverlayPanel>> arrangements = [];
 
     private enum PressOwner
     {
@@ -38,20 +39,44 @@ internal sealed class AdOverlay(SimulatedDevice? device, SystemLanguage language
     /// <summary>The player chose to leave in the quit dialog.</summary>
     public bool QuitConfirmed => Device?.Screen.QuitConfirmed ?? desktopQuitConfirmed;
 
+    /// <summary>How many layouts the overlay keeps: a phone shows a few dozen in play (each second of a video's countdown is one).</summary>
+    public const int KeptLayouts = 128;
+
     /// <summary>The panels as they lie now, bottom to top.</summary>
+    /// <remarks>
+    /// Laid out anew only when what shows changes, since the overlay is asked every frame; and as
+    /// the same few screens come again and again (the banner, a video counting down, an
+    /// interstitial over the banner), each layout is kept and given again for the same screen.
+    /// The panels are never changed once laid out.
+    /// </remarks>
     public IReadOnlyList<OverlayPanel> Panels
     {
         get
         {
-            // Laid out anew only when what shows changes: the overlay is asked every frame.
             var key = AdOverlayLayout.KeyOf(Device?.Screen, QuitDialogOpen, language, screen.Width, screen.Height);
             if (arrangedFor != key)
             {
-                arranged = AdOverlayLayout.Arrange(Device?.Screen, QuitDialogOpen, language, screen.Width, screen.Height);
+                arranged = LayoutFor(key);
                 arrangedFor = key;
             }
             return arranged;
         }
+    }
+
+    private IReadOnlyList<OverlayPanel> LayoutFor(LayoutKey key)
+    {
+        if (arrangements.TryGetValue(key, out var kept))
+        {
+            return kept;
+        }
+        if (arrangements.Count == KeptLayouts)
+        {
+            // A window dragged through many sizes: start over rather than grow without end.
+            arrangements.Clear();
+        }
+        var panels = AdOverlayLayout.Arrange(Device?.Screen, QuitDialogOpen, language, screen.Width, screen.Height);
+        arrangements.Add(key, panels);
+        return panels;
     }
 
     /// <summary>The back key on the desktop opens the quit dialog; on the phone the ad layer asks the activity, which opens its own.</summary>

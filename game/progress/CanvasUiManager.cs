@@ -98,34 +98,39 @@ public sealed class CanvasUiManager : Component
         ZuvGlobal.StartAds().CallAds(PlacementKeys.Interstitial);
     }
 
-    /// <summary>One round of the timed button: the hidden phase, the visible phase, then a fresh round.</summary>
+    /// <summary>
+    /// The timed button's rounds: the hidden phase, the visible phase, then a fresh round, in the
+    /// one routine for as long as the HUD lives, so that a new round allocates nothing.
+    /// </summary>
     public IEnumerator ReWaitTimeShowBtn()
     {
-        while (!isShow)
+        while (true)
         {
-            yield return OneSecond;
-            sixtySecond--;
-            if (sixtySecond == 0)
+            while (!isShow)
             {
-                isShow = true;
-                sixtySecond = HiddenSeconds;
-                SetTimedButtonShown(true);
+                yield return OneSecond;
+                sixtySecond--;
+                if (sixtySecond == 0)
+                {
+                    isShow = true;
+                    sixtySecond = HiddenSeconds;
+                    SetTimedButtonShown(true);
+                }
             }
-        }
-        while (isShow)
-        {
-            yield return OneSecond;
-            tenSecond--;
-            if (tenSecond == 0)
+            while (isShow)
             {
-                isShow = false;
-                tenSecond = VisibleSeconds;
-                SetTimedButtonShown(false);
-                StartRoutine(ReWaitTimeShowBtn());
-            }
-            if (tenText is not null)
-            {
-                tenText.Text = SecondsLabel(tenSecond);
+                yield return OneSecond;
+                tenSecond--;
+                if (tenSecond == 0)
+                {
+                    isShow = false;
+                    tenSecond = VisibleSeconds;
+                    SetTimedButtonShown(false);
+                }
+                if (tenText is not null)
+                {
+                    tenText.Text = SecondsLabel(tenSecond);
+                }
             }
         }
     }
