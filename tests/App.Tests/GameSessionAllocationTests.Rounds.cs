@@ -9,9 +9,10 @@ public sealed partial class GameSessionAllocationTests
     /// <summary>
     /// Plays the app on the phone frame by frame with its ads going round as in a player's session,
     /// over and over: a rewarded video asked for, watched and closed; the settings' native patch
-    /// opened and closed; interstitials asked for (every second request shows, after its 2 s delay
-    /// and outside its cool-down) and closed; the floating icon and the banner closed by the
-    /// player; and all along the refreshed banner and the floating icon asked for every 15 s.
+    /// opened and closed; interstitials asked for (every second request is dispatched, after its 2 s
+    /// delay: one a round shows and is closed, the next is refused by the cool-down); the floating
+    /// icon and the banner closed by the player; and all along the refreshed banner and the
+    /// floating icon asked for every 15 s.
     /// Requests go through the facade as game code makes them, closes through the overlay's
     /// buttons. One round is <see cref="Frames"/> frames.
     /// </summary>
@@ -66,6 +67,9 @@ public sealed partial class GameSessionAllocationTests
                     break;
                 case 440:
                 case 460:
+                case 900:
+                case 920:
+                    // Every second request dispatches: the first pair's shows, the second's meets the cool-down.
                     Request("ins");
                     break;
                 case 600:

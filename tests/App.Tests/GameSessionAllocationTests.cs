@@ -44,6 +44,7 @@ public sealed partial class GameSessionAllocationTests
         var frames = MillionFrames ? 1_000_000 : AdRounds.Frames * 4;
 
         var allocated = SteadyFrames.Measure(rounds.PlayFrame, frames);
+        TestContext.Current.TestOutputHelper?.WriteLine($"{scene}: {allocated}; {rounds.Payouts - payouts} videos paid, {rounds.InterstitialsShown - interstitials} interstitials shown");
 
         Assert.True(allocated is { Bytes: 0 } && allocated.Measured == frames, allocated.ToString());
         // The rounds went as they say: each paid its video, and interstitials came up between them.
