@@ -5,8 +5,9 @@ namespace CoopMarket.Ads;
 /// <summary>
 /// The callback messages the bridge has read, by their text. The Android side sends the same few
 /// texts again and again (a unit's ready, close and failure), so each is read once and its record
-/// kept: reading it again allocates nothing. Only so many texts are kept, so a side that makes up
-/// a new text for every message costs a fresh read each, as without the cache, and no more memory.
+/// kept: reading it again allocates nothing. Only so many texts are kept: when that many are, they
+/// are let go and keeping starts over, so a side that makes up a new text for every message costs
+/// a fresh read each, as without the cache, and no more memory, and the usual texts come back.
 /// </summary>
 /// <remarks>The records are shared between readings: the bridge only reads them.</remarks>
 internal sealed class CallBackMessages
@@ -27,10 +28,11 @@ internal sealed class CallBackMessages
             return info;
         }
         info = CallBackInfo.Read(text);
-        if (read.Count < Kept)
+        if (read.Count == Kept)
         {
-            read.Add(text, info);
+            read.Clear();
         }
+        read.Add(text, info);
         return info;
     }
 }
