@@ -21,8 +21,8 @@ internal sealed class AdOverlay(SimulatedDevice? device, SystemLanguage language
     private bool desktopQuitOpen;
     private bool desktopQuitConfirmed;
     private LayoutKey? arrangedFor;
-    private IReadOnlyList<OverlayPanel> arranged = [];
-    private readonly Dictionary<LayoutKey, IReadOnlyList<OverlayPanel>> arrangements = [];
+    private readonly List<OverlayPanel> arranged = [];
+    private readonly KeptPanels kept = new();
 
     private enum PressOwner
     {
@@ -39,15 +39,12 @@ internal sealed class AdOverlay(SimulatedDevice? device, SystemLanguage language
     /// <summary>The player chose to leave in the quit dialog.</summary>
     public bool QuitConfirmed => Device?.Screen.QuitConfirmed ?? desktopQuitConfirmed;
 
-    /// <summary>How many layouts the overlay keeps: a phone shows a few dozen in play (each second of a video's countdown is one).</summary>
-    public const int KeptLayouts = 128;
-
-    /// <summary>The panels as they lie now, bottom to top.</summary>
+    /// <summary>The panels as they lie now, bottom to top: the overlay's own list, for reading within the frame.</summary>
     /// <remarks>
-    /// Laid out anew only when what shows changes, since the overlay is asked every frame; and as
-    /// the same few screens come again and again (the banner, a video counting down, an
-    /// interstitial over the banner), each layout is kept and given again for the same screen.
-    /// The panels are never changed once laid out.
+    /// Laid out again only when what shows changes, since the overlay is asked every frame; and as
+    /// the same few panels come again and again (the banner, each second of a video's countdown,
+    /// an interstitial), each panel is kept once laid out, so a change of screen allocates nothing
+    /// once its panels have been seen, whichever of them show together.
     /// </remarks>
     public IReadOnlyList<OverlayPanel> Panels
     {
@@ -56,27 +53,11 @@ internal sealed class AdOverlay(SimulatedDevice? device, SystemLanguage language
             var key = AdOverlayLayout.KeyOf(Device?.Screen, QuitDialogOpen, language, screen.Width, screen.Height);
             if (arrangedFor != key)
             {
-                arranged = LayoutFor(key);
+                AdOverlayLayout.Arrange(arranged, kept, Device?.Screen, QuitDialogOpen, language, screen.Width, screen.Height);
                 arrangedFor = key;
             }
             return arranged;
         }
-    }
-
-    private IReadOnlyList<OverlayPanel> LayoutFor(LayoutKey key)
-    {
-        if (arrangements.TryGetValue(key, out var kept))
-        {
-            return kept;
-        }
-        if (arrangements.Count == KeptLayouts)
-        {
-            // A window dragged through many sizes: start over rather than grow without end.
-            arrangements.Clear();
-        }
-        var panels = AdOverlayLayout.Arrange(Device?.Screen, QuitDialogOpen, language, screen.Width, screen.Height);
-        arrangements.Add(key, panels);
-        return panels;
     }
 
     /// <summary>The back key on the desktop opens the quit dialog; on the phone the ad layer asks the activity, which opens its own.</summary>

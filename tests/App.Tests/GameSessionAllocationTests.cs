@@ -1,4 +1,5 @@
 using CoopMarket.Ads.ZuvType;
+using CoopMarket.App.Ads;
 using CoopMarket.App.Tests.Ads;
 
 namespace CoopMarket.App.Tests;
@@ -25,6 +26,42 @@ public sealed partial class GameSessionAllocationTests
 
         Assert.True(allocated is { Bytes: 0, Measured: 200 }, allocated.ToString());
         Assert.NotEmpty(phone.Game.Overlay.Panels);
+    }
+
+    [Fact]
+    public void Ads_that_were_each_on_screen_before_are_laid_out_together_without_allocating()
+    {
+        var phone = PhoneSession.AdsOnly(Channel.OPPO, []);
+        var overlay = phone.Game.Overlay;
+        void RunReading(float seconds)
+        {
+            for (var t = 0f; t < seconds; t += PhoneSession.Step)
+            {
+                phone.Game.Tick(PhoneSession.Step);
+                _ = overlay.Panels;
+            }
+        }
+        // The units load first.
+        RunReading(3f);
+        phone.Request("ban");
+        RunReading(1f);
+        Assert.Equal([AdPanelKind.Banner], overlay.Panels.Select(p => p.Kind));
+        phone.Device.CloseBanner();
+        phone.Request("video");
+        RunReading(20f);
+        Assert.Equal([AdPanelKind.RewardedVideo], overlay.Panels.Select(p => p.Kind));
+        Assert.True(phone.Device.Screen.RewardEarned);
+
+        // The banner comes back under the video's end screen: a screen never seen, of panels each seen.
+        phone.Request("ban");
+        phone.Game.Tick(PhoneSession.Step);
+        phone.Game.Tick(PhoneSession.Step);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var panels = overlay.Panels;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal([AdPanelKind.Banner, AdPanelKind.RewardedVideo], panels.Select(p => p.Kind));
+        Assert.Equal(0, allocated);
     }
 
     /// <summary>
