@@ -25,12 +25,33 @@ public sealed record DeviceLogEntry(float At, DeviceLogKind Kind, string Name, I
         $"{At,8:0.00}  {Kind,-8} {Name}({string.Join(", ", Arguments)}){(Cause is null ? "" : "  <- " + Cause)}";
 }
 
-/// <summary>The latest Java calls and callback messages with their arguments, oldest first, for an inspector.</summary>
+/// <summary>
+/// The latest Java calls and callback messages with their arguments, oldest first, for an inspector.
+/// </summary>
+/// <remarks>
+/// A ring of the latest lines as they were given: a line becomes an entry with its texts only
+/// when it is read, and keeps that entry while it stays in the ring, so that the traffic of
+/// steady play is logged without allocating.
+/// </remarks>
 public sealed class DeviceLog(int capacity)
 {
-    private readonly Queue<DeviceLogEntry> entries = new();
+    private readonly Line[] lines = new Line[capacity];
+    private int first;
+    private int count;
 
-    public IReadOnlyList<DeviceLogEntry> Entries => [.. entries];
+    /// <summary>The lines kept, oldest first, as entries.</summary>
+    public IReadOnlyList<DeviceLogEntry> Entries
+    {
+        get
+        {
+            var entries = new DeviceLogEntry[count];
+            for (var i = 0; i < count; i++)
+            {
+                entries[i] = EntryAt((first + i) % lines.Length);
+            }
+            return entries;
+        }
+    }
 
     /// <summary>Device time: the seconds the host has advanced the device by.</summary>
     internal float Now { get; set; }
@@ -39,19 +60,42 @@ public sealed class DeviceLog(int capacity)
     public long Written { get; private set; }
 
     /// <summary>The entry written last; null before the first.</summary>
-    internal DeviceLogEntry? Latest { get; private set; }
+    internal DeviceLogEntry? Latest => count == 0 ? null : EntryAt((first + count - 1) % lines.Length);
 
-    internal DeviceLogEntry Add(DeviceLogKind kind, string name, IReadOnlyList<string> arguments, ScriptedFault? cause = null)
+    /// <summary>Writes a line; one with a cause joins that phone action's traffic.</summary>
+    internal void Add(DeviceLogKind kind, string name, in DeviceLogArguments arguments, ScriptedFault? cause = null)
     {
-        var entry = new DeviceLogEntry(Now, kind, name, arguments) { Cause = cause?.Label };
-        entries.Enqueue(entry);
-        while (entries.Count > capacity)
+        int slot;
+        if (count < lines.Length)
         {
-            entries.Dequeue();
+            slot = (first + count) % lines.Length;
+            count++;
         }
-        Latest = entry;
+        else
+        {
+            slot = first;
+            first = (first + 1) % lines.Length;
+        }
+        lines[slot] = new Line(Now, kind, name, arguments, cause);
         Written++;
-        cause?.Caused(entry);
-        return entry;
+        cause?.Caused(EntryAt(slot));
+    }
+
+    private DeviceLogEntry EntryAt(int slot)
+    {
+        ref var line = ref lines[slot];
+        return line.Entry ??= new DeviceLogEntry(line.At, line.Kind, line.Name, line.Arguments.Write()) { Cause = line.Cause?.Label };
+    }
+
+    private struct Line(float at, DeviceLogKind kind, string name, DeviceLogArguments arguments, ScriptedFault? cause)
+    {
+        public readonly float At = at;
+        public readonly DeviceLogKind Kind = kind;
+        public readonly string Name = name;
+        public readonly DeviceLogArguments Arguments = arguments;
+        public readonly ScriptedFault? Cause = cause;
+
+        /// <summary>The line as read, made at its first reading.</summary>
+        public DeviceLogEntry? Entry;
     }
 }

@@ -3,13 +3,13 @@ using CoopMarket.Engine;
 namespace CoopMarket.DeviceSim;
 
 /// <summary>One method of the simulated activity: its Java signature and what it does.</summary>
-internal sealed record JavaMethod(string Name, string[] Parameters, bool ReturnsText, Func<JavaArg[], string?> Body)
+internal sealed record JavaMethod(string Name, string[] Parameters, bool ReturnsText, Func<ReadOnlySpan<JavaArg>, string?> Body)
 {
     public const string Text = "String";
     public const string Int = "int";
 
     /// <summary>Whether a call with these arguments and return matches the signature (compared in place: a call allocates nothing here).</summary>
-    public bool Accepts(JavaArg[] arguments, bool returnsText)
+    public bool Accepts(ReadOnlySpan<JavaArg> arguments, bool returnsText)
     {
         if (returnsText != ReturnsText || arguments.Length != Parameters.Length)
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using CoopMarket.Engine;
 
 namespace CoopMarket.DeviceSim;
@@ -69,35 +68,38 @@ internal sealed class SimulatedActivity : JavaObject
     /// <summary>Every method's Java signature, such as "void initBanner(String, String, int, int)".</summary>
     public IEnumerable<string> Signatures => methods.Values.Select(m => m.Signature);
 
-    public override void Call(string methodName, params JavaArg[] arguments) => Invoke(methodName, arguments, returnsText: false);
+    public override void Call(string methodName, params ReadOnlySpan<JavaArg> arguments) => Invoke(methodName, arguments, returnsText: false);
 
-    public override string? CallText(string methodName, params JavaArg[] arguments) => Invoke(methodName, arguments, returnsText: true);
+    public override string? CallText(string methodName, params ReadOnlySpan<JavaArg> arguments) => Invoke(methodName, arguments, returnsText: true);
 
-    private static JavaMethod Void(string name, string[] parameters, Action<JavaArg[]> body) =>
+    private static JavaMethod Void(string name, string[] parameters, Action<ReadOnlySpan<JavaArg>> body) =>
         new(name, parameters, false, a =>
         {
             body(a);
             return null;
         });
 
-    private string? Invoke(string methodName, JavaArg[] arguments, bool returnsText)
+    private string? Invoke(string methodName, ReadOnlySpan<JavaArg> arguments, bool returnsText)
     {
-        log.Add(DeviceLogKind.JavaCall, methodName, [.. arguments.Select(Format)]);
+        log.Add(DeviceLogKind.JavaCall, methodName, DeviceLogArguments.Java(arguments));
         if (!methods.TryGetValue(methodName, out var method) || !method.Accepts(arguments, returnsText))
         {
-            var wanted = JavaMethod.Describe(methodName, arguments.Select(a => a.JavaType), returnsText);
+            var wanted = JavaMethod.Describe(methodName, TypesOf(arguments), returnsText);
             var known = method is null ? "the activity has no method of that name" : $"the activity has {method.Signature}";
             var error = $"java.lang.NoSuchMethodError: {methodName}: no method {wanted}; {known}";
-            log.Add(DeviceLogKind.Note, "call refused", [error]);
+            log.Add(DeviceLogKind.Note, "call refused", DeviceLogArguments.Text(error));
             throw new JavaException(error);
         }
         return method.Body(arguments);
     }
 
-    private static string Format(JavaArg argument) => argument switch
+    private static string[] TypesOf(ReadOnlySpan<JavaArg> arguments)
     {
-        { IsText: true, Text: null } => "null",
-        { IsText: true } => $"\"{argument.Text}\"",
-        _ => argument.Int.ToString(CultureInfo.InvariantCulture),
-    };
+        var types = new string[arguments.Length];
+        for (var i = 0; i < arguments.Length; i++)
+        {
+            types[i] = arguments[i].JavaType;
+        }
+        return types;
+    }
 }

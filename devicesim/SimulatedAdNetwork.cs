@@ -27,7 +27,7 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
     {
         var fault = new ScriptedFault(log.Now, param, action, seconds);
         given.Add(fault);
-        log.Add(DeviceLogKind.Script, fault.Label, [], fault);
+        log.Add(DeviceLogKind.Script, fault.Label, DeviceLogArguments.Texts([]), fault);
         var unitFaults = FaultsOf(param);
         if (action == PhoneAction.ReleaseLoads)
         {
@@ -36,7 +36,7 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
             return fault;
         }
         unitFaults.Arm(fault);
-        if (action == PhoneAction.DelayNextLoad && units.Find(u => u.Param == param) is { State: AdUnitState.Loading } loading)
+        if (action == PhoneAction.DelayNextLoad && Find(param) is { State: AdUnitState.Loading } loading)
         {
             DelayLoad(loading);
         }
@@ -46,7 +46,7 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
     public void Initialise(AdKind kind, string? adId, string? openId, int param, int limit)
     {
         // Initialising a number again starts that unit afresh.
-        if (units.Find(u => u.Param == param) is { } earlier)
+        if (Find(param) is { } earlier)
         {
             TakeOffScreen(earlier);
             units.Remove(earlier);
@@ -73,7 +73,7 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
                 Present(unit);
                 break;
             case AdUnitState.Showing when kind.Surface == AdSurface.Banner:
-                log.Add(DeviceLogKind.Note, "banner refreshed", [unit.AsShown().Label]);
+                log.Add(DeviceLogKind.Note, "banner refreshed", DeviceLogArguments.Shown(unit.AsShown()));
                 break;
             case AdUnitState.Showing:
                 Fail(kind, param, "already showing");
@@ -97,7 +97,7 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
         }
         else
         {
-            log.Add(DeviceLogKind.Note, "nothing to close", [$"{kind.Name} #{param}"]);
+            log.Add(DeviceLogKind.Note, "nothing to close", DeviceLogArguments.Unit(kind, param));
         }
     }
 
@@ -242,7 +242,7 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
         FaultsOf(unit.Param).ClosingEarly = null;
         if (FaultsOf(unit.Param).Take(PhoneAction.NeverReportClose) is { } silent)
         {
-            log.Add(DeviceLogKind.Script, "close not reported", [CallbackSender.Json(unit.Kind, unit.Param, "closed")], silent);
+            log.Add(DeviceLogKind.Script, "close not reported", DeviceLogArguments.Text(callbacks.Json(unit.Kind, unit.Param, "closed")), silent);
         }
         else
         {
@@ -268,7 +268,7 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
         if (unitFaults.Take(PhoneAction.ReverseCallbacks) is { } reverse)
         {
             unitFaults.HeldBack = new HeldCallback(entryMethod, unit.Kind, unit.Param, msg, reverse);
-            log.Add(DeviceLogKind.Script, "held back " + entryMethod, [CallbackSender.Json(unit.Kind, unit.Param, msg)], reverse);
+            log.Add(DeviceLogKind.Script, "held back " + entryMethod, DeviceLogArguments.Text(callbacks.Json(unit.Kind, unit.Param, msg)), reverse);
             cause?.Caused(log.Latest!);
             return;
         }
@@ -280,7 +280,7 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
         if (FaultsOf(unit.Param).Take(PhoneAction.DelayNextLoad) is { } delay)
         {
             unit.SecondsToNextStep += delay.Seconds;
-            log.Add(DeviceLogKind.Script, "load delayed", [string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{delay.Seconds} s")], delay);
+            log.Add(DeviceLogKind.Script, "load delayed", DeviceLogArguments.Text(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{delay.Seconds} s")), delay);
         }
     }
 
@@ -327,7 +327,30 @@ internal sealed class SimulatedAdNetwork(DeviceOptions options, DeviceScreen scr
         }
     }
 
-    private SimulatedAdUnit? Find(AdKind kind, int param) => units.Find(u => u.Param == param && u.Kind == kind);
+    // Asked on every call of the activity: plain loops, as a lambda capturing the number would allocate each time.
+    private SimulatedAdUnit? Find(AdKind kind, int param)
+    {
+        foreach (var unit in units)
+        {
+            if (unit.Param == param && unit.Kind == kind)
+            {
+                return unit;
+            }
+        }
+        return null;
+    }
+
+    private SimulatedAdUnit? Find(int param)
+    {
+        foreach (var unit in units)
+        {
+            if (unit.Param == param)
+            {
+                return unit;
+            }
+        }
+        return null;
+    }
 
     // Asked every frame: a plain loop, as a lambda capturing the surface would allocate each time.
     private SimulatedAdUnit? ShowingOn(AdSurface surface)

@@ -19,6 +19,8 @@ public enum AdUnitState
 /// <summary>One ad unit of the simulated network, as the app initialised it.</summary>
 public sealed class SimulatedAdUnit(AdKind kind, string? adId, string? openId, int param, int limit)
 {
+    private ShownAd? shown;
+
     public AdKind Kind { get; } = kind;
     public string? AdId { get; } = adId;
     public string? OpenId { get; } = openId;
@@ -29,5 +31,6 @@ public sealed class SimulatedAdUnit(AdKind kind, string? adId, string? openId, i
     /// <summary>Seconds until the unit's current step (initialising or loading) ends.</summary>
     public float SecondsToNextStep { get; internal set; }
 
-    public ShownAd AsShown() => new(Param, Kind, AdId);
+    /// <summary>The unit as it shows on screen; the same record every time.</summary>
+    public ShownAd AsShown() => shown ??= new(Param, Kind, AdId);
 }

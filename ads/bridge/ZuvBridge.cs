@@ -55,6 +55,8 @@ public sealed class ZuvBridge : Component
 
     private bool isRequestReward;
 
+    private readonly CallBackMessages messages = new();
+
     public delegate void RewardCompleteCallBackDelegate(string? param);
     public delegate void RewardFailCallBackDelegate(string? param);
     public delegate void IsRewardAdAvaliableDelegate(string? param);
@@ -215,7 +217,7 @@ public sealed class ZuvBridge : Component
     [MessageReceiver]
     public void onAdReady(string? obj)
     {
-        if (CallBackInfo.Read(obj) is { type: RewardVideo } info)
+        if (messages.Read(obj) is { type: RewardVideo } info)
         {
             IsRewardAdAvaliable?.Invoke(info.param);
         }
@@ -224,7 +226,7 @@ public sealed class ZuvBridge : Component
     [MessageReceiver]
     public void onAdComplete(string? obj)
     {
-        if (CallBackInfo.Read(obj) is { type: RewardVideo or RewardVideoSecond } info)
+        if (messages.Read(obj) is { type: RewardVideo or RewardVideoSecond } info)
         {
             isComplete = true;
             isRequestReward = false;
@@ -235,7 +237,7 @@ public sealed class ZuvBridge : Component
     [MessageReceiver]
     public void onAdClose(string? obj)
     {
-        var info = CallBackInfo.Read(obj);
+        var info = messages.Read(obj);
         switch (info?.type)
         {
             case NativeBanner when isComplete:
@@ -257,7 +259,7 @@ public sealed class ZuvBridge : Component
     [MessageReceiver]
     public void onAdFailed(string? obj)
     {
-        var info = CallBackInfo.Read(obj);
+        var info = messages.Read(obj);
         switch (info?.type)
         {
             case RewardVideo or RewardVideoSecond:

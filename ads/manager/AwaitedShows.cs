@@ -13,10 +13,13 @@ namespace CoopMarket.Ads.ZuvAdManager;
 /// A unit shown again before it reported is awaited twice: each report it sends ends one wait, the
 /// latest first (a refused second show answers at once, and a show whose close went missing is the
 /// older one), so neither pause outlives both reports and a lost close is given up on its own clock.
+/// Waiting allocates nothing once a unit has been waited on: its record stays, its shows are
+/// values, and the game-resume action of a unit and report is made once and filed again.
 /// </remarks>
 internal sealed class AwaitedShows(ZuvanAdManager manager, GamePause pause)
 {
     private readonly List<AwaitedUnit> units = [];
+    private readonly Dictionary<(int Param, ClosingReport Report), Action> resumeActions = [];
 
     /// <summary>The report that ends a dispatched kind's wait; null for the kinds that report no close to the manager.</summary>
     public static ClosingReport? ReportOf(ShowAdType kind, bool isClose) => kind switch
@@ -36,46 +39,63 @@ internal sealed class AwaitedShows(ZuvanAdManager manager, GamePause pause)
         {
             foreach (var show in unit.Shows)
             {
-                yield return (unit.Param, show.Report.ToString(), show.SecondsLeft, show.Hold is not null);
+                yield return (unit.Param, show.Report.ToString(), show.SecondsLeft, show.HoldsPause);
             }
         }
     }
 
     /// <summary>Starts waiting on a dispatched show of a kind that reports its close.</summary>
-    public void Await(ShowAdType kind, bool isClose, int param, PauseHold? hold)
+    public void Await(ShowAdType kind, bool isClose, int param, bool holdsPause)
     {
         if (ReportOf(kind, isClose) is not { } report)
         {
             return;
         }
-        var unit = units.Find(u => u.Param == param);
+        var unit = Find(param);
         if (unit is null)
         {
             unit = new AwaitedUnit(param);
             units.Add(unit);
         }
-        unit.Shows.Add(new AwaitedUnit.Show(report, hold, manager.closeGiveUpTime));
+        unit.Shows.Add(new AwaitedUnit.Show(report, holdsPause, manager.closeGiveUpTime));
     }
 
     /// <summary>The game-resume action filed for a pausing ad: it ends one wait on the unit, which lets its pause go.</summary>
-    public Action? ResumeActionFor(int param, ShowAdType kind, bool isClose, PauseHold? hold) =>
-        hold is null || ReportOf(kind, isClose) is not { } report ? null : () => End(param, report);
+    public Action? ResumeActionFor(int param, ShowAdType kind, bool isClose, bool holdsPause)
+    {
+        if (!holdsPause || ReportOf(kind, isClose) is not { } report)
+        {
+            return null;
+        }
+        if (!resumeActions.TryGetValue((param, report), out var resume))
+        {
+            resume = EndingOf(param, report);
+            resumeActions.Add((param, report), resume);
+        }
+        return resume;
+    }
+
+    // On its own, so that only making an action pays for what it captures.
+    private Action EndingOf(int param, ClosingReport report) => () => End(param, report);
 
     /// <summary>The unit reported the end of a full-screen ad: the latest wait on it is over and its pause let go.</summary>
     public void End(int param, ClosingReport report)
     {
-        var unit = units.Find(u => u.Param == param);
+        var unit = Find(param);
         var i = unit?.LatestAwaiting(report) ?? -1;
         if (i < 0)
         {
             return;
         }
         var show = unit!.Shows[i];
-        Forget(unit, i);
-        show.Hold?.Release();
+        unit.Shows.RemoveAt(i);
+        if (show.HoldsPause)
+        {
+            pause.Release();
+        }
     }
 
-    public bool IsAwaited(int param, ClosingReport report) => units.Exists(u => u.Param == param && u.LatestAwaiting(report) >= 0);
+    public bool IsAwaited(int param, ClosingReport report) => Find(param)?.LatestAwaiting(report) >= 0;
 
     /// <summary>Counts the waits down by <paramref name="elapsed"/> seconds and lets go of the shows silent for too long, the latest first.</summary>
     public void GiveUpSilent(float elapsed)
@@ -85,32 +105,35 @@ internal sealed class AwaitedShows(ZuvanAdManager manager, GamePause pause)
             var unit = units[u];
             for (var i = unit.Shows.Count - 1; i >= 0; i--)
             {
-                var show = unit.Shows[i];
-                show.SecondsLeft -= elapsed;
+                var show = unit.Shows[i] with { SecondsLeft = unit.Shows[i].SecondsLeft - elapsed };
                 if (show.SecondsLeft > 0f)
                 {
+                    unit.Shows[i] = show;
                     continue;
                 }
-                Forget(unit, i);
+                unit.Shows.RemoveAt(i);
                 GiveUp(unit.Param, show);
             }
         }
     }
 
-    private void Forget(AwaitedUnit unit, int show)
+    private AwaitedUnit? Find(int param)
     {
-        unit.Shows.RemoveAt(show);
-        if (unit.Shows.Count == 0)
+        foreach (var unit in units)
         {
-            units.Remove(unit);
+            if (unit.Param == param)
+            {
+                return unit;
+            }
         }
+        return null;
     }
 
     private void GiveUp(int param, AwaitedUnit.Show show)
     {
         // A later show of the unit still awaited keeps the filed callbacks: they are its own.
         var callbacksKept = IsAwaited(param, show.Report);
-        var resumes = show.Hold is not null && pause.IsLastHold;
+        var resumes = show.HoldsPause && pause.IsLastHold;
         manager.World.Log.Warning(string.Format(
             CultureInfo.InvariantCulture,
             "Ad unit #{0} reported no close within {1} s: given up{2}{3}.",
@@ -122,6 +145,9 @@ internal sealed class AwaitedShows(ZuvanAdManager manager, GamePause pause)
         {
             manager.DropCallbacks(param, show.Report);
         }
-        show.Hold?.Release();
+        if (show.HoldsPause)
+        {
+            pause.Release();
+        }
     }
 }

@@ -19,7 +19,7 @@ internal sealed class BannerRefresh(ZuvanAdManager manager)
     public void Switch((string? key, bool isShow) value)
     {
         manager.showBannerAble = value;
-        if (!manager.isRefresh || value.key is null || manager.SearchAdParam(value.key) is not { } placement)
+        if (!manager.isRefresh || value.key is null || manager.FindPlacement(value.key) is null)
         {
             return;
         }
@@ -30,6 +30,7 @@ internal sealed class BannerRefresh(ZuvanAdManager manager)
             {
                 CloseCurrent();
             }
+            var placement = manager.SearchAdParam(value.key)!;
             manager.bannerParam = placement;
             manager.RequestAd(placement, placement.param, null);
         }

@@ -23,7 +23,7 @@ internal sealed class CoolDownGate(ZuvanAdManager manager)
         {
             return false;
         }
-        manager.ShowLog("存在间隔剩余间隔" + ZuvanAdManager.PlainDecimal(left) + "秒");
+        manager.ShowLog("存在间隔剩余间隔", left, "秒");
         return true;
     }
 

@@ -14,15 +14,16 @@ internal sealed class GamePause(ZuvanAdManager manager)
     public bool IsLastHold => holds == 1;
 
     /// <summary>
-    /// Holds game time still for one ad of <paramref name="kind"/>; the hold's release gives it
-    /// back. A kind whose close the manager never hears takes no pause, since nothing would ever lift it.
+    /// Holds game time still for one ad of <paramref name="kind"/>, and says whether it did; each
+    /// hold taken is given back by one <see cref="Release"/>. A kind whose close the manager never
+    /// hears takes no pause, since nothing would ever lift it.
     /// </summary>
-    public PauseHold? Hold(ZuvType.ShowAdType kind)
+    public bool Hold(ZuvType.ShowAdType kind)
     {
         if (AwaitedShows.ReportOf(kind, isClose: false) is null)
         {
-            manager.ShowLog("game pause skipped: " + kind + " reports no close");
-            return null;
+            manager.ShowLog("game pause skipped: ", kind, " reports no close");
+            return false;
         }
         if (holds == 0)
         {
@@ -31,7 +32,7 @@ internal sealed class GamePause(ZuvanAdManager manager)
         holds++;
         manager.isPause = true;
         manager.ShowLog("game pause");
-        return new PauseHold(this);
+        return true;
     }
 
     /// <summary>While an ad holds the pause, any other change of the time scale is undone.</summary>
@@ -43,6 +44,7 @@ internal sealed class GamePause(ZuvanAdManager manager)
         }
     }
 
+    /// <summary>Gives back one hold; the last one resumes the game at the time scale from before the first.</summary>
     public void Release()
     {
         holds--;
@@ -53,6 +55,6 @@ internal sealed class GamePause(ZuvanAdManager manager)
         }
         manager.isPause = false;
         manager.World.Time.TimeScale = timeScaleBeforePause;
-        manager.ShowLog("game resum : timeScale = " + ZuvanAdManager.PlainDecimal(timeScaleBeforePause));
+        manager.ShowLog("game resum : timeScale = ", timeScaleBeforePause);
     }
 }

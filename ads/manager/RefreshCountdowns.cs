@@ -47,7 +47,7 @@ internal sealed class RefreshCountdowns(ZuvanAdManager manager)
             {
                 continue;
             }
-            left = manager.SearchAdParam(key)?.refreshTime ?? 0;
+            left = manager.FindPlacement(key)?.refreshTime ?? 0;
             if (manager.channel != Channel.NONE)
             {
                 manager.ShowAdData(key, null);

@@ -90,7 +90,11 @@ public sealed partial class ZuvanAdManager
 
     private bool IsKnownUnit(int param)
     {
-        foreach (var ad in adParam ?? [])
+        if (adParam is null)
+        {
+            return false;
+        }
+        foreach (var ad in adParam)
         {
             if (ad.param == param)
             {
@@ -102,7 +106,7 @@ public sealed partial class ZuvanAdManager
 
     /// <summary>Whether the SDK has reported the reward video behind <paramref name="key"/> ready.</summary>
     public bool IsRewardAdAvaliable(string key) =>
-        SearchAdParam(key) is { } placement && rewardReadyDict.GetValueOrDefault(placement.param);
+        FindPlacement(key) is { } placement && rewardReadyDict.GetValueOrDefault(placement.param);
 
     /// <summary>
     /// Whether a request for <paramref name="key"/> can end in a paid reward at all: on the channel
@@ -110,7 +114,7 @@ public sealed partial class ZuvanAdManager
     /// play it on (on the bare desktop its calls reach nothing).
     /// </summary>
     public bool CanPlayRewardVideo(string key) =>
-        channel == Channel.NONE || (SearchAdParam(key) is not null && zuvBridge?.ao is not null);
+        channel == Channel.NONE || (FindPlacement(key) is not null && zuvBridge?.ao is not null);
 
     /// <summary>A native, template or waterfall interstitial closed; also the test ads' message.</summary>
     [MessageReceiver]
@@ -151,9 +155,39 @@ public sealed partial class ZuvanAdManager
         }
     }
 
-    public void ShowLog(int msg) => ShowLog(msg.ToString(CultureInfo.InvariantCulture));
+    public void ShowLog(int msg)
+    {
+        if (isLog)
+        {
+            ShowLog(msg.ToString(CultureInfo.InvariantCulture));
+        }
+    }
 
-    public void ShowLog(float msg) => ShowLog(PlainDecimal(msg));
+    public void ShowLog(float msg)
+    {
+        if (isLog)
+        {
+            ShowLog(PlainDecimal(msg));
+        }
+    }
+
+    /// <summary>A line of a number in plain decimal form between two texts, written out only when the log is on.</summary>
+    internal void ShowLog(string before, float number, string after = "")
+    {
+        if (isLog)
+        {
+            ShowLog(before + PlainDecimal(number) + after);
+        }
+    }
+
+    /// <summary>A line naming a placement kind between two texts, written out only when the log is on.</summary>
+    internal void ShowLog(string before, ShowAdType kind, string after)
+    {
+        if (isLog)
+        {
+            ShowLog(before + kind + after);
+        }
+    }
 
     /// <summary>A number as plain decimal digits, never in exponent form (a countdown's leftover 2.79E-07 reads 0.0000002793968).</summary>
     internal static string PlainDecimal(float value) => PlainNumber.Of(value);

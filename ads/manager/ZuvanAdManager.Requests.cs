@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using CoopMarket.Ads.ZuvType;
 using CoopMarket.Engine;
@@ -37,7 +36,7 @@ public sealed partial class ZuvanAdManager
             case RequestGate.UnknownKey:
                 return;
             case RequestGate.ClosePlacement:
-                StartRoutine(DelayTimeAd(0f, live!, callBack));
+                DelayTimeAd(0f, live!, callBack);
                 return;
         }
         refreshes.Register(key, live!);
@@ -75,13 +74,12 @@ public sealed partial class ZuvanAdManager
         return new RequestOutlook(gate, intervals.Left(key), coolDownLeft, DelayOf(record), FirstRequest: !adParamPool.ContainsKey(key));
     }
 
-    /// <summary>The dispatch routine: waits <paramref name="time"/> seconds of game time, then requests the ad.</summary>
-    public IEnumerator DelayTimeAd(float time, ZuvShowAD showAdData, Action? callBack)
-    {
-        // Even a delay of 0 ends on a later frame, never inside the request that started it.
-        yield return Wait.Seconds(time);
-        RequestAd(showAdData, showAdData.param, callBack);
-    }
+    /// <summary>
+    /// The dispatch of one request: after <paramref name="time"/> seconds of game time, and on a
+    /// later frame even for a delay of 0, the manager's dispatch routine requests the record with
+    /// its <c>param</c> as it reads then.
+    /// </summary>
+    public void DelayTimeAd(float time, ZuvShowAD showAdData, Action? callBack) => dispatches.File(time, showAdData, callBack);
 
     /// <summary>Applies the cool-down and pause, cancels another key's refresh, and calls the bridge for the placement's kind.</summary>
     public void RequestAd(ZuvShowAD? adShow, int param, Action? callBack)
@@ -91,7 +89,7 @@ public sealed partial class ZuvanAdManager
             ShowLog("error !!!!!! request losed");
             return;
         }
-        PauseHold? hold = null;
+        var holdsPause = false;
         if (!adShow.isClose)
         {
             if (coolDowns.Refuses(adShow))
@@ -100,7 +98,7 @@ public sealed partial class ZuvanAdManager
             }
             if (adShow.isPause)
             {
-                hold = pause.Hold(adShow.showAdType);
+                holdsPause = pause.Hold(adShow.showAdType);
             }
             if (adShow.isCD)
             {
@@ -108,14 +106,14 @@ public sealed partial class ZuvanAdManager
             }
         }
         refreshes.Cancel(adShow);
-        awaited.Await(adShow.showAdType, adShow.isClose, param, hold);
+        awaited.Await(adShow.showAdType, adShow.isClose, param, holdsPause);
         if (adShow.isClose)
         {
             DispatchClose(adShow.showAdType, param, callBack);
         }
         else
         {
-            DispatchOpen(adShow.showAdType, param, callBack, awaited.ResumeActionFor(param, adShow.showAdType, isClose: false, hold));
+            DispatchOpen(adShow.showAdType, param, callBack, awaited.ResumeActionFor(param, adShow.showAdType, isClose: false, holdsPause));
         }
     }
 
@@ -146,7 +144,7 @@ public sealed partial class ZuvanAdManager
     }
 
     private ZuvShowAD? LiveOrTemplate(string key) =>
-        key is null ? null : adParamPool.GetValueOrDefault(key) ?? SearchAdParam(key);
+        key is null ? null : adParamPool.GetValueOrDefault(key) ?? FindPlacement(key);
 
     /// <summary>The key's live record: the one already requested, or a fresh copy of its placement.</summary>
     private ZuvShowAD? LiveRecord(string key)
@@ -195,11 +193,11 @@ public sealed partial class ZuvanAdManager
     {
         if (!live.isInterval)
         {
-            StartRoutine(DelayTimeAd(DelayOf(live), live, callBack));
+            DelayTimeAd(DelayOf(live), live, callBack);
             return;
         }
         intervals.Release(key, live);
-        StartRoutine(DelayTimeAd(DelayOf(live), live, callBack));
+        DelayTimeAd(DelayOf(live), live, callBack);
         intervals.Restart(key, live);
     }
 

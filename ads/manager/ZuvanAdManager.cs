@@ -64,6 +64,7 @@ public sealed partial class ZuvanAdManager : Component
     private readonly GamePause pause;
     private readonly AwaitedShows awaited;
     private readonly BannerRefresh banner;
+    private readonly DelayedDispatches dispatches;
 
     public ZuvanAdManager()
     {
@@ -73,6 +74,7 @@ public sealed partial class ZuvanAdManager : Component
         pause = new GamePause(this);
         awaited = new AwaitedShows(this, pause);
         banner = new BannerRefresh(this);
+        dispatches = new DelayedDispatches(this);
         View = new ZuvanAdManagerView(this);
     }
 
@@ -88,12 +90,16 @@ public sealed partial class ZuvanAdManager : Component
         ZuvGlobal.Hold(this);
         World.KeepAcrossScenes(Owner);
         CopySettings();
-        ShowLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "current version {0}", ZuvConfig.ZuvConfig.Version));
+        if (isLog)
+        {
+            ShowLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "current version {0}", ZuvConfig.ZuvConfig.Version));
+        }
         CreateBridge();
         CreateTools();
         SubscribeToBridge();
         InitAdParam();
         World.Scenes.Loaded += banner.OnSceneLoaded;
+        StartRoutine(dispatches.Run());
     }
 
     protected override void OnDestroyed() => World.Scenes.Loaded -= banner.OnSceneLoaded;
@@ -101,7 +107,10 @@ public sealed partial class ZuvanAdManager : Component
     /// <summary>Loads the channel's ad units, initialises each once per distinct unit, and files their placements.</summary>
     public void InitAdParam()
     {
-        ShowLog("current channel:" + channel);
+        if (isLog)
+        {
+            ShowLog("current channel:" + channel);
+        }
         adParam = LoadUnits();
         foreach (var ad in adParam)
         {
@@ -230,13 +239,19 @@ public sealed partial class ZuvanAdManager : Component
     }
 
     /// <summary>A fresh copy of the first placement filed under <paramref name="key"/>, or null.</summary>
-    public ZuvShowAD? SearchAdParam(string key)
+    public ZuvShowAD? SearchAdParam(string key) => FindPlacement(key) is { } placement ? GetZuvShowAd(placement) : null;
+
+    /// <summary>
+    /// The first placement filed under <paramref name="key"/> itself, or null: for reading a
+    /// placement's values without the copy <see cref="SearchAdParam"/> makes. Never change it.
+    /// </summary>
+    internal ZuvShowAD? FindPlacement(string key)
     {
         foreach (var placement in showAdList)
         {
             if (string.Equals(placement.key, key, StringComparison.Ordinal))
             {
-                return GetZuvShowAd(placement);
+                return placement;
             }
         }
         return null;

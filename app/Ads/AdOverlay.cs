@@ -21,7 +21,8 @@ internal sealed class AdOverlay(SimulatedDevice? device, SystemLanguage language
     private bool desktopQuitOpen;
     private bool desktopQuitConfirmed;
     private LayoutKey? arrangedFor;
-    private IReadOnlyList<OverlayPanel> arranged = [];
+    private readonly List<OverlayPanel> arranged = [];
+    private readonly KeptPanels kept = new();
 
     private enum PressOwner
     {
@@ -38,16 +39,21 @@ internal sealed class AdOverlay(SimulatedDevice? device, SystemLanguage language
     /// <summary>The player chose to leave in the quit dialog.</summary>
     public bool QuitConfirmed => Device?.Screen.QuitConfirmed ?? desktopQuitConfirmed;
 
-    /// <summary>The panels as they lie now, bottom to top.</summary>
+    /// <summary>The panels as they lie now, bottom to top: the overlay's own list, for reading within the frame.</summary>
+    /// <remarks>
+    /// Laid out again only when what shows changes, since the overlay is asked every frame; and as
+    /// the same few panels come again and again (the banner, each second of a video's countdown,
+    /// an interstitial), each panel is kept once laid out, so a change of screen allocates nothing
+    /// once its panels have been seen, whichever of them show together.
+    /// </remarks>
     public IReadOnlyList<OverlayPanel> Panels
     {
         get
         {
-            // Laid out anew only when what shows changes: the overlay is asked every frame.
             var key = AdOverlayLayout.KeyOf(Device?.Screen, QuitDialogOpen, language, screen.Width, screen.Height);
             if (arrangedFor != key)
             {
-                arranged = AdOverlayLayout.Arrange(Device?.Screen, QuitDialogOpen, language, screen.Width, screen.Height);
+                AdOverlayLayout.Arrange(arranged, kept, Device?.Screen, QuitDialogOpen, language, screen.Width, screen.Height);
                 arrangedFor = key;
             }
             return arranged;

@@ -21,67 +21,75 @@ internal static class AdOverlayLayout
     private static readonly Vector2 Design = new(1280f, 720f);
 
     /// <summary>
-    /// The panels for what <paramref name="screen"/> shows (nothing on the bare desktop), with the
-    /// quit dialog on top while it is open; empty (and allocation-free) when nothing shows.
+    /// Lays out what <paramref name="screen"/> shows (nothing on the bare desktop) into
+    /// <paramref name="panels"/>, bottom to top, with the quit dialog on top while it is open.
+    /// Each panel is taken from <paramref name="kept"/> when it was laid out before for the same
+    /// key, so arranging a screen of kept panels allocates nothing.
     /// </summary>
-    public static IReadOnlyList<OverlayPanel> Arrange(DeviceScreen? screen, bool quitDialogOpen, SystemLanguage language, int width, int height)
+    public static void Arrange(List<OverlayPanel> panels, KeptPanels kept, DeviceScreen? screen, bool quitDialogOpen, SystemLanguage language, int width, int height)
     {
-        if (!quitDialogOpen && (screen is null || !ShowsAnything(screen)))
-        {
-            return [];
-        }
-        var size = new Vector2(width, height);
-        var s = Math.Clamp(MathF.Min(width / Design.X, height / Design.Y), 0.4f, 3f);
-        var panels = new List<OverlayPanel>(4);
-        var texts = PhoneTexts.In(language);
+        panels.Clear();
         if (screen is not null)
         {
-            AddAds(panels, screen, size, s, texts);
+            PlaceAd(panels, kept, AdPanelKind.Banner, screen.Banner, language, width, height);
+            PlaceAd(panels, kept, AdPanelKind.NativePatch, screen.NativePatch, language, width, height);
+            PlaceAd(panels, kept, AdPanelKind.FloatIcon, screen.FloatIcon, language, width, height);
+            PlaceAd(panels, kept, AdPanelKind.Interstitial, screen.Interstitial, language, width, height);
+            if (screen.RewardedVideo is { } video)
+            {
+                var seconds = screen.RewardEarned ? 0f : MathF.Ceiling(screen.RewardSecondsLeft);
+                Place(panels, kept, new PanelKey(AdPanelKind.RewardedVideo, video, 0, screen.RewardEarned, seconds, language, width, height));
+            }
+            if (screen.MoreGamesPage is { } page)
+            {
+                Place(panels, kept, new PanelKey(AdPanelKind.MoreGames, null, page, false, 0f, language, width, height));
+            }
         }
         if (quitDialogOpen)
         {
-            panels.Add(QuitDialog(size, s, texts));
-        }
-        return panels;
-    }
-
-    private static void AddAds(List<OverlayPanel> panels, DeviceScreen screen, Vector2 size, float s, PhoneTexts texts)
-    {
-        if (screen.Banner is { } banner)
-        {
-            panels.Add(Banner(banner, size, s, texts));
-        }
-        if (screen.NativePatch is { } patch)
-        {
-            panels.Add(NativePatch(patch, size, s, texts));
-        }
-        if (screen.FloatIcon is { } icon)
-        {
-            panels.Add(FloatIcon(icon, size, s, texts));
-        }
-        if (screen.Interstitial is { } interstitial)
-        {
-            panels.Add(Interstitial(interstitial, size, s, texts));
-        }
-        if (screen.RewardedVideo is { } video)
-        {
-            panels.Add(RewardedVideo(video, screen, size, s, texts));
-        }
-        if (screen.MoreGamesPage is { } page)
-        {
-            panels.Add(MoreGames(page, size, s, texts));
+            Place(panels, kept, new PanelKey(AdPanelKind.QuitDialog, null, 0, false, 0f, language, width, height));
         }
     }
-
-    private static bool ShowsAnything(DeviceScreen screen) =>
-        screen.Banner is not null || screen.NativePatch is not null || screen.FloatIcon is not null
-        || screen.Interstitial is not null || screen.RewardedVideo is not null
-        || screen.MoreGamesPage is not null;
 
     /// <summary>Everything the arrangement depends on: the same key gives the same panels.</summary>
     public static LayoutKey KeyOf(DeviceScreen? screen, bool quitDialogOpen, SystemLanguage language, int width, int height) => new(
         screen?.Banner, screen?.NativePatch, screen?.FloatIcon, screen?.Interstitial, screen?.RewardedVideo, screen?.MoreGamesPage,
         quitDialogOpen, screen?.RewardEarned ?? false, MathF.Ceiling(screen?.RewardSecondsLeft ?? 0f), language, width, height);
+
+    private static void PlaceAd(List<OverlayPanel> panels, KeptPanels kept, AdPanelKind kind, ShownAd? ad, SystemLanguage language, int width, int height)
+    {
+        if (ad is not null)
+        {
+            Place(panels, kept, new PanelKey(kind, ad, 0, false, 0f, language, width, height));
+        }
+    }
+
+    private static void Place(List<OverlayPanel> panels, KeptPanels kept, in PanelKey key)
+    {
+        if (!kept.TryGet(key, out var panel))
+        {
+            panel = Build(key);
+            kept.Keep(key, panel);
+        }
+        panels.Add(panel);
+    }
+
+    private static OverlayPanel Build(in PanelKey key)
+    {
+        var size = new Vector2(key.Width, key.Height);
+        var s = Math.Clamp(MathF.Min(key.Width / Design.X, key.Height / Design.Y), 0.4f, 3f);
+        var texts = PhoneTexts.In(key.Language);
+        return key.Kind switch
+        {
+            AdPanelKind.Banner => Banner(key.Ad!, size, s, texts),
+            AdPanelKind.NativePatch => NativePatch(key.Ad!, size, s, texts),
+            AdPanelKind.FloatIcon => FloatIcon(key.Ad!, size, s, texts),
+            AdPanelKind.Interstitial => Interstitial(key.Ad!, size, s, texts),
+            AdPanelKind.RewardedVideo => RewardedVideo(key.Ad!, key.RewardEarned, key.RewardSecondsShown, size, s, texts),
+            AdPanelKind.MoreGames => MoreGames(key.Page, size, s, texts),
+            _ => QuitDialog(size, s, texts),
+        };
+    }
 
     private static OverlayPanel Banner(ShownAd ad, Vector2 size, float s, PhoneTexts texts)
     {
@@ -119,11 +127,10 @@ internal static class AdOverlayLayout
         return new OverlayPanel(AdPanelKind.Interstitial, area, true, texts.Title(ad), [texts.Interstitial], [close]);
     }
 
-    private static OverlayPanel RewardedVideo(ShownAd ad, DeviceScreen screen, Vector2 size, float s, PhoneTexts texts)
+    private static OverlayPanel RewardedVideo(ShownAd ad, bool earned, float secondsLeft, Vector2 size, float s, PhoneTexts texts)
     {
         var area = Centred(size, size * 0.8f);
-        var earned = screen.RewardEarned;
-        var countdown = earned ? texts.RewardEarned : texts.RewardIn(screen.RewardSecondsLeft);
+        var countdown = earned ? texts.RewardEarned : texts.RewardIn(secondsLeft);
         var buttonSize = new Vector2(earned ? 160f : 260f, 56f) * s;
         var margin = 24f * s;
         var corner = new Rect(new Vector2(area.Max.X - buttonSize.X - margin, area.Max.Y - buttonSize.Y - margin), buttonSize);

@@ -17,5 +17,15 @@ internal sealed record OverlayPanel(
     /// <summary>Whether a press at <paramref name="point"/> lands on this panel rather than on what lies below.</summary>
     public bool Takes(System.Numerics.Vector2 point) => Blocking || Area.Contains(point);
 
-    public OverlayButton? ButtonAt(System.Numerics.Vector2 point) => Buttons.FirstOrDefault(b => b.Area.Contains(point));
+    public OverlayButton? ButtonAt(System.Numerics.Vector2 point)
+    {
+        for (var i = 0; i < Buttons.Count; i++)
+        {
+            if (Buttons[i].Area.Contains(point))
+            {
+                return Buttons[i];
+            }
+        }
+        return null;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Collections.Frozen;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace CoopMarket.Engine;
@@ -14,29 +15,46 @@ namespace CoopMarket.Engine;
 /// <remarks>
 /// The log sums a line that comes again; a sender that makes up a new name for every message would
 /// write a new line each. So only the first <see cref="NamedRefusals"/> names refused for one reason
-/// are named; every later one gives the same line for its reason, which the log sums.
+/// are named; every later one gives the same line for its reason, which the log sums. A receiver
+/// is called through a caller compiled once per type and name, so delivering allocates nothing.
 /// </remarks>
 public sealed class MessageQueue(World world)
 {
     // The marked methods of each component type: facts about types, shared by every world.
-    private static readonly ConcurrentDictionary<Type, FrozenDictionary<string, MethodInfo>> Receivers = new();
+    private static readonly ConcurrentDictionary<Type, FrozenDictionary<string, Action<Component, string>>> Receivers = new();
 
     /// <summary>How many distinct names a reason for refusing names in full.</summary>
     public const int NamedRefusals = 8;
 
-    private readonly ConcurrentQueue<Message> queue = new();
+    // Sent from any thread, so behind a lock; a plain queue, whose storage is reused as messages come and go.
+    private readonly Queue<Message> queue = new();
     private readonly HashSet<string> namedDrops = new(StringComparer.Ordinal);
     private readonly HashSet<string> namedRefusals = new(StringComparer.Ordinal);
+
+    // The target's components as they were when its message came: a receiver may add or remove some.
+    private readonly List<Component> receiving = [];
 
     /// <summary>Safe from any thread.</summary>
     public void Send(string objectName, string methodName, string argument)
     {
         ArgumentNullException.ThrowIfNull(objectName);
         ArgumentNullException.ThrowIfNull(methodName);
-        queue.Enqueue(new Message(objectName, methodName, argument ?? ""));
+        lock (queue)
+        {
+            queue.Enqueue(new Message(objectName, methodName, argument ?? ""));
+        }
     }
 
-    public int Pending => queue.Count;
+    public int Pending
+    {
+        get
+        {
+            lock (queue)
+            {
+                return queue.Count;
+            }
+        }
+    }
 
     /// <summary>The names that messages can reach on a component of type <paramref name="type"/>.</summary>
     public static IReadOnlyCollection<string> ReceiverNames(Type type) => ReceiversOf(type).Keys;
@@ -44,10 +62,18 @@ public sealed class MessageQueue(World world)
     internal void Deliver()
     {
         // Only what was queued before this frame; later sends wait for the next one.
-        var count = queue.Count;
-        for (var i = 0; i < count && queue.TryDequeue(out var message); i++)
+        var count = Pending;
+        for (var i = 0; i < count && Next() is { } message; i++)
         {
             Deliver(message);
+        }
+    }
+
+    private Message? Next()
+    {
+        lock (queue)
+        {
+            return queue.TryDequeue(out var message) ? message : null;
         }
     }
 
@@ -62,14 +88,21 @@ public sealed class MessageQueue(World world)
             return;
         }
         var received = false;
-        foreach (var component in target.Components.ToArray())
+        receiving.AddRange(target.Components);
+        try
         {
-            if (!ReceiversOf(component.GetType()).TryGetValue(message.MethodName, out var method))
+            foreach (var component in receiving)
             {
-                continue;
+                if (ReceiversOf(component.GetType()).TryGetValue(message.MethodName, out var receiver))
+                {
+                    received = true;
+                    Receive(component, receiver, message);
+                }
             }
-            received = true;
-            world.Guard(component, message.MethodName, c => method.Invoke(c, BindingFlags.DoNotWrapExceptions, null, [message.Argument], null));
+        }
+        finally
+        {
+            receiving.Clear();
         }
         if (!received)
         {
@@ -79,25 +112,45 @@ public sealed class MessageQueue(World world)
         }
     }
 
+    private void Receive(Component component, Action<Component, string> receiver, Message message)
+    {
+        try
+        {
+            receiver(component, message.Argument);
+        }
+        catch (Exception exception)
+        {
+            world.LogException(component, message.MethodName, exception);
+        }
+    }
+
     /// <summary>Whether <paramref name="name"/> is one of the first names refused for its reason, which are named.</summary>
     private static bool Named(HashSet<string> named, string name) => named.Contains(name) || (named.Count < NamedRefusals && named.Add(name));
 
-    private static FrozenDictionary<string, MethodInfo> ReceiversOf(Type type) => Receivers.GetOrAdd(type, Find);
+    private static FrozenDictionary<string, Action<Component, string>> ReceiversOf(Type type) => Receivers.GetOrAdd(type, Find);
 
-    private static FrozenDictionary<string, MethodInfo> Find(Type type)
+    private static FrozenDictionary<string, Action<Component, string>> Find(Type type)
     {
-        var found = new Dictionary<string, MethodInfo>(StringComparer.Ordinal);
+        var found = new Dictionary<string, Action<Component, string>>(StringComparer.Ordinal);
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
             foreach (var method in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (method.IsDefined(typeof(MessageReceiverAttribute), inherit: false) && TakesOneString(method))
+                if (method.IsDefined(typeof(MessageReceiverAttribute), inherit: false) && TakesOneString(method) && !found.ContainsKey(method.Name))
                 {
-                    found.TryAdd(method.Name, method);
+                    found.Add(method.Name, Compile(type, method));
                 }
             }
         }
         return found.ToFrozenDictionary(StringComparer.Ordinal);
+    }
+
+    private static Action<Component, string> Compile(Type type, MethodInfo method)
+    {
+        var component = Expression.Parameter(typeof(Component), "component");
+        var argument = Expression.Parameter(typeof(string), "argument");
+        var call = Expression.Call(Expression.Convert(component, type), method, argument);
+        return Expression.Lambda<Action<Component, string>>(call, component, argument).Compile();
     }
 
     private static bool TakesOneString(MethodInfo method) =>

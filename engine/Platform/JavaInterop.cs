@@ -21,12 +21,16 @@ public abstract class JavaClass
 /// arguments; the Java signature follows from that list, so a call whose argument types or count
 /// match no method of that name fails with a <see cref="JavaException"/> naming the method.
 /// </summary>
+/// <remarks>
+/// Each call gets a fresh argument list on the caller's stack, so calling allocates nothing; the
+/// list lives only for the call, and an implementation that keeps arguments copies them.
+/// </remarks>
 public abstract class JavaObject
 {
-    public abstract void Call(string methodName, params JavaArg[] arguments);
+    public abstract void Call(string methodName, params ReadOnlySpan<JavaArg> arguments);
 
     /// <summary>Calls a method that returns a Java String (null for a Java null).</summary>
-    public abstract string? CallText(string methodName, params JavaArg[] arguments);
+    public abstract string? CallText(string methodName, params ReadOnlySpan<JavaArg> arguments);
 }
 
 /// <summary>One argument of a Java call: a Java String or a primitive int.</summary>

@@ -95,10 +95,10 @@ public sealed class Clock
     }
 
     /// <summary>The tick at which a wait of <paramref name="seconds"/> from now falls due, in scaled or real time.</summary>
-    internal long DueAfter(float seconds, bool scaled = true) => (scaled ? elapsedTicks : unscaledElapsedTicks) + ToTicks(seconds);
+    public long DueAfter(float seconds, bool scaled = true) => (scaled ? elapsedTicks : unscaledElapsedTicks) + ToTicks(seconds);
 
     /// <summary>Whether a wait due at <paramref name="dueTick"/> has come, in scaled or real time.</summary>
-    internal bool HasCome(long dueTick, bool scaled = true) => (scaled ? elapsedTicks : unscaledElapsedTicks) >= dueTick;
+    public bool HasCome(long dueTick, bool scaled = true) => (scaled ? elapsedTicks : unscaledElapsedTicks) >= dueTick;
 
     internal static void CheckFrameTime(float realSeconds)
     {

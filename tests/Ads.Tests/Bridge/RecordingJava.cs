@@ -44,17 +44,18 @@ internal sealed class RecordingActivity : JavaObject
     public Func<string, JavaArg[], string?> Answer { get; set; } = (_, _) => null;
     public Action<string>? DuringCall { get; set; }
 
-    public override void Call(string methodName, params JavaArg[] arguments) => Record(methodName, arguments, false);
+    public override void Call(string methodName, params ReadOnlySpan<JavaArg> arguments) => Record(methodName, arguments.ToArray(), false);
 
-    public override string? CallText(string methodName, params JavaArg[] arguments)
+    public override string? CallText(string methodName, params ReadOnlySpan<JavaArg> arguments)
     {
-        Record(methodName, arguments, true);
-        return Answer(methodName, arguments);
+        var copy = arguments.ToArray();
+        Record(methodName, copy, true);
+        return Answer(methodName, copy);
     }
 
     private void Record(string methodName, JavaArg[] arguments, bool returnsText)
     {
-        Calls.Add(new JavaCall(methodName, [.. arguments], returnsText));
+        Calls.Add(new JavaCall(methodName, arguments, returnsText));
         DuringCall?.Invoke(methodName);
     }
 }

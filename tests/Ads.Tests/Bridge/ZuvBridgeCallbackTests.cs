@@ -166,6 +166,30 @@ public class ZuvBridgeCallbackTests
     }
 
     [Fact]
+    public void A_message_sent_again_routes_as_the_first_time_past_the_texts_the_bridge_keeps_and_costs_nothing_once_kept()
+    {
+        var setup = new BridgeWorld();
+        var texts = Enumerable.Range(1, CallBackMessages.Kept + 10).Select(p => BridgeWorld.Message("30", p.ToString(System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        List<string> expected = [];
+        foreach (var text in texts.Concat(texts).Append("not json").Append("not json"))
+        {
+            setup.Deliver("onAdClose", text);
+        }
+        foreach (var p in Enumerable.Range(1, CallBackMessages.Kept + 10).Concat(Enumerable.Range(1, CallBackMessages.Kept + 10)))
+        {
+            expected.Add($"InterstitialCloseCallBack({p})");
+        }
+        Assert.Equal(expected, setup.Events);
+
+        // A text kept from before, with a code that raises nothing: only the reading is measured.
+        var quiet = BridgeWorld.Message("999");
+        setup.Bridge.onAdReady(quiet);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        setup.Bridge.onAdReady(quiet);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Shows_and_clicks_are_received_and_change_nothing()
     {
         var setup = new BridgeWorld();

@@ -5,16 +5,33 @@ namespace CoopMarket.Ads.Tests.Manager;
 public class FacadeTests
 {
     [Fact]
-    public void CallAds_chains_on_its_resolver_and_StartAds_makes_a_new_one()
+    public void Every_call_chained_on_a_resolver_reaches_the_manager_and_asking_allocates_nothing()
     {
-        using var folder = AdWorld.Folder();
+        using var folder = AdWorld.Folder()
+            .Oppo("a_video", new { adType = "initRewardVideo", adId = "R1", showKey = "video", param = 12 })
+            .Oppo("b_ins", new { adType = "initInterstitialAd", adId = "I1", showKey = "ins", param = 8, isPause = true });
         var ads = AdWorld.Start(folder);
-        using var _ = ads.World.Enter();
+        static void Chain() => ZuvGlobal.StartAds().CallAds("video").CallRefreshBanner("ban", true).CallAds("ins");
+        using (ads.World.Enter())
+        {
+            // The first requests file the keys' live records.
+            Chain();
+        }
 
-        var resolver = ZuvGlobal.StartAds();
+        long allocated;
+        using (ads.World.Enter())
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Chain();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        ads.Advance(0.1f);
 
-        Assert.Same(resolver, resolver.CallAds("video").CallRefreshBanner("ban", true).CallAds("ins"));
-        Assert.NotSame(resolver, ZuvGlobal.StartAds());
+        Assert.Equal(("ban", true), ads.Manager.ShowBannerAble);
+        Assert.Equal(["ins", "video"], ads.Manager.adParamPool.Keys.Order());
+        Assert.Equal(2, ads.Dispatches().Count(c => c.Method == "showRewardVideo"));
+        Assert.Equal(2, ads.Dispatches().Count(c => c.Method == "showInterstitialAd"));
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -9,6 +9,13 @@ internal sealed class RecordingJava : IJavaInterop
 
     public List<JavaCall> Calls => activity.Calls;
 
+    /// <summary>A method the activity records and then fails with a Java error, as one missing on the phone would.</summary>
+    public string? Failing
+    {
+        get => activity.Failing;
+        set => activity.Failing = value;
+    }
+
     public JavaClass? FindClass(string className) => new Class(className, activity);
 
     /// <summary>The calls of one Java method, oldest first.</summary>
@@ -25,11 +32,20 @@ internal sealed class RecordingJava : IJavaInterop
     {
         public List<JavaCall> Calls { get; } = [];
 
-        public override void Call(string methodName, params JavaArg[] arguments) => Calls.Add(new JavaCall(methodName, arguments));
+        public string? Failing { get; set; }
 
-        public override string? CallText(string methodName, params JavaArg[] arguments)
+        public override void Call(string methodName, params ReadOnlySpan<JavaArg> arguments)
         {
-            Calls.Add(new JavaCall(methodName, arguments));
+            Calls.Add(new JavaCall(methodName, arguments.ToArray()));
+            if (methodName == Failing)
+            {
+                throw new JavaException($"java.lang.NoSuchMethodError: {methodName}");
+            }
+        }
+
+        public override string? CallText(string methodName, params ReadOnlySpan<JavaArg> arguments)
+        {
+            Calls.Add(new JavaCall(methodName, arguments.ToArray()));
             return null;
         }
     }

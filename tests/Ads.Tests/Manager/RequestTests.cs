@@ -1,4 +1,5 @@
 using CoopMarket.Ads.ZuvType;
+using CoopMarket.Engine;
 
 namespace CoopMarket.Ads.Tests.Manager;
 
@@ -154,6 +155,29 @@ public class RequestTests
         ads.Tick();
 
         Assert.Equal("showBanner(8)", Assert.Single(ads.Dispatches()).ToString());
+    }
+
+    [Fact]
+    public void A_dispatch_whose_java_call_fails_is_logged_and_the_dispatches_after_it_still_go()
+    {
+        using var folder = AdWorld.Folder()
+            .Oppo("a", new { adType = "initBanner", adId = "B1", showKey = "ban", param = 8 })
+            .Oppo("b", new { adType = "initRewardVideo", adId = "R1", showKey = "video", param = 12 });
+        var ads = AdWorld.Start(folder);
+        ads.Java.Failing = "showBanner";
+
+        ads.Request("ban");
+        ads.Request("video");
+        ads.Tick();
+        ads.Request("ban");
+        ads.Request("video");
+        ads.Tick();
+
+        Assert.Equal(["showBanner(8)", "showRewardVideo(12)", "showBanner(8)", "showRewardVideo(12)"], ads.Dispatches().Select(c => c.ToString()));
+        // The second failure is the same line again, which the log sums.
+        var error = Assert.Single(ads.World.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("JavaException in ZuvanAdManager.routine on ", error.Text, StringComparison.Ordinal);
+        Assert.IsType<JavaException>(error.Exception);
     }
 
     [Fact]

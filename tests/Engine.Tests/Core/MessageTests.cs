@@ -126,3 +126,45 @@ public sealed class MessageTests
         return (world, receiver);
     }
 }
+
+[Collection(SteadyFrames.Collection)]
+public sealed class MessageAllocationTests
+{
+    private sealed class Counter : Component
+    {
+        public int received;
+
+        [MessageReceiver]
+        public void onAdClose(string message) => received += message.Length;
+    }
+
+    [Fact]
+    public void Sending_and_delivering_messages_frame_after_frame_allocates_nothing()
+    {
+        var world = new World();
+        world.Begin();
+        Counter first, second;
+        using (world.Enter())
+        {
+            var target = world.CreateObject("SDKManager");
+            first = target.Add<Counter>();
+            second = target.Add<Counter>();
+        }
+        var sent = 0;
+        void Frame()
+        {
+            world.Messages.Send("SDKManager", "onAdClose", "{}");
+            world.Messages.Send("SDKManager", "onAdClose", "{}");
+            sent += 2;
+            world.Tick(0.02f);
+        }
+        Frame();
+
+        var allocated = SteadyFrames.Measure(Frame, frames: 500);
+
+        Assert.True(allocated is { Bytes: 0, Measured: 500 }, allocated.ToString());
+        // Both components of the object received every message, each of two characters.
+        Assert.Equal(2 * sent, first.received);
+        Assert.Equal(2 * sent, second.received);
+    }
+}

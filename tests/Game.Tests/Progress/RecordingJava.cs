@@ -25,9 +25,9 @@ internal sealed class RecordingJava : IJavaInterop
     {
         public List<string> Calls { get; } = [];
 
-        public override void Call(string methodName, params JavaArg[] arguments) => Calls.Add(methodName);
+        public override void Call(string methodName, params ReadOnlySpan<JavaArg> arguments) => Calls.Add(methodName);
 
-        public override string? CallText(string methodName, params JavaArg[] arguments)
+        public override string? CallText(string methodName, params ReadOnlySpan<JavaArg> arguments)
         {
             Calls.Add(methodName);
             return null;
