@@ -44,10 +44,10 @@ internal sealed class AwaitedShows(ZuvanAdManager manager, GamePause pause)
         }
     }
 
-    /// <summary>Starts waiting on a dispatched show of a kind that reports its close.</summary>
+    /// <summary>Starts waiting on a dispatched show of a kind that reports its close; off Android no phone shows it, so nothing is awaited.</summary>
     public void Await(ShowAdType kind, bool isClose, int param, bool holdsPause)
     {
-        if (ReportOf(kind, isClose) is not { } report)
+        if (!manager.World.Platform.IsAndroid || ReportOf(kind, isClose) is not { } report)
         {
             return;
         }

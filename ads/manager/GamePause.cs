@@ -16,10 +16,16 @@ internal sealed class GamePause(ZuvanAdManager manager)
     /// <summary>
     /// Holds game time still for one ad of <paramref name="kind"/>, and says whether it did; each
     /// hold taken is given back by one <see cref="Release"/>. A kind whose close the manager never
-    /// hears takes no pause, since nothing would ever lift it.
+    /// hears takes no pause, since nothing would ever lift it; nor does any ad off Android, where no
+    /// phone shows it.
     /// </summary>
     public bool Hold(ZuvType.ShowAdType kind)
     {
+        if (!manager.World.Platform.IsAndroid)
+        {
+            manager.ShowLog("game pause skipped: no phone shows ", kind, "");
+            return false;
+        }
         if (AwaitedShows.ReportOf(kind, isClose: false) is null)
         {
             manager.ShowLog("game pause skipped: ", kind, " reports no close");

@@ -65,6 +65,24 @@ public sealed class PauseAndGiveUpTests
         Assert.Contains("zuv:::game pause skipped: showBanner reports no close", ads.ZuvLines());
     }
 
+    [Fact]
+    public void Off_android_a_pausing_interstitial_holds_no_pause_and_waits_for_no_close()
+    {
+        using var folder = Units(giveUp: 10f);
+        var ads = AdWorld.Start(folder, android: false);
+
+        ads.Request("ins", () => { });
+        ads.Advance(0.5f);
+        var scaleWhileDispatched = ads.World.Time.TimeScale;
+        ads.Advance(20f);
+
+        Assert.Equal(1f, scaleWhileDispatched);
+        Assert.False(ads.Manager.isPause);
+        Assert.Contains("zuv:::game pause skipped: no phone shows showInterstitialAd", ads.ZuvLines());
+        Assert.Empty(ads.Manager.View.AwaitedCloses);
+        Assert.DoesNotContain(ads.World.Log.Lines, l => l.Contains("reported no close", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("onAdClose", "40", "video", 12)]
     [InlineData("onAdFailed", "40", "video", 12)]
