@@ -34,9 +34,20 @@ public static class ShopFarm
     public const float FirstPenRight = -3.2f;
     public const float FirstPenBack = 8.8f;
 
-    /// <summary>The back-left pen: two chickens facing the shop (−z), an egg in each nest from the start, so that the first round has goods at once; returns their nests.</summary>
+    /// <summary>
+    /// The back-left pen: two chickens facing the shop (−z), an egg in each nest from the start of
+    /// the first round, so that it has goods at once; returns their nests.
+    /// </summary>
     public static FoodSpawner[] FirstPen(World world) =>
-        Pen(world, null, "Farm", [new(-9.5f, 0f, 6f), new(-5.5f, 0f, 6f)], facesShop: true, left: FirstPenLeft, right: FirstPenRight, back: FirstPenBack, "Chicken ", eggsAtStart: true);
+        Pen(world, null, "Farm", [new(-9.5f, 0f, 6f), new(-5.5f, 0f, 6f)], facesShop: true, left: FirstPenLeft, right: FirstPenRight, back: FirstPenBack, "Chicken ", eggsAtStart: FirstRoundAhead(world.Store));
+
+    /// <summary>
+    /// Whether the first round still lies ahead: the guided start has not yet led the player past
+    /// the nests. Once it has, a restart or a reload finds the nests as the hens fill them and
+    /// hands out no more eggs than were laid.
+    /// </summary>
+    private static bool FirstRoundAhead(IKeyValueStore store) =>
+        !store.HasKey(SavedKeys.GuideStep) || store.GetInt(SavedKeys.GuideStep) <= (int)GuideStep.Nests;
 
     /// <summary>The front-right pen under <paramref name="parent"/>: two chickens facing into the shop (+z); returns their nests.</summary>
     public static FoodSpawner[] SecondPen(World world, SceneObject parent) =>

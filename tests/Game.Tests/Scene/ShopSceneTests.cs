@@ -37,7 +37,7 @@ public sealed class ShopSceneTests
 
         var spawned = world.FindAll<FoodSpawner>().Where(s => s.spawnAtStart).Select(s => world.Prototype(s.food!).Get<Food>()!.foodName).ToHashSet();
         Assert.Equal(["Egg", "Feed", "Milk"], spawned.Order());
-        // The open pen's nests start with an egg each, so that the first round has goods at once.
+        // On a fresh store the open pen's nests start with an egg each, so that the first round has goods at once.
         Assert.All(chickens.SelectMany(c => c.Get<Chicken>()!.foodSpawners), nest => Assert.True(nest.spawnAtStart));
 
         var shelves = world.FindAllWithTag(Tags.Shelf).Select(s => s.Get<FoodPlaceManager>()!).ToList();
@@ -58,6 +58,33 @@ public sealed class ShopSceneTests
         Assert.True(audio.musicAudioSource!.Loop);
         Assert.True(audio.musicAudioSource.IsPlaying);
         Assert.DoesNotContain(world.Log.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    /// <summary>The guide's saved step, or none on a fresh store, and whether the first pen's nests hold an egg when the shop opens.</summary>
+    public static TheoryData<int?, bool> FirstRoundEggs => new()
+    {
+        { null, true },
+        { (int)GuideStep.Trough, true },
+        { (int)GuideStep.Nests, true },
+        { (int)GuideStep.Shelf, false },
+        { (int)GuideStep.Done, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstRoundEggs))]
+    public void The_first_pens_nests_hold_their_eggs_only_until_the_guide_has_led_past_them(int? savedStep, bool eggsLaidOut)
+    {
+        var store = new MemoryKeyValueStore();
+        if (savedStep is { } step)
+        {
+            store.SetInt(SavedKeys.GuideStep, step);
+        }
+        var shop = new ShopWorld(store);
+        shop.Run(1f);
+
+        var nests = shop.World.FindAllWithTag(Tags.Chicken).SelectMany(c => c.Get<Chicken>()!.foodSpawners).ToList();
+        Assert.NotEmpty(nests);
+        Assert.All(nests, nest => Assert.Equal(eggsLaidOut, !nest.IsEmpty));
     }
 
     [Fact]
