@@ -7,27 +7,52 @@ namespace CoopMarket.Engine;
 /// within reach without looking at every agent. An agent whose transform changes is queued and
 /// moves to its new cell before the next question, so the cells always hold where agents stand
 /// now. Answers come in no particular order; <see cref="NavAgent.NeighbourStamp"/> gives the
-/// order the agents registered in, the order of <see cref="NavGrid.Agents"/>. A cell's agents
-/// are chained through the agents themselves, so agents moving about allocate nothing.
+/// order the agents registered in, the order of <see cref="NavGrid.Agents"/>.
 /// </summary>
+/// <remarks>
+/// <para>A metre cell that comes to hold more than <see cref="SplitAbove"/> agents splits into
+/// four quarters, and each quarter likewise, down to <see cref="SmallestCell"/>; a split cell whose
+/// agents fall to <see cref="JoinAtMost"/> becomes one cell again. So however densely agents stand,
+/// a cell holds a few of them, and a question, which looks in the cells nearest first and stops as
+/// soon as no unread cell can hold a nearer agent than those kept, reads a few cells of a few
+/// agents each. A sparse crowd never splits a cell. The cells' sizes are powers of two, so a point
+/// falls in exactly one quarter of a cell, with no rounding.</para>
+/// <para>Cells live in one array and are reused through free lists; a cell's agents are chained
+/// through the agents themselves, so agents moving about allocate nothing once the arrays have
+/// grown to the crowd.</para>
+/// </remarks>
 internal sealed class AgentNeighbours
 {
     private const float CellSize = 1f;
 
+    /// <summary>A cell holding more agents than this splits into quarters.</summary>
+    internal const int SplitAbove = 8;
+
+    /// <summary>A split cell whose agents fall to this many joins its quarters again.</summary>
+    internal const int JoinAtMost = 4;
+
+    /// <summary>Cells this small never split: agents standing on one spot share one cell.</summary>
+    internal const float SmallestCell = 1f / 64f;
+
     // Covers rounding in the agents' own distance test, so no agent within reach is left out.
     private const float Margin = 0.01f;
 
-    // The first agent of each occupied cell; the agents of a cell are chained through themselves,
-    // so moving between cells allocates nothing.
-    private readonly Dictionary<(int X, int Z), NavAgent> cells = [];
+    private const int NoCell = -1;
+
+    // The metre cells that hold agents, by their packed coordinates.
+    private readonly Dictionary<long, int> metreCells = [];
+    private Cell[] cells = new Cell[64];
+    private int cellsUsed;
+    private readonly Stack<int> freeCells = new();
+    private readonly Stack<int> freeQuarters = new();
     private readonly List<NavAgent> moved = [];
     private long nextStamp;
 
     /// <summary>Scratch for one agent's question at a time, shared so that it grows once for all agents.</summary>
     public NearestPushes Nearest { get; } = new(NavAgent.SteeringNeighbours);
 
-    // The cells one question looks in, nearest first.
-    private readonly List<(float Distance, int X, int Z)> looked = [];
+    // The metre cells one question looks in, nearest first.
+    private readonly List<(float Distance, int Cell)> looked = [];
 
     /// <summary>The widest radius of any agent registered so far: the reach to look within.</summary>
     public float MaxRadius { get; private set; }
@@ -42,7 +67,7 @@ internal sealed class AgentNeighbours
 
     public void Remove(NavAgent agent)
     {
-        Unlink(agent);
+        Unfile(agent);
         agent.NeighbourStamp = 0;
     }
 
@@ -62,58 +87,130 @@ internal sealed class AgentNeighbours
     /// Gathers into <see cref="Nearest"/> the pushes on <paramref name="agent"/> at
     /// <paramref name="point"/> of the nearest standing agents within <paramref name="reach"/>
     /// across the floor. Cells are looked in nearest first, and the look ends once the pushes kept
-    /// are as many as there may be and the next cell lies farther than the farthest of them, so
-    /// that an agent in a packed crowd looks at its own cell and few more.
+    /// are as many as there may be and the next cell lies farther than the farthest of them.
     /// </summary>
     public NearestPushes GatherNearest(NavAgent agent, Vector3 point, float reach)
     {
         ApplyMoves();
-        var nearest = Nearest;
-        nearest.Clear();
-        ListCellsNearestFirst(point, reach + Margin);
-        foreach (var (distance, x, z) in looked)
+        Nearest.Clear();
+        var limit = reach + Margin;
+        ListMetreCellsNearestFirst(point, limit);
+        foreach (var (distance, cell) in looked)
         {
-            if (nearest.IsFull && distance > nearest.Farthest + Margin)
+            if (IsSettledBefore(distance))
             {
                 break;
             }
-            if (!cells.TryGetValue((x, z), out var first))
+            Gather(cell, agent, point, limit);
+        }
+        return Nearest;
+    }
+
+    /// <summary>How many agents the cells' chains hold, in how many leaf cells, and the most in one leaf: for checking that cells split and join.</summary>
+    internal (int Agents, int Leaves, int MostInALeaf) Census()
+    {
+        var census = (Agents: 0, Leaves: 0, MostInALeaf: 0);
+        foreach (var cell in metreCells.Values)
+        {
+            CountLeaves(cell, ref census);
+        }
+        return census;
+    }
+
+    private void CountLeaves(int cell, ref (int Agents, int Leaves, int MostInALeaf) census)
+    {
+        if (cells[cell].FirstQuarter != NoCell)
+        {
+            for (var q = 0; q < 4; q++)
             {
-                continue;
+                CountLeaves(cells[cell].FirstQuarter + q, ref census);
             }
-            for (var other = first; other is not null; other = other.NextInCell)
+            return;
+        }
+        var here = 0;
+        for (var agent = cells[cell].First; agent is not null; agent = agent.NextInCell)
+        {
+            here++;
+        }
+        census.Agents += here;
+        census.Leaves++;
+        census.MostInALeaf = Math.Max(census.MostInALeaf, here);
+    }
+
+    /// <summary>No agent at <paramref name="distance"/> or farther can displace one of those kept.</summary>
+    private bool IsSettledBefore(float distance) => Nearest.IsFull && distance > Nearest.Farthest + Margin;
+
+    /// <summary>Offers the standing agents of a cell, looking in its quarters nearest first.</summary>
+    private void Gather(int index, NavAgent agent, Vector3 point, float limit)
+    {
+        ref readonly var cell = ref cells[index];
+        if (cell.FirstQuarter == NoCell)
+        {
+            for (var other = cell.First; other is not null; other = other.NextInCell)
             {
                 if (other != agent && other.IsStanding)
                 {
-                    nearest.Offer(agent, other, other.NeighbourPosition, point);
+                    Nearest.Offer(agent, other, other.NeighbourPosition, point);
                 }
             }
+            return;
         }
-        return nearest;
+        Span<(float Distance, int Cell)> quarters = stackalloc (float, int)[4];
+        var count = 0;
+        for (var q = cell.FirstQuarter; q < cell.FirstQuarter + 4; q++)
+        {
+            if (cells[q].Count == 0)
+            {
+                continue;
+            }
+            var distance = cells[q].DistanceTo(point);
+            if (distance > limit)
+            {
+                continue;
+            }
+            var i = count++;
+            for (; i > 0 && quarters[i - 1].Distance > distance; i--)
+            {
+                quarters[i] = quarters[i - 1];
+            }
+            quarters[i] = (distance, q);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            if (IsSettledBefore(quarters[i].Distance))
+            {
+                return;
+            }
+            Gather(quarters[i].Cell, agent, point, limit);
+        }
     }
 
-    /// <summary>The cells any part of which lies within <paramref name="reach"/> of the point, by their distance from it (insertion sort: a few cells).</summary>
-    private void ListCellsNearestFirst(Vector3 point, float reach)
+    /// <summary>The metre cells holding agents any part of which lies within <paramref name="reach"/> of the point, by their distance from it (insertion sort: a few cells).</summary>
+    private void ListMetreCellsNearestFirst(Vector3 point, float reach)
     {
         looked.Clear();
-        var (minX, minZ) = CellOf(point.X - reach, point.Z - reach);
-        var (maxX, maxZ) = CellOf(point.X + reach, point.Z + reach);
+        var (minX, minZ) = MetreCellOf(point.X - reach, point.Z - reach);
+        var (maxX, maxZ) = MetreCellOf(point.X + reach, point.Z + reach);
         for (var x = minX; x <= maxX; x++)
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                var distance = CellDistance(x, z, point);
+                if (!metreCells.TryGetValue(Pack(x, z), out var cell))
+                {
+                    continue;
+                }
+                var distance = cells[cell].DistanceTo(point);
                 if (distance > reach)
                 {
                     continue;
                 }
                 var i = looked.Count;
-                looked.Add((distance, x, z));
+                looked.Add((distance, cell));
                 for (; i > 0 && looked[i - 1].Distance > distance; i--)
                 {
                     looked[i] = looked[i - 1];
                 }
-                looked[i] = (distance, x, z);
+                looked[i] = (distance, cell);
             }
         }
     }
@@ -137,38 +234,65 @@ internal sealed class AgentNeighbours
         // Reading the position refreshes the transform, so its next change queues the agent again.
         var position = agent.Transform.Position;
         agent.NeighbourPosition = position;
-        var cell = CellOf(position.X, position.Z);
-        if (agent.NeighbourCell == cell)
+        if (agent.NeighbourCell is { } cell && cells[cell].Holds(position))
         {
             return;
         }
-        Unlink(agent);
-        if (cells.TryGetValue(cell, out var first))
-        {
-            agent.NextInCell = first;
-            first.PreviousInCell = agent;
-        }
-        cells[cell] = agent;
-        agent.NeighbourCell = cell;
+        Unfile(agent);
+        File(agent, position);
     }
 
-    private void Unlink(NavAgent agent)
+    /// <summary>Files the agent in the smallest cell holding the point, counting it in every cell above, and splits that cell if it is now crowded.</summary>
+    private void File(NavAgent agent, Vector3 position)
     {
-        if (agent.NeighbourCell is not { } cell)
+        var (x, z) = MetreCellOf(position.X, position.Z);
+        var key = Pack(x, z);
+        if (!metreCells.TryGetValue(key, out var index))
+        {
+            index = NewCell(NoCell, x * CellSize, z * CellSize, CellSize);
+            metreCells.Add(key, index);
+        }
+        while (true)
+        {
+            cells[index].Count++;
+            if (cells[index].FirstQuarter == NoCell)
+            {
+                break;
+            }
+            index = cells[index].QuarterHolding(position);
+        }
+        Link(agent, index);
+        SplitIfCrowded(index);
+    }
+
+    private void Link(NavAgent agent, int index)
+    {
+        ref var cell = ref cells[index];
+        agent.NextInCell = cell.First;
+        agent.PreviousInCell = null;
+        if (cell.First is { } first)
+        {
+            first.PreviousInCell = agent;
+        }
+        cell.First = agent;
+        agent.NeighbourCell = index;
+    }
+
+    /// <summary>Takes the agent out of its cell, uncounts it above, joins the highest split cell left with few agents, and drops an emptied metre cell.</summary>
+    private void Unfile(NavAgent agent)
+    {
+        if (agent.NeighbourCell is not { } index)
         {
             return;
         }
+        ref var cell = ref cells[index];
         if (agent.PreviousInCell is { } previous)
         {
             previous.NextInCell = agent.NextInCell;
         }
-        else if (agent.NextInCell is { } next)
-        {
-            cells[cell] = next;
-        }
         else
         {
-            cells.Remove(cell);
+            cell.First = agent.NextInCell;
         }
         if (agent.NextInCell is { } following)
         {
@@ -177,15 +301,157 @@ internal sealed class AgentNeighbours
         agent.NextInCell = null;
         agent.PreviousInCell = null;
         agent.NeighbourCell = null;
+
+        var join = NoCell;
+        var top = index;
+        for (var i = index; i != NoCell; i = cells[i].Parent)
+        {
+            cells[i].Count--;
+            if (cells[i].FirstQuarter != NoCell && cells[i].Count <= JoinAtMost)
+            {
+                join = i;
+            }
+            top = i;
+        }
+        if (join != NoCell)
+        {
+            Join(join);
+        }
+        if (cells[top].Count == 0)
+        {
+            metreCells.Remove(cells[top].Key);
+            freeCells.Push(top);
+        }
     }
 
-    /// <summary>How far the nearest part of the cell lies from the point across the floor; 0 inside it.</summary>
-    private static float CellDistance(int x, int z, Vector3 point)
+    private void SplitIfCrowded(int index)
     {
-        var dx = MathF.Max(0f, MathF.Max(x * CellSize - point.X, point.X - (x + 1) * CellSize));
-        var dz = MathF.Max(0f, MathF.Max(z * CellSize - point.Z, point.Z - (z + 1) * CellSize));
-        return MathF.Sqrt(dx * dx + dz * dz);
+        ref var cell = ref cells[index];
+        if (cell.Count <= SplitAbove || cell.Size <= SmallestCell)
+        {
+            return;
+        }
+        var half = cell.Size * 0.5f;
+        var first = NewQuarters(index, cell.MinX, cell.MinZ, half);
+        // NewQuarters may have grown the array: read the cell afresh.
+        var agent = cells[index].First;
+        cells[index].First = null;
+        cells[index].FirstQuarter = first;
+        while (agent is not null)
+        {
+            var next = agent.NextInCell;
+            var quarter = cells[index].QuarterHolding(agent.NeighbourPosition);
+            cells[quarter].Count++;
+            Link(agent, quarter);
+            agent = next;
+        }
+        for (var q = first; q < first + 4; q++)
+        {
+            SplitIfCrowded(q);
+        }
     }
 
-    private static (int X, int Z) CellOf(float x, float z) => ((int)MathF.Floor(x / CellSize), (int)MathF.Floor(z / CellSize));
+    /// <summary>Gathers every agent under the cell into the cell itself and frees its quarters.</summary>
+    private void Join(int index)
+    {
+        var first = cells[index].FirstQuarter;
+        cells[index].FirstQuarter = NoCell;
+        FreeQuarters(first, index);
+    }
+
+    private void FreeQuarters(int first, int into)
+    {
+        for (var q = first; q < first + 4; q++)
+        {
+            if (cells[q].FirstQuarter != NoCell)
+            {
+                FreeQuarters(cells[q].FirstQuarter, into);
+            }
+            for (var agent = cells[q].First; agent is not null;)
+            {
+                var next = agent.NextInCell;
+                Link(agent, into);
+                agent = next;
+            }
+        }
+        freeQuarters.Push(first);
+    }
+
+    private int NewCell(int parent, float minX, float minZ, float size)
+    {
+        if (!freeCells.TryPop(out var index))
+        {
+            index = Reserve(1);
+        }
+        cells[index] = new Cell(parent, minX, minZ, size);
+        return index;
+    }
+
+    private int NewQuarters(int parent, float minX, float minZ, float half)
+    {
+        if (!freeQuarters.TryPop(out var first))
+        {
+            first = Reserve(4);
+        }
+        cells[first] = new Cell(parent, minX, minZ, half);
+        cells[first + 1] = new Cell(parent, minX + half, minZ, half);
+        cells[first + 2] = new Cell(parent, minX, minZ + half, half);
+        cells[first + 3] = new Cell(parent, minX + half, minZ + half, half);
+        return first;
+    }
+
+    private int Reserve(int count)
+    {
+        if (cellsUsed + count > cells.Length)
+        {
+            Array.Resize(ref cells, cells.Length * 2);
+        }
+        var first = cellsUsed;
+        cellsUsed += count;
+        return first;
+    }
+
+    private static (int X, int Z) MetreCellOf(float x, float z) => ((int)MathF.Floor(x / CellSize), (int)MathF.Floor(z / CellSize));
+
+    private static long Pack(int x, int z) => ((long)x << 32) | (uint)z;
+
+    /// <summary>
+    /// A square of the floor: a leaf holding a chain of agents, or split into four quarters
+    /// (west-south, east-south, west-north, east-north) that follow each other in the array.
+    /// </summary>
+    private struct Cell(int parent, float minX, float minZ, float size)
+    {
+        public readonly int Parent = parent;
+        public readonly float MinX = minX;
+        public readonly float MinZ = minZ;
+        public readonly float Size = size;
+
+        /// <summary>The first of the four quarters, or <see cref="NoCell"/> for a leaf.</summary>
+        public int FirstQuarter = NoCell;
+
+        /// <summary>How many agents stand in the cell, its quarters' included.</summary>
+        public int Count;
+
+        /// <summary>A leaf's first agent.</summary>
+        public NavAgent? First;
+
+        /// <summary>A metre cell's key among the metre cells.</summary>
+        public readonly long Key => Pack((int)MathF.Floor(MinX / CellSize), (int)MathF.Floor(MinZ / CellSize));
+
+        public readonly bool Holds(Vector3 point) => point.X >= MinX && point.X < MinX + Size && point.Z >= MinZ && point.Z < MinZ + Size;
+
+        public readonly int QuarterHolding(Vector3 point)
+        {
+            var half = Size * 0.5f;
+            return FirstQuarter + (point.X >= MinX + half ? 1 : 0) + (point.Z >= MinZ + half ? 2 : 0);
+        }
+
+        /// <summary>How far the nearest part of the cell lies from the point across the floor; 0 inside it.</summary>
+        public readonly float DistanceTo(Vector3 point)
+        {
+            var dx = MathF.Max(0f, MathF.Max(MinX - point.X, point.X - (MinX + Size)));
+            var dz = MathF.Max(0f, MathF.Max(MinZ - point.Z, point.Z - (MinZ + Size)));
+            return MathF.Sqrt(dx * dx + dz * dz);
+        }
+    }
 }

@@ -148,8 +148,8 @@ public sealed class NavAgent : Component
     /// <summary>Registration number in the grid's neighbour cells; 0 while not registered.</summary>
     internal long NeighbourStamp { get; set; }
 
-    /// <summary>The neighbour cell the agent is filed under, or null before it is placed.</summary>
-    internal (int X, int Z)? NeighbourCell { get; set; }
+    /// <summary>The neighbour cell (its index among the cells) the agent is filed under, or null before it is placed.</summary>
+    internal int? NeighbourCell { get; set; }
 
     /// <summary>Where the agent stood when the neighbour cells last placed it: where it stands whenever they answer.</summary>
     internal Vector3 NeighbourPosition { get; set; }
