@@ -52,7 +52,7 @@ internal sealed class AgentNeighbours
     public NearestPushes Nearest { get; } = new(NavAgent.SteeringNeighbours);
 
     // The metre cells one question looks in, nearest first.
-    private readonly List<(float Distance, int Cell)> looked = [];
+    private readonly List<(float Distance, int X, int Z)> looked = [];
 
     /// <summary>The widest radius of any agent registered so far: the reach to look within.</summary>
     public float MaxRadius { get; private set; }
@@ -95,13 +95,16 @@ internal sealed class AgentNeighbours
         Nearest.Clear();
         var limit = reach + Margin;
         ListMetreCellsNearestFirst(point, limit);
-        foreach (var (distance, cell) in looked)
+        foreach (var (distance, x, z) in looked)
         {
             if (IsSettledBefore(distance))
             {
                 break;
             }
-            Gather(cell, agent, point, limit);
+            if (metreCells.TryGetValue(Pack(x, z), out var cell))
+            {
+                Gather(cell, agent, point, limit);
+            }
         }
         return Nearest;
     }
@@ -185,7 +188,11 @@ internal sealed class AgentNeighbours
         }
     }
 
-    /// <summary>The metre cells holding agents any part of which lies within <paramref name="reach"/> of the point, by their distance from it (insertion sort: a few cells).</summary>
+    /// <summary>
+    /// The metre cells any part of which lies within <paramref name="reach"/> of the point, by their
+    /// distance from it (insertion sort: a few cells). Whether one holds agents is asked only when
+    /// the look gets there, which in a packed crowd is seldom past the first.
+    /// </summary>
     private void ListMetreCellsNearestFirst(Vector3 point, float reach)
     {
         looked.Clear();
@@ -195,24 +202,28 @@ internal sealed class AgentNeighbours
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                if (!metreCells.TryGetValue(Pack(x, z), out var cell))
-                {
-                    continue;
-                }
-                var distance = cells[cell].DistanceTo(point);
+                var distance = DistanceAcross(x * CellSize, z * CellSize, CellSize, point);
                 if (distance > reach)
                 {
                     continue;
                 }
                 var i = looked.Count;
-                looked.Add((distance, cell));
+                looked.Add((distance, x, z));
                 for (; i > 0 && looked[i - 1].Distance > distance; i--)
                 {
                     looked[i] = looked[i - 1];
                 }
-                looked[i] = (distance, cell);
+                looked[i] = (distance, x, z);
             }
         }
+    }
+
+    /// <summary>How far the nearest part of a square lies from the point across the floor; 0 inside it.</summary>
+    private static float DistanceAcross(float minX, float minZ, float size, Vector3 point)
+    {
+        var dx = MathF.Max(0f, MathF.Max(minX - point.X, point.X - (minX + size)));
+        var dz = MathF.Max(0f, MathF.Max(minZ - point.Z, point.Z - (minZ + size)));
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     private void ApplyMoves()
@@ -447,11 +458,6 @@ internal sealed class AgentNeighbours
         }
 
         /// <summary>How far the nearest part of the cell lies from the point across the floor; 0 inside it.</summary>
-        public readonly float DistanceTo(Vector3 point)
-        {
-            var dx = MathF.Max(0f, MathF.Max(MinX - point.X, point.X - (MinX + Size)));
-            var dz = MathF.Max(0f, MathF.Max(MinZ - point.Z, point.Z - (MinZ + Size)));
-            return MathF.Sqrt(dx * dx + dz * dz);
-        }
+        public readonly float DistanceTo(Vector3 point) => DistanceAcross(MinX, MinZ, Size, point);
     }
 }
