@@ -39,8 +39,9 @@ internal sealed class AgentNeighbours
 
     private const int NoCell = -1;
 
-    // The metre cells that hold agents, by their packed coordinates.
-    private readonly Dictionary<long, int> metreCells = [];
+    // The metre cells that hold agents, by their coordinates (a tuple hashes both well; x ^ z, as a
+    // packed long would hash, puts every cell of a diagonal in one bucket).
+    private readonly Dictionary<(int X, int Z), int> metreCells = [];
     private Cell[] cells = new Cell[64];
     private int cellsUsed;
     private readonly Stack<int> freeCells = new();
@@ -101,7 +102,7 @@ internal sealed class AgentNeighbours
             {
                 break;
             }
-            if (metreCells.TryGetValue(Pack(x, z), out var cell))
+            if (metreCells.TryGetValue((x, z), out var cell))
             {
                 Gather(cell, agent, point, limit);
             }
@@ -257,7 +258,7 @@ internal sealed class AgentNeighbours
     private void File(NavAgent agent, Vector3 position)
     {
         var (x, z) = MetreCellOf(position.X, position.Z);
-        var key = Pack(x, z);
+        var key = (x, z);
         if (!metreCells.TryGetValue(key, out var index))
         {
             index = NewCell(NoCell, x * CellSize, z * CellSize, CellSize);
@@ -424,8 +425,6 @@ internal sealed class AgentNeighbours
 
     private static (int X, int Z) MetreCellOf(float x, float z) => ((int)MathF.Floor(x / CellSize), (int)MathF.Floor(z / CellSize));
 
-    private static long Pack(int x, int z) => ((long)x << 32) | (uint)z;
-
     /// <summary>
     /// A square of the floor: a leaf holding a chain of agents, or split into four quarters
     /// (west-south, east-south, west-north, east-north) that follow each other in the array.
@@ -447,7 +446,7 @@ internal sealed class AgentNeighbours
         public NavAgent? First;
 
         /// <summary>A metre cell's key among the metre cells.</summary>
-        public readonly long Key => Pack((int)MathF.Floor(MinX / CellSize), (int)MathF.Floor(MinZ / CellSize));
+        public readonly (int X, int Z) Key => MetreCellOf(MinX, MinZ);
 
         public readonly bool Holds(Vector3 point) => point.X >= MinX && point.X < MinX + Size && point.Z >= MinZ && point.Z < MinZ + Size;
 
