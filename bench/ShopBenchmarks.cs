@@ -6,7 +6,10 @@ namespace CoopMarket.Bench;
 
 /// <summary>
 /// A frame of the real shop scene with extra customers standing over the floor, after they have
-/// settled: most of them wait for a free standing point and keep apart from each other.
+/// settled: most of them wait for a free standing point and keep apart from each other. The JIT is
+/// warmed up on a world of its own, and the measured one is built afresh and played the same 200
+/// frames, so that every run measures the crowd in the same state (a crowd played on for as long
+/// as the JIT took to settle stands differently from one run to the next, and costs differently).
 /// </summary>
 [MemoryDiagnoser]
 public class ShopCrowdBenchmarks
@@ -19,13 +22,20 @@ public class ShopCrowdBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(new WorldOptions { Seed = 3 });
-        ShopGame.Register(world);
-        world.Begin();
-        world.Run(10);
-        ShopCrowd.Add(world, Customers);
-        world.Run(200);
+        world = SettledCrowd();
         JitWarmup.PlayPastJit(Frame);
+        world = SettledCrowd();
+    }
+
+    private World SettledCrowd()
+    {
+        var crowd = new World(new WorldOptions { Seed = 3 });
+        ShopGame.Register(crowd);
+        crowd.Begin();
+        crowd.Run(10);
+        ShopCrowd.Add(crowd, Customers);
+        crowd.Run(200);
+        return crowd;
     }
 
     [Benchmark]

@@ -17,9 +17,11 @@ namespace CoopMarket.Engine;
 /// soon as no unread cell can hold a nearer agent than those kept, reads a few cells of a few
 /// agents each. A sparse crowd never splits a cell. The cells' sizes are powers of two, so a point
 /// falls in exactly one quarter of a cell, with no rounding.</para>
-/// <para>Cells live in one array and are reused through free lists; a cell's agents are chained
-/// through the agents themselves, so agents moving about allocate nothing once the arrays have
-/// grown to the crowd.</para>
+/// <para>Cells live in one array and are reused through free lists. Each agent has an entry in
+/// another array, with where it stands, and a cell's entries are chained through
+/// them: a question reads these packed entries, and an agent's own object only once its entry is
+/// near enough to be kept. Agents moving about allocate nothing once the arrays have grown to the
+/// crowd.</para>
 /// </remarks>
 internal sealed class AgentNeighbours
 {
@@ -38,6 +40,7 @@ internal sealed class AgentNeighbours
     private const float Margin = 0.01f;
 
     private const int NoCell = -1;
+    private const int NoEntry = -1;
 
     // The metre cells that hold agents, by their coordinates (a tuple hashes both well; x ^ z, as a
     // packed long would hash, puts every cell of a diagonal in one bucket).
@@ -46,6 +49,9 @@ internal sealed class AgentNeighbours
     private int cellsUsed;
     private readonly Stack<int> freeCells = new();
     private readonly Stack<int> freeQuarters = new();
+    private Entry[] entries = new Entry[64];
+    private int entriesUsed;
+    private readonly Stack<int> freeEntries = new();
     private readonly List<NavAgent> moved = [];
     private long nextStamp;
 
@@ -61,14 +67,20 @@ internal sealed class AgentNeighbours
     public void Add(NavAgent agent)
     {
         agent.NeighbourStamp = ++nextStamp;
-        agent.NeighbourCell = null;
+        agent.NeighbourEntry = null;
         Widen(agent.Radius);
         Queue(agent);
     }
 
     public void Remove(NavAgent agent)
     {
-        Unfile(agent);
+        if (agent.NeighbourEntry is { } entry)
+        {
+            Unfile(entry);
+            entries[entry] = default;
+            freeEntries.Push(entry);
+            agent.NeighbourEntry = null;
+        }
         agent.NeighbourStamp = 0;
     }
 
@@ -132,13 +144,25 @@ internal sealed class AgentNeighbours
             return;
         }
         var here = 0;
-        for (var agent = cells[cell].First; agent is not null; agent = agent.NextInCell)
+        for (var entry = cells[cell].First; entry != NoEntry; entry = entries[entry].Next)
         {
             here++;
         }
         census.Agents += here;
         census.Leaves++;
         census.MostInALeaf = Math.Max(census.MostInALeaf, here);
+    }
+
+    /// <summary>
+    /// Whether the entry lies clearly farther across the floor than <paramref name="distance"/>, so
+    /// that it cannot displace any push kept (the margin covers rounding in the agents' own test).
+    /// </summary>
+    private static bool FartherThan(Vector3 position, Vector3 point, float distance)
+    {
+        var dx = point.X - position.X;
+        var dz = point.Z - position.Z;
+        var within = distance + Margin;
+        return dx * dx + dz * dz > within * within;
     }
 
     /// <summary>No agent at <paramref name="distance"/> or farther can displace one of those kept.</summary>
@@ -150,11 +174,17 @@ internal sealed class AgentNeighbours
         ref readonly var cell = ref cells[index];
         if (cell.FirstQuarter == NoCell)
         {
-            for (var other = cell.First; other is not null; other = other.NextInCell)
+            for (var entry = cell.First; entry != NoEntry; entry = entries[entry].Next)
             {
+                ref readonly var filed = ref entries[entry];
+                if (Nearest.IsFull && FartherThan(filed.Position, point, Nearest.Farthest))
+                {
+                    continue;
+                }
+                var other = filed.Agent;
                 if (other != agent && other.IsStanding)
                 {
-                    Nearest.Offer(agent, other, other.NeighbourPosition, point);
+                    Nearest.Offer(agent, other, filed.Position, point);
                 }
             }
             return;
@@ -245,17 +275,40 @@ internal sealed class AgentNeighbours
     {
         // Reading the position refreshes the transform, so its next change queues the agent again.
         var position = agent.Transform.Position;
-        agent.NeighbourPosition = position;
-        if (agent.NeighbourCell is { } cell && cells[cell].Holds(position))
+        if (agent.NeighbourEntry is not { } entry)
         {
+            entry = NewEntry(agent);
+            agent.NeighbourEntry = entry;
+        }
+        else if (cells[entries[entry].Cell].Holds(position))
+        {
+            entries[entry].Position = position;
             return;
         }
-        Unfile(agent);
-        File(agent, position);
+        else
+        {
+            Unfile(entry);
+        }
+        entries[entry].Position = position;
+        File(entry, position);
     }
 
-    /// <summary>Files the agent in the smallest cell holding the point, counting it in every cell above, and splits that cell if it is now crowded.</summary>
-    private void File(NavAgent agent, Vector3 position)
+    private int NewEntry(NavAgent agent)
+    {
+        if (!freeEntries.TryPop(out var entry))
+        {
+            if (entriesUsed == entries.Length)
+            {
+                Array.Resize(ref entries, entries.Length * 2);
+            }
+            entry = entriesUsed++;
+        }
+        entries[entry] = new Entry(agent);
+        return entry;
+    }
+
+    /// <summary>Files the entry in the smallest cell holding the point, counting it in every cell above, and splits that cell if it is now crowded.</summary>
+    private void File(int entry, Vector3 position)
     {
         var (x, z) = MetreCellOf(position.X, position.Z);
         var key = (x, z);
@@ -273,46 +326,44 @@ internal sealed class AgentNeighbours
             }
             index = cells[index].QuarterHolding(position);
         }
-        Link(agent, index);
+        Link(entry, index);
         SplitIfCrowded(index);
     }
 
-    private void Link(NavAgent agent, int index)
+    private void Link(int entry, int index)
     {
         ref var cell = ref cells[index];
-        agent.NextInCell = cell.First;
-        agent.PreviousInCell = null;
-        if (cell.First is { } first)
+        ref var filed = ref entries[entry];
+        filed.Next = cell.First;
+        filed.Previous = NoEntry;
+        if (cell.First != NoEntry)
         {
-            first.PreviousInCell = agent;
+            entries[cell.First].Previous = entry;
         }
-        cell.First = agent;
-        agent.NeighbourCell = index;
+        cell.First = entry;
+        filed.Cell = index;
     }
 
-    /// <summary>Takes the agent out of its cell, uncounts it above, joins the highest split cell left with few agents, and drops an emptied metre cell.</summary>
-    private void Unfile(NavAgent agent)
+    /// <summary>Takes the entry out of its cell, uncounts it above, joins the highest split cell left with few agents, and drops an emptied metre cell.</summary>
+    private void Unfile(int entry)
     {
-        if (agent.NeighbourCell is not { } index)
+        ref var filed = ref entries[entry];
+        var index = filed.Cell;
+        if (filed.Previous != NoEntry)
         {
-            return;
-        }
-        ref var cell = ref cells[index];
-        if (agent.PreviousInCell is { } previous)
-        {
-            previous.NextInCell = agent.NextInCell;
+            entries[filed.Previous].Next = filed.Next;
         }
         else
         {
-            cell.First = agent.NextInCell;
+            cells[index].First = filed.Next;
         }
-        if (agent.NextInCell is { } following)
+        if (filed.Next != NoEntry)
         {
-            following.PreviousInCell = agent.PreviousInCell;
+            entries[filed.Next].Previous = filed.Previous;
         }
-        agent.NextInCell = null;
-        agent.PreviousInCell = null;
-        agent.NeighbourCell = null;
+        filed.Next = NoEntry;
+        filed.Previous = NoEntry;
+        filed.Cell = NoCell;
 
         var join = NoCell;
         var top = index;
@@ -346,16 +397,16 @@ internal sealed class AgentNeighbours
         var half = cell.Size * 0.5f;
         var first = NewQuarters(index, cell.MinX, cell.MinZ, half);
         // NewQuarters may have grown the array: read the cell afresh.
-        var agent = cells[index].First;
-        cells[index].First = null;
+        var entry = cells[index].First;
+        cells[index].First = NoEntry;
         cells[index].FirstQuarter = first;
-        while (agent is not null)
+        while (entry != NoEntry)
         {
-            var next = agent.NextInCell;
-            var quarter = cells[index].QuarterHolding(agent.NeighbourPosition);
+            var next = entries[entry].Next;
+            var quarter = cells[index].QuarterHolding(entries[entry].Position);
             cells[quarter].Count++;
-            Link(agent, quarter);
-            agent = next;
+            Link(entry, quarter);
+            entry = next;
         }
         for (var q = first; q < first + 4; q++)
         {
@@ -379,11 +430,11 @@ internal sealed class AgentNeighbours
             {
                 FreeQuarters(cells[q].FirstQuarter, into);
             }
-            for (var agent = cells[q].First; agent is not null;)
+            for (var entry = cells[q].First; entry != NoEntry;)
             {
-                var next = agent.NextInCell;
-                Link(agent, into);
-                agent = next;
+                var next = entries[entry].Next;
+                Link(entry, into);
+                entry = next;
             }
         }
         freeQuarters.Push(first);
@@ -425,8 +476,18 @@ internal sealed class AgentNeighbours
 
     private static (int X, int Z) MetreCellOf(float x, float z) => ((int)MathF.Floor(x / CellSize), (int)MathF.Floor(z / CellSize));
 
+    /// <summary>A filed agent: where it stood when last placed (where it stands whenever the cells answer) and its place in its cell's chain.</summary>
+    private struct Entry(NavAgent agent)
+    {
+        public readonly NavAgent Agent = agent;
+        public Vector3 Position;
+        public int Cell = NoCell;
+        public int Previous = NoEntry;
+        public int Next = NoEntry;
+    }
+
     /// <summary>
-    /// A square of the floor: a leaf holding a chain of agents, or split into four quarters
+    /// A square of the floor: a leaf holding a chain of entries, or split into four quarters
     /// (west-south, east-south, west-north, east-north) that follow each other in the array.
     /// </summary>
     private struct Cell(int parent, float minX, float minZ, float size)
@@ -442,8 +503,8 @@ internal sealed class AgentNeighbours
         /// <summary>How many agents stand in the cell, its quarters' included.</summary>
         public int Count;
 
-        /// <summary>A leaf's first agent.</summary>
-        public NavAgent? First;
+        /// <summary>A leaf's first entry.</summary>
+        public int First = NoEntry;
 
         /// <summary>A metre cell's key among the metre cells.</summary>
         public readonly (int X, int Z) Key => MetreCellOf(MinX, MinZ);
