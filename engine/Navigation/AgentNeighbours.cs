@@ -59,7 +59,7 @@ internal sealed class AgentNeighbours
     public NearestPushes Nearest { get; } = new(NavAgent.SteeringNeighbours);
 
     // The metre cells one question looks in, nearest first.
-    private readonly List<(float Distance, int X, int Z)> looked = [];
+    private readonly List<(float SquaredDistance, int X, int Z)> looked = [];
 
     /// <summary>The widest radius of any agent registered so far: the reach to look within.</summary>
     public float MaxRadius { get; private set; }
@@ -108,15 +108,15 @@ internal sealed class AgentNeighbours
         Nearest.Clear();
         var limit = reach + Margin;
         ListMetreCellsNearestFirst(point, limit);
-        foreach (var (distance, x, z) in looked)
+        foreach (var (squaredDistance, x, z) in looked)
         {
-            if (IsSettledBefore(distance))
+            if (IsSettledBefore(squaredDistance))
             {
                 break;
             }
             if (metreCells.TryGetValue((x, z), out var cell))
             {
-                Gather(cell, agent, point, limit);
+                Gather(cell, agent, point, limit * limit);
             }
         }
         return Nearest;
@@ -154,22 +154,28 @@ internal sealed class AgentNeighbours
     }
 
     /// <summary>
-    /// Whether the entry lies clearly farther across the floor than <paramref name="distance"/>, so
-    /// that it cannot displace any push kept (the margin covers rounding in the agents' own test).
+    /// Whether nothing at <paramref name="squaredDistance"/> across the floor or farther can displace
+    /// one of the pushes kept (the margin covers rounding in the agents' own distance test).
     /// </summary>
-    private static bool FartherThan(Vector3 position, Vector3 point, float distance)
+    private bool IsSettledBefore(float squaredDistance)
+    {
+        if (!Nearest.IsFull)
+        {
+            return false;
+        }
+        var within = Nearest.Farthest + Margin;
+        return squaredDistance > within * within;
+    }
+
+    private static float SquaredAcross(Vector3 position, Vector3 point)
     {
         var dx = point.X - position.X;
         var dz = point.Z - position.Z;
-        var within = distance + Margin;
-        return dx * dx + dz * dz > within * within;
+        return dx * dx + dz * dz;
     }
 
-    /// <summary>No agent at <paramref name="distance"/> or farther can displace one of those kept.</summary>
-    private bool IsSettledBefore(float distance) => Nearest.IsFull && distance > Nearest.Farthest + Margin;
-
     /// <summary>Offers the standing agents of a cell, looking in its quarters nearest first.</summary>
-    private void Gather(int index, NavAgent agent, Vector3 point, float limit)
+    private void Gather(int index, NavAgent agent, Vector3 point, float squaredLimit)
     {
         ref readonly var cell = ref cells[index];
         if (cell.FirstQuarter == NoCell)
@@ -177,7 +183,7 @@ internal sealed class AgentNeighbours
             for (var entry = cell.First; entry != NoEntry; entry = entries[entry].Next)
             {
                 ref readonly var filed = ref entries[entry];
-                if (Nearest.IsFull && FartherThan(filed.Position, point, Nearest.Farthest))
+                if (IsSettledBefore(SquaredAcross(filed.Position, point)))
                 {
                     continue;
                 }
@@ -189,7 +195,7 @@ internal sealed class AgentNeighbours
             }
             return;
         }
-        Span<(float Distance, int Cell)> quarters = stackalloc (float, int)[4];
+        Span<(float SquaredDistance, int Cell)> quarters = stackalloc (float, int)[4];
         var count = 0;
         for (var q = cell.FirstQuarter; q < cell.FirstQuarter + 4; q++)
         {
@@ -197,25 +203,25 @@ internal sealed class AgentNeighbours
             {
                 continue;
             }
-            var distance = cells[q].DistanceTo(point);
-            if (distance > limit)
+            var squaredDistance = cells[q].SquaredDistanceTo(point);
+            if (squaredDistance > squaredLimit)
             {
                 continue;
             }
             var i = count++;
-            for (; i > 0 && quarters[i - 1].Distance > distance; i--)
+            for (; i > 0 && quarters[i - 1].SquaredDistance > squaredDistance; i--)
             {
                 quarters[i] = quarters[i - 1];
             }
-            quarters[i] = (distance, q);
+            quarters[i] = (squaredDistance, q);
         }
         for (var i = 0; i < count; i++)
         {
-            if (IsSettledBefore(quarters[i].Distance))
+            if (IsSettledBefore(quarters[i].SquaredDistance))
             {
                 return;
             }
-            Gather(quarters[i].Cell, agent, point, limit);
+            Gather(quarters[i].Cell, agent, point, squaredLimit);
         }
     }
 
@@ -233,28 +239,28 @@ internal sealed class AgentNeighbours
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                var distance = DistanceAcross(x * CellSize, z * CellSize, CellSize, point);
-                if (distance > reach)
+                var squaredDistance = SquaredDistanceAcross(x * CellSize, z * CellSize, CellSize, point);
+                if (squaredDistance > reach * reach)
                 {
                     continue;
                 }
                 var i = looked.Count;
-                looked.Add((distance, x, z));
-                for (; i > 0 && looked[i - 1].Distance > distance; i--)
+                looked.Add((squaredDistance, x, z));
+                for (; i > 0 && looked[i - 1].SquaredDistance > squaredDistance; i--)
                 {
                     looked[i] = looked[i - 1];
                 }
-                looked[i] = (distance, x, z);
+                looked[i] = (squaredDistance, x, z);
             }
         }
     }
 
-    /// <summary>How far the nearest part of a square lies from the point across the floor; 0 inside it.</summary>
-    private static float DistanceAcross(float minX, float minZ, float size, Vector3 point)
+    /// <summary>The square of how far the nearest part of a square lies from the point across the floor; 0 inside it.</summary>
+    private static float SquaredDistanceAcross(float minX, float minZ, float size, Vector3 point)
     {
         var dx = MathF.Max(0f, MathF.Max(minX - point.X, point.X - (minX + size)));
         var dz = MathF.Max(0f, MathF.Max(minZ - point.Z, point.Z - (minZ + size)));
-        return MathF.Sqrt(dx * dx + dz * dz);
+        return dx * dx + dz * dz;
     }
 
     private void ApplyMoves()
@@ -517,7 +523,7 @@ internal sealed class AgentNeighbours
             return FirstQuarter + (point.X >= MinX + half ? 1 : 0) + (point.Z >= MinZ + half ? 2 : 0);
         }
 
-        /// <summary>How far the nearest part of the cell lies from the point across the floor; 0 inside it.</summary>
-        public readonly float DistanceTo(Vector3 point) => DistanceAcross(MinX, MinZ, Size, point);
+        /// <summary>The square of how far the nearest part of the cell lies from the point across the floor; 0 inside it.</summary>
+        public readonly float SquaredDistanceTo(Vector3 point) => SquaredDistanceAcross(MinX, MinZ, Size, point);
     }
 }
