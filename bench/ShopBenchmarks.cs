@@ -6,14 +6,18 @@ namespace CoopMarket.Bench;
 
 /// <summary>
 /// A frame of the real shop scene with extra customers standing over the floor, after they have
-/// settled: most of them wait for a free standing point and keep apart from each other. The JIT is
-/// warmed up on a world of its own, and the measured one is built afresh and played the same 200
-/// frames, so that every run measures the crowd in the same state (a crowd played on for as long
-/// as the JIT took to settle stands differently from one run to the next, and costs differently).
+/// settled: most of them wait for a free standing point and keep apart from each other, crowding
+/// towards the shelves and the desk. The JIT is warmed up on a world of its own, and the measured
+/// one is built afresh and played the same <see cref="SettleFrames"/>, so that every run measures
+/// the crowd in the same state (a crowd played on for as long as the JIT took to settle stands
+/// differently from one run to the next, and costs differently).
 /// </summary>
 [MemoryDiagnoser]
 public class ShopCrowdBenchmarks
 {
+    /// <summary>Half a minute of play: long enough for a large crowd to have gathered where it waits.</summary>
+    private const int SettleFrames = 2000;
+
     private World world = null!;
 
     [Params(10, 100, 1000, 5000)]
@@ -34,7 +38,7 @@ public class ShopCrowdBenchmarks
         crowd.Begin();
         crowd.Run(10);
         ShopCrowd.Add(crowd, Customers);
-        crowd.Run(200);
+        crowd.Run(SettleFrames);
         return crowd;
     }
 
