@@ -6,11 +6,18 @@ namespace CoopMarket.Bench;
 
 /// <summary>
 /// A frame of the real shop scene with extra customers standing over the floor, after they have
-/// settled: most of them wait for a free standing point and keep apart from each other.
+/// settled: most of them wait for a free standing point and keep apart from each other, crowding
+/// towards the shelves and the desk. The JIT is warmed up on a world of its own, and the measured
+/// one is built afresh and played the same <see cref="SettleFrames"/>, so that every run measures
+/// the crowd in the same state (a crowd played on for as long as the JIT took to settle stands
+/// differently from one run to the next, and costs differently).
 /// </summary>
 [MemoryDiagnoser]
 public class ShopCrowdBenchmarks
 {
+    /// <summary>Half a minute of play: long enough for a large crowd to have gathered where it waits.</summary>
+    private const int SettleFrames = 2000;
+
     private World world = null!;
 
     [Params(10, 100, 1000, 5000)]
@@ -19,13 +26,20 @@ public class ShopCrowdBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(new WorldOptions { Seed = 3 });
-        ShopGame.Register(world);
-        world.Begin();
-        world.Run(10);
-        ShopCrowd.Add(world, Customers);
-        world.Run(200);
+        world = SettledCrowd();
         JitWarmup.PlayPastJit(Frame);
+        world = SettledCrowd();
+    }
+
+    private World SettledCrowd()
+    {
+        var crowd = new World(new WorldOptions { Seed = 3 });
+        ShopGame.Register(crowd);
+        crowd.Begin();
+        crowd.Run(10);
+        ShopCrowd.Add(crowd, Customers);
+        crowd.Run(SettleFrames);
+        return crowd;
     }
 
     [Benchmark]

@@ -24,11 +24,19 @@ public class SpreadCrowdBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(new WorldOptions { Seed = 7 });
-        world.Scenes.Register("Spread", Build);
-        world.Begin();
-        world.Run(200);
+        // The JIT is warmed up on a crowd of its own, so that every run measures the same frames.
+        world = SettledCrowd();
         JitWarmup.PlayPastJit(Frame);
+        world = SettledCrowd();
+    }
+
+    private World SettledCrowd()
+    {
+        var crowd = new World(new WorldOptions { Seed = 7 });
+        crowd.Scenes.Register("Spread", Build);
+        crowd.Begin();
+        crowd.Run(200);
+        return crowd;
     }
 
     [Benchmark]

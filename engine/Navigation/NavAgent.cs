@@ -148,15 +148,8 @@ public sealed class NavAgent : Component
     /// <summary>Registration number in the grid's neighbour cells; 0 while not registered.</summary>
     internal long NeighbourStamp { get; set; }
 
-    /// <summary>The neighbour cell the agent is filed under, or null before it is placed.</summary>
-    internal (int X, int Z)? NeighbourCell { get; set; }
-
-    /// <summary>Where the agent stood when the neighbour cells last placed it: where it stands whenever they answer.</summary>
-    internal Vector3 NeighbourPosition { get; set; }
-
-    /// <summary>The agents before and after this one in its neighbour cell.</summary>
-    internal NavAgent? PreviousInCell { get; set; }
-    internal NavAgent? NextInCell { get; set; }
+    /// <summary>The agent's entry in the neighbour cells (where it stands, in which cell), or null before it is placed.</summary>
+    internal int? NeighbourEntry { get; set; }
 
     /// <summary>The agent waits in the neighbour cells' queue to change cells.</summary>
     internal bool IsMoveQueued { get; set; }

@@ -29,15 +29,17 @@ internal sealed class NearestPushes(int capacity)
         {
             return;
         }
-        var entry = new Entry(distance, other.NeighbourStamp, agent.AwayFrom(other, offset, distance));
+        var stamp = other.NeighbourStamp;
         if (count == kept.Length)
         {
-            if (!entry.IsNearerThan(kept[count - 1]))
+            if (!Entry.IsNearer(distance, stamp, kept[count - 1]))
             {
                 return;
             }
             count--;
         }
+        // The push is worked out only for an agent that is kept, at least for now.
+        var entry = new Entry(distance, stamp, agent.AwayFrom(other, offset, distance));
         var i = count++;
         for (; i > 0 && entry.IsNearerThan(kept[i - 1]); i--)
         {
@@ -74,6 +76,8 @@ internal sealed class NearestPushes(int capacity)
 
     private readonly record struct Entry(float Distance, long Stamp, Vector3 Away)
     {
-        public bool IsNearerThan(Entry other) => Distance < other.Distance || (Distance == other.Distance && Stamp < other.Stamp);
+        public static bool IsNearer(float distance, long stamp, Entry than) => distance < than.Distance || (distance == than.Distance && stamp < than.Stamp);
+
+        public bool IsNearerThan(Entry other) => IsNearer(Distance, Stamp, other);
     }
 }

@@ -28,9 +28,15 @@ public sealed class CharacterController : Component
 
     private readonly List<Collider> colliders = [];
 
-    // The solids that can block this move, with their boxes: nothing else moves during a move, so
-    // each box is worked out once per move rather than once per sub-step and pass.
+    // Every solid that could block this move, with its box, in the order the solids were enabled:
+    // nothing else moves during a move, so each box is worked out once per move.
     private readonly List<(Collider Solid, Bounds Bounds)> solids = [];
+
+    // The solids whose boxes reach into the stretch of the world the capsule's contact box has
+    // stayed inside so far this move (as indices into the solids, in their order): a solid outside
+    // it cannot touch the capsule, so only these are tested at each sub-step and pass.
+    private readonly List<int> near = [];
+    private Bounds covered;
     private float radius = 0.5f;
 
     public float Radius
@@ -64,6 +70,12 @@ public sealed class CharacterController : Component
     /// <summary>The distance actually travelled by the last move over the frame time (zero when time stands still).</summary>
     public Vector3 Velocity { get; private set; }
 
+    /// <summary>
+    /// Tests every solid at each sub-step and pass instead of those near the move only: the plain
+    /// reference the near ones must agree with, kept for checking them.
+    /// </summary>
+    internal bool TestsEverySolid { get; set; }
+
     /// <summary>The centres of the capsule's end caps in world space, bottom first.</summary>
     public (Vector3 Bottom, Vector3 Top) WorldSegment => SegmentAt(Transform.Position + Center);
 
@@ -79,6 +91,7 @@ public sealed class CharacterController : Component
         var steps = (int)Math.Clamp(MathF.Ceiling(displacement.Length() / radius), 1f, MaxSubSteps);
         var step = displacement / steps;
         CollectSolids();
+        CoverAlong(start, displacement);
         var grounded = false;
         for (var i = 0; i < steps; i++)
         {
@@ -86,6 +99,7 @@ public sealed class CharacterController : Component
             grounded = Resolve(ref position, step);
         }
         solids.Clear();
+        near.Clear();
         Transform.Position = position;
         IsGrounded = grounded;
         var delta = World.Time.Delta;
@@ -118,6 +132,44 @@ public sealed class CharacterController : Component
         return false;
     }
 
+    /// <summary>
+    /// The stretch of the world a move is expected to stay in: the contact boxes from start to end,
+    /// widened by the radius for the slides on the way. A push that carries the capsule beyond it
+    /// widens it again (<see cref="KeepCovered"/>), so it is a guess that costs time when wrong, never a result.
+    /// </summary>
+    private void CoverAlong(Vector3 start, Vector3 displacement)
+    {
+        var from = ContactBox(start);
+        var to = ContactBox(start + displacement);
+        covered = new Bounds(Vector3.Min(from.Min, to.Min), Vector3.Max(from.Max, to.Max)).Expanded(radius);
+        FindNear();
+    }
+
+    /// <summary>Widens the covered stretch when the contact box at <paramref name="position"/> leaves it; true when it did.</summary>
+    private bool KeepCovered(Vector3 position)
+    {
+        var box = ContactBox(position);
+        if (Vector3.Min(box.Min, covered.Min) == covered.Min && Vector3.Max(box.Max, covered.Max) == covered.Max)
+        {
+            return false;
+        }
+        covered = new Bounds(Vector3.Min(box.Min, covered.Min), Vector3.Max(box.Max, covered.Max)).Expanded(radius);
+        FindNear();
+        return true;
+    }
+
+    private void FindNear()
+    {
+        near.Clear();
+        for (var i = 0; i < solids.Count; i++)
+        {
+            if (TestsEverySolid || solids[i].Bounds.Intersects(covered))
+            {
+                near.Add(i);
+            }
+        }
+    }
+
     /// <summary>Pushes the capsule at <paramref name="position"/> out of the solids it entered; true when one of them is ground.</summary>
     private bool Resolve(ref Vector3 position, Vector3 step)
     {
@@ -125,10 +177,13 @@ public sealed class CharacterController : Component
         var horizontal = step with { Y = 0f };
         for (var pass = 0; pass < ResolvePasses; pass++)
         {
+            KeepCovered(position);
             var pushed = false;
-            foreach (var solid in solids)
+            for (var k = 0; k < near.Count; k++)
             {
-                if (!TryContact(solid.Solid, solid.Bounds, position, out var normal, out var depth))
+                var index = near[k];
+                var (solid, bounds) = solids[index];
+                if (!TryContact(solid, bounds, position, out var normal, out var depth))
                 {
                     continue;
                 }
@@ -138,13 +193,18 @@ public sealed class CharacterController : Component
                     grounded = true;
                     position += normal * depth;
                 }
-                else if (horizontal.LengthSquared() > 0f && TryStepOnto(solid.Bounds, ref position))
+                else if (horizontal.LengthSquared() > 0f && TryStepOnto(bounds, ref position))
                 {
                     grounded = true;
                 }
                 else
                 {
                     position += normal * depth;
+                }
+                if (KeepCovered(position))
+                {
+                    // The solids before this one keep their places among the near ones: go on after it.
+                    k = near.BinarySearch(index);
                 }
             }
             if (!pushed)
@@ -173,13 +233,12 @@ public sealed class CharacterController : Component
     {
         normal = default;
         depth = 0f;
-        var (bottom, top) = SegmentAt(position + Center);
-        var reach = radius + SkinWidth;
-        var bounds = new Bounds(bottom - new Vector3(reach), top + new Vector3(reach));
-        if (!bounds.Intersects(solidBounds))
+        if (!ContactBox(position).Intersects(solidBounds))
         {
             return false;
         }
+        var (bottom, top) = SegmentAt(position + Center);
+        var reach = radius + SkinWidth;
         var shape = solid.WorldShape;
         Vector3 mine, theirs;
         if (shape.IsBox)
@@ -225,6 +284,14 @@ public sealed class CharacterController : Component
         }
         depth += reach;
         return true;
+    }
+
+    /// <summary>The box around the capsule at <paramref name="position"/> grown by the skin: no solid outside it is touched.</summary>
+    private Bounds ContactBox(Vector3 position)
+    {
+        var (bottom, top) = SegmentAt(position + Center);
+        var reach = radius + SkinWidth;
+        return new Bounds(bottom - new Vector3(reach), top + new Vector3(reach));
     }
 
     private (Vector3 Bottom, Vector3 Top) SegmentAt(Vector3 center)

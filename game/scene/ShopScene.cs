@@ -86,7 +86,9 @@ public static class ShopScene
     {
         var room = SceneKit.Place(world, "Room", Vector3.Zero);
         SceneKit.Solid(room, "Lawn", Shape.Plane, new Vector3(0f, -0.03f, 4f), new Vector3(120f, 1f, 100f), ShopPalette.Outdoors, isStatic: true);
-        SceneKit.Wall(room, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(RoomHalfWidth * 2f, 0.2f, RoomHalfDepth * 2f), ShopPalette.Floor).Add<NavFloor>();
+        var floor = SceneKit.Wall(room, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(RoomHalfWidth * 2f, 0.2f, RoomHalfDepth * 2f), ShopPalette.Floor);
+        floor.Add<NavFloor>();
+        floor.Layer = ShopLayers.Floor;
         SceneKit.Solid(room, "Aisle", Shape.Plane, new Vector3(1.5f, 0.01f, 1f), new Vector3(10f, 1f, 9f), ShopPalette.FloorTrim, isStatic: true);
         BackWall(room);
         SceneKit.Wall(room, "Left wall", new Vector3(-RoomHalfWidth - 0.2f, 1.5f, 0f), new Vector3(0.4f, 3f, RoomHalfDepth * 2f), ShopPalette.SideWall);

@@ -14,14 +14,29 @@ public sealed class AgentNeighboursTests
     /// <summary>What happens to the crowd on one frame: nothing, one agent set down elsewhere, or one agent switched off or on.</summary>
     public sealed record Upset(int Frame, int Agent, int Kind, float X, float Z);
 
-    private static readonly Gen<Figure> FigureGen =
-        from x in Gen.Single[-3f, 3f]
-        from z in Gen.Single[-3f, 3f]
+    private static readonly Gen<Figure> FigureGen = FigureWithin(3f, Gen.Single[-3f, 3f]);
+
+    /// <summary>Many agents on a couple of square metres: their cells split into quarters and the nearest six are a few of many.</summary>
+    private static readonly Gen<Figure> PackedGen = FigureWithin(0.75f, Gen.Single[-0.75f, 0.75f]);
+
+    /// <summary>Agents on a lattice a tenth of a metre apart: many stand at exactly the same distance from each other.</summary>
+    private static readonly Gen<Figure> LatticeGen = FigureWithin(1f, Gen.Int[-10, 10].Select(i => i * 0.1f));
+
+    private static Gen<Figure> FigureWithin(float goalsWithin, Gen<float> coordinate) =>
+        from x in coordinate
+        from z in coordinate
         from radius in Gen.Frequency((4, Gen.Single[0.2f, 0.6f]), (1, Gen.Single[0f, 2.5f]))
         from walks in Gen.Int[0, 3]
-        from gx in Gen.Single[-8f, 8f]
-        from gz in Gen.Single[-8f, 8f]
+        from gx in Gen.Single[-goalsWithin, goalsWithin]
+        from gz in Gen.Single[-goalsWithin, goalsWithin]
         select new Figure(x, z, radius, walks == 0 ? new Vector2(gx, gz) : null);
+
+    private static Gen<Figure[]> CrowdGen(string crowd) => crowd switch
+    {
+        "sparse" => FigureGen.Array[2, 30],
+        "packed" => PackedGen.Array[20, 140],
+        _ => LatticeGen.Array[20, 120],
+    };
 
     private static readonly Gen<Upset> UpsetGen =
         from frame in Gen.Int[1, 40]
@@ -31,10 +46,13 @@ public sealed class AgentNeighboursTests
         from z in Gen.Single[-6f, 6f]
         select new Upset(frame, agent, kind, x, z);
 
-    [Fact]
-    public void Standing_agents_move_exactly_as_when_every_agent_is_looked_at()
+    [Theory]
+    [InlineData("sparse", 150)]
+    [InlineData("packed", 40)]
+    [InlineData("lattice", 40)]
+    public void Standing_agents_move_exactly_as_when_every_agent_is_looked_at(string crowd, int samples)
     {
-        Gen.Select(FigureGen.Array[2, 30], UpsetGen.Array[0, 6]).Sample(sample =>
+        Gen.Select(CrowdGen(crowd), UpsetGen.Array[0, 6]).Sample(sample =>
         {
             var (figures, upsets) = sample;
             var reference = Crowd(figures, fromAll: true);
@@ -50,7 +68,33 @@ public sealed class AgentNeighboursTests
                 cells.World.Tick(Clock.FixedStep);
                 Assert.Equal(Positions(reference), Positions(cells));
             }
-        }, iter: 150);
+        }, iter: samples);
+    }
+
+    [Fact]
+    public void A_packed_crowd_splits_its_cells_and_joins_them_again_as_it_thins_out()
+    {
+        var scene = new NavScene(seed: 5).Begin();
+        var random = new Random(11);
+        var agents = Enumerable.Range(0, 300)
+            .Select(_ => scene.Agent((random.NextSingle() - 0.5f) * 1.5f, (random.NextSingle() - 0.5f) * 1.5f))
+            .ToList();
+        scene.World.Tick(Clock.FixedStep);
+
+        var packed = scene.Grid.Neighbours.Census();
+        Assert.Equal(300, packed.Agents);
+        Assert.InRange(packed.MostInALeaf, 1, AgentNeighbours.SplitAbove);
+
+        foreach (var agent in agents.Skip(3))
+        {
+            agent.Owner.SetActive(false);
+        }
+        agents[0].Transform.Position = new Vector3(5f, 0f, 5f);
+        scene.World.Tick(Clock.FixedStep);
+
+        var thinned = scene.Grid.Neighbours.Census();
+        Assert.Equal(3, thinned.Agents);
+        Assert.InRange(thinned.Leaves, 2, 3);
     }
 
     [Fact]
