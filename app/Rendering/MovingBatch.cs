@@ -30,6 +30,7 @@ internal sealed unsafe class MovingBatch : IDisposable
     private const int ChunkDraws = 256;
 
     private readonly DriverQueue queue = new();
+    private readonly ChunkWorkers workers = new();
     private readonly List<Mesh> meshes = [];
     private readonly Dictionary<MeshData, Vector3[]> faceNormals = [];
     private readonly Action<int> placeChunk;
@@ -77,9 +78,9 @@ internal sealed unsafe class MovingBatch : IDisposable
         solidCount = draws.Count;
         ResolveUnits(draws, shapes, scale);
         var chunks = (draws.Count + ChunkDraws - 1) / ChunkDraws;
-        RunChunks(chunks, placeChunk);
+        workers.Run(chunks, placeChunk);
         var meshCount = LayOut();
-        RunChunks(chunks, copyChunk);
+        workers.Run(chunks, copyChunk);
         for (var i = 0; i < meshCount; i++)
         {
             Flush(i, material);
@@ -93,18 +94,7 @@ internal sealed unsafe class MovingBatch : IDisposable
             Raylib.UnloadMesh(mesh);
         }
         meshes.Clear();
-    }
-
-    private static void RunChunks(int chunks, Action<int> body)
-    {
-        if (chunks == 1)
-        {
-            body(0);
-        }
-        else if (chunks > 1)
-        {
-            Parallel.For(0, chunks, body);
-        }
+        workers.Dispose();
     }
 
     /// <summary>Each solid's unit mesh and face normals, and where its part of the scratch buffers starts.</summary>
