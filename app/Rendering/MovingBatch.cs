@@ -26,40 +26,65 @@ internal sealed unsafe class MovingBatch : IDisposable
 
     public const int StartVertices = 8192;
 
+    /// <summary>How many solids a worker merges in one go.</summary>
+    private const int ChunkDraws = 256;
+
     private readonly DriverQueue queue = new();
+    private readonly ChunkWorkers workers = new();
     private readonly List<Mesh> meshes = [];
     private readonly Dictionary<MeshData, Vector3[]> faceNormals = [];
+    private readonly Action<int> placeChunk;
+    private readonly Action<int> copyChunk;
     private float[] scales = [];
-    private int vertexCount;
-    private int indexCount;
+    private Solid[] solids = [];
+    private Vector3[] placedVertices = [];
+    private Vector3[] placedNormals = [];
+    private ushort[] placedIndices = [];
+    private int[] meshVertices = [];
+    private int[] meshIndices = [];
+    private List<ShapeDraw> frameDraws = [];
+    private Vector3 eye;
+    private int solidCount;
+
+    public MovingBatch()
+    {
+        placeChunk = PlaceChunk;
+        copyChunk = CopyChunk;
+    }
 
     /// <summary>
     /// Merges <paramref name="draws"/> in their order and draws them with <paramref name="material"/>,
     /// the solids of <paramref name="figures"/> small on <paramref name="screen"/> in their far form.
     /// </summary>
+    /// <remarks>
+    /// The solids are placed on worker threads, each chunk of them into its own part of the scratch
+    /// buffers (which hold every solid's full unit mesh, so no chunk waits on another); then this
+    /// thread lays the solids out in the meshes in their order, splitting where the next solid
+    /// could overflow, and the workers copy them into place. The meshes come out the same as
+    /// merging one solid after another on one thread.
+    /// </remarks>
     public void Draw(List<ShapeDraw> draws, List<FigureDraw> figures, Engine.Camera camera, Engine.Screen screen, ShapeLibrary shapes, Material material)
     {
-        var eye = camera.Transform.Position;
+        eye = camera.Transform.Position;
         var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix(Engine.Camera.AspectOf(screen));
         if (scales.Length < draws.Count)
         {
             scales = new float[draws.Count * 2];
+            solids = new Solid[draws.Count * 2];
         }
         var scale = scales.AsSpan(0, draws.Count);
         FarForm.Scales(figures, viewProjection, screen.Height, scale);
-        var current = 0;
-        (vertexCount, indexCount) = (0, 0);
-        for (var i = 0; i < draws.Count; i++)
+        frameDraws = draws;
+        solidCount = draws.Count;
+        ResolveUnits(draws, shapes, scale);
+        var chunks = (draws.Count + ChunkDraws - 1) / ChunkDraws;
+        workers.Run(chunks, placeChunk);
+        var meshCount = LayOut();
+        workers.Run(chunks, copyChunk);
+        for (var i = 0; i < meshCount; i++)
         {
-            var draw = draws[i];
-            var unit = scale[i] > 0f ? FarForm.Of(shapes, draw.Shape, draw.World, scale[i]) : shapes.Data(draw.Shape);
-            if (vertexCount + unit.VertexCount > MeshData.MaxVertices || indexCount + unit.Indices.Count > MaxTriangles * 3)
-            {
-                Flush(current++, material);
-            }
-            Append(MeshAt(current), unit, draw, eye);
+            Flush(i, material);
         }
-        Flush(current, material);
     }
 
     public void Dispose()
@@ -69,43 +94,137 @@ internal sealed unsafe class MovingBatch : IDisposable
             Raylib.UnloadMesh(mesh);
         }
         meshes.Clear();
+        workers.Dispose();
+    }
+
+    /// <summary>Each solid's unit mesh and face normals, and where its part of the scratch buffers starts.</summary>
+    private void ResolveUnits(List<ShapeDraw> draws, ShapeLibrary shapes, Span<float> scale)
+    {
+        var (vertices, indices) = (0, 0);
+        for (var i = 0; i < draws.Count; i++)
+        {
+            var draw = draws[i];
+            var unit = scale[i] > 0f ? FarForm.Of(shapes, draw.Shape, draw.World, scale[i]) : shapes.Data(draw.Shape);
+            solids[i] = new Solid { Unit = unit, Faces = FaceNormals(unit), ScratchVertex = vertices, ScratchIndex = indices };
+            vertices += unit.VertexCount;
+            indices += unit.Indices.Count;
+        }
+        if (placedVertices.Length < vertices)
+        {
+            placedVertices = new Vector3[vertices * 2];
+            placedNormals = new Vector3[vertices * 2];
+        }
+        if (placedIndices.Length < indices)
+        {
+            placedIndices = new ushort[indices * 2];
+        }
+    }
+
+    private void PlaceChunk(int chunk)
+    {
+        var end = Math.Min(solidCount, (chunk + 1) * ChunkDraws);
+        for (var i = chunk * ChunkDraws; i < end; i++)
+        {
+            Place(ref solids[i], frameDraws[i]);
+        }
     }
 
     /// <summary>
-    /// Appends of the solid's triangles only those that face <paramref name="camera"/> (the
-    /// rasteriser would cull the others anyway, after paying for them), and of its vertices, placed
-    /// and painted, only those these triangles use: the driver need not be sent the rest, nor shade them.
+    /// Places into the solid's part of the scratch buffers, of its triangles, only those that face
+    /// the eye (the rasteriser would cull the others anyway, after paying for them), and of its
+    /// vertices, placed, only those these triangles use: the driver need not be sent the rest, nor
+    /// shade them. The indices count from the solid's first kept vertex.
     /// </summary>
-    private void Append(Mesh mesh, MeshData unit, ShapeDraw draw, Vector3 camera)
+    private void Place(ref Solid solid, ShapeDraw draw)
     {
+        var unit = solid.Unit;
         var world = draw.World;
         var normalMatrix = FacingTriangles.NormalMatrix(world);
         var positions = CollectionsMarshal.AsSpan(unit.Positions);
         var normals = CollectionsMarshal.AsSpan(unit.Normals);
-        var vertices = new Span<Vector3>(mesh.Vertices, MeshData.MaxVertices)[vertexCount..];
-        var placedNormals = new Span<Vector3>(mesh.Normals, MeshData.MaxVertices)[vertexCount..];
+        var vertices = placedVertices.AsSpan(solid.ScratchVertex, positions.Length);
+        var placed = placedNormals.AsSpan(solid.ScratchVertex, positions.Length);
         for (var i = 0; i < positions.Length; i++)
         {
             vertices[i] = Vector3.Transform(positions[i], world);
         }
-        var indices = new Span<ushort>(mesh.Indices, MaxTriangles * 3)[indexCount..];
-        var written = FacingTriangles.Select(unit, FaceNormals(unit), vertices, normalMatrix, camera, 0, indices);
+        var indices = placedIndices.AsSpan(solid.ScratchIndex, unit.Indices.Count);
+        var written = FacingTriangles.Select(unit, solid.Faces, vertices, normalMatrix, eye, 0, indices);
         Span<int> kept = stackalloc int[positions.Length];
-        var count = KeepUsed(indices[..written], vertices[..positions.Length], kept);
+        var count = KeepUsed(indices[..written], vertices, kept);
         for (var i = 0; i < positions.Length; i++)
         {
             if (kept[i] >= 0)
             {
-                placedNormals[kept[i]] = Vector3.TransformNormal(normals[i], normalMatrix);
+                placed[kept[i]] = Vector3.TransformNormal(normals[i], normalMatrix);
             }
         }
         for (var i = 0; i < written; i++)
         {
-            indices[i] = (ushort)(vertexCount + kept[indices[i]]);
+            indices[i] = (ushort)kept[indices[i]];
         }
-        new Span<Engine.Color>(mesh.Colors, MeshData.MaxVertices).Slice(vertexCount, count).Fill(draw.Color);
-        indexCount += written;
-        vertexCount += count;
+        solid.VertexCount = count;
+        solid.IndexCount = written;
+    }
+
+    /// <summary>
+    /// Gives each solid, in order, its mesh and its place there, starting a new mesh where the
+    /// solid's whole unit mesh might not fit; returns how many meshes the frame fills.
+    /// </summary>
+    private int LayOut()
+    {
+        var (current, vertexCount, indexCount) = (0, 0, 0);
+        MeshAt(0);
+        for (var i = 0; i < solidCount; i++)
+        {
+            ref var solid = ref solids[i];
+            if (vertexCount + solid.Unit.VertexCount > MeshData.MaxVertices || indexCount + solid.Unit.Indices.Count > MaxTriangles * 3)
+            {
+                CloseMesh(current++, vertexCount, indexCount);
+                MeshAt(current);
+                (vertexCount, indexCount) = (0, 0);
+            }
+            (solid.Mesh, solid.MeshVertex, solid.MeshIndex) = (current, vertexCount, indexCount);
+            vertexCount += solid.VertexCount;
+            indexCount += solid.IndexCount;
+        }
+        CloseMesh(current, vertexCount, indexCount);
+        return current + 1;
+    }
+
+    private void CloseMesh(int index, int vertexCount, int indexCount)
+    {
+        if (meshVertices.Length <= index)
+        {
+            Array.Resize(ref meshVertices, (index + 1) * 2);
+            Array.Resize(ref meshIndices, (index + 1) * 2);
+        }
+        (meshVertices[index], meshIndices[index]) = (vertexCount, indexCount);
+    }
+
+    private void CopyChunk(int chunk)
+    {
+        var end = Math.Min(solidCount, (chunk + 1) * ChunkDraws);
+        for (var i = chunk * ChunkDraws; i < end; i++)
+        {
+            Copy(in solids[i], frameDraws[i].Color);
+        }
+    }
+
+    /// <summary>Copies the solid's kept vertices, painted its colour, and its triangles into its place in its mesh.</summary>
+    private void Copy(in Solid solid, Engine.Color color)
+    {
+        var mesh = meshes[solid.Mesh];
+        var (count, written) = (solid.VertexCount, solid.IndexCount);
+        placedVertices.AsSpan(solid.ScratchVertex, count).CopyTo(new Span<Vector3>(mesh.Vertices, MeshData.MaxVertices).Slice(solid.MeshVertex, count));
+        placedNormals.AsSpan(solid.ScratchVertex, count).CopyTo(new Span<Vector3>(mesh.Normals, MeshData.MaxVertices).Slice(solid.MeshVertex, count));
+        new Span<Engine.Color>(mesh.Colors, MeshData.MaxVertices).Slice(solid.MeshVertex, count).Fill(color);
+        var from = placedIndices.AsSpan(solid.ScratchIndex, written);
+        var into = new Span<ushort>(mesh.Indices, MaxTriangles * 3).Slice(solid.MeshIndex, written);
+        for (var i = 0; i < written; i++)
+        {
+            into[i] = (ushort)(solid.MeshVertex + from[i]);
+        }
     }
 
     /// <summary>
@@ -143,25 +262,26 @@ internal sealed unsafe class MovingBatch : IDisposable
         return faces;
     }
 
-    /// <summary>Hands the filled part of mesh <paramref name="index"/> to the driver, draws it (starting a large one at once) and starts the next one empty.</summary>
+    /// <summary>Hands the filled part of mesh <paramref name="index"/> to the driver and draws it, starting a large one at once.</summary>
     private void Flush(int index, Material material)
     {
-        if (indexCount > 0)
+        var (vertexCount, indexCount) = (meshVertices[index], meshIndices[index]);
+        if (indexCount == 0)
         {
-            var mesh = meshes[index];
-            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertexCount * sizeof(Vector3), 0);
-            Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, vertexCount * sizeof(Vector3), 0);
-            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertexCount * sizeof(Engine.Color), 0);
-            Rlgl.UpdateVertexBufferElements(mesh.VboId[6], mesh.Indices, indexCount * sizeof(ushort), 0);
-            var drawn = mesh;
-            drawn.TriangleCount = indexCount / 3;
-            Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
-            if (vertexCount >= StartVertices)
-            {
-                queue.Submit();
-            }
+            return;
         }
-        (vertexCount, indexCount) = (0, 0);
+        var mesh = meshes[index];
+        Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertexCount * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, vertexCount * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertexCount * sizeof(Engine.Color), 0);
+        Rlgl.UpdateVertexBufferElements(mesh.VboId[6], mesh.Indices, indexCount * sizeof(ushort), 0);
+        var drawn = mesh;
+        drawn.TriangleCount = indexCount / 3;
+        Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
+        if (vertexCount >= StartVertices)
+        {
+            queue.Submit();
+        }
     }
 
     /// <summary>Mesh <paramref name="index"/>, uploaded at full size the first time a frame needs it.</summary>
@@ -178,5 +298,19 @@ internal sealed unsafe class MovingBatch : IDisposable
             meshes.Add(mesh);
         }
         return meshes[index];
+    }
+
+    /// <summary>A solid of the frame: its unit mesh, where it is placed in the scratch buffers, how much of it is kept, and where that goes.</summary>
+    private struct Solid
+    {
+        public MeshData Unit;
+        public Vector3[] Faces;
+        public int ScratchVertex;
+        public int ScratchIndex;
+        public int VertexCount;
+        public int IndexCount;
+        public int Mesh;
+        public int MeshVertex;
+        public int MeshIndex;
     }
 }
