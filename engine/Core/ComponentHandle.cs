@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CoopMarket.Engine;
 
 /// <summary>
@@ -10,18 +12,18 @@ public readonly struct ComponentHandle<T>(T? target) : IEquatable<ComponentHandl
     where T : Component
 {
     private readonly T? target = target;
-    private readonly int generation = target?.Owner.Generation ?? 0;
+    private readonly SceneObjectHandle owner = new(target?.Owner);
 
     /// <summary>The component while this life of its object lasts, else null.</summary>
     public T? Target => IsAlive ? target : null;
 
-    public bool IsAlive => target.IsAlive() && target.Owner.Generation == generation;
+    public bool IsAlive => target.IsAlive() && owner.IsAlive;
 
-    public bool Equals(ComponentHandle<T> other) => ReferenceEquals(target, other.target) && generation == other.generation;
+    public bool Equals(ComponentHandle<T> other) => ReferenceEquals(target, other.target) && owner == other.owner;
 
     public override bool Equals(object? obj) => obj is ComponentHandle<T> other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(target is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(target), generation);
+    public override int GetHashCode() => HashCode.Combine(target is null ? 0 : RuntimeHelpers.GetHashCode(target), owner);
 
     public static bool operator ==(ComponentHandle<T> left, ComponentHandle<T> right) => left.Equals(right);
 
